@@ -55,7 +55,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private const string TABLE = "entries";
 
-    private static readonly string[] s_companionSuffixes = ["-wal", "-shm", "-journal"];
+    private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
 
     private readonly object _gate = new();
     private readonly ILogger _logger;
@@ -80,7 +80,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Absolute path of the store file.</summary>
     public string FilePath { get; }
 
-    /// <summary>False when the file could not be opened and this session's changes stay in memory only.</summary>
+    /// <summary>False when the file could not be opened at all: the session runs on defaults and nothing is written.</summary>
     public bool IsPersistent
     {
         get
@@ -540,7 +540,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         for (var n = 1; n < 10_000; n++)
         {
             var aside = FilePath + CORRUPT_SUFFIX + n;
-            if (File.Exists(aside) || s_companionSuffixes.Any(suffix => File.Exists(aside + suffix)))
+            if (File.Exists(aside) || _companionSuffixes.Any(suffix => File.Exists(aside + suffix)))
             {
                 continue;
             }
@@ -554,7 +554,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 continue;
             }
 
-            foreach (var suffix in s_companionSuffixes)
+            foreach (var suffix in _companionSuffixes)
             {
                 if (!File.Exists(FilePath + suffix))
                 {
