@@ -15,7 +15,6 @@ public sealed class AutoCompleteManager : Component
     /// <summary>The auto-complete control; shown while the finish is on offer.</summary>
     public Node? AutoCompleteHintButtonObj;
 
-    private Routine? _autoCompleteRoutine;
     private bool _isCanComplete = true;
 
     /// <summary>True while a tap on the control would start a run.</summary>
@@ -32,7 +31,4 @@ public sealed class AutoCompleteManager : Component
         _isCanComplete = false;
         AutoCompleteHintButtonObj?.SetActive(false);
     }
-
-    /// <summary>Stops the run if one was started; no flag changes.</summary>
-    public void StopAutoComplete() => _autoCompleteRoutine?.Stop();
 }
