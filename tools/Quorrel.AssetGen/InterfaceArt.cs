@@ -33,6 +33,10 @@ public static class InterfaceArt
         Put("ui", "check_mark", Controls.CheckMark());
         Put("ui", "radio_on", Controls.Radio(true));
         Put("ui", "radio_off", Controls.Radio(false));
+        foreach (var picture in new[] { "mode_easy", "mode_hard", "hand_left", "hand_right", "rule_one", "rule_three" })
+        {
+            Put("ui", picture, ModePictures.Render(picture, fonts));
+        }
         Put("ui", "theme_lock", Tags.Lock());
         Put("ui", "price_tag", Tags.PriceTag());
         Put("ui", "badge_new", Tags.New(fonts));
