@@ -24,6 +24,8 @@ public static class BackgroundArt
         Put("backgrounds", "bg3", Surfaces.Felt(Art.Hex("#7E2230"), 303));
         Put("backgrounds", "bg4", Surfaces.Wood(404));
         Put("backgrounds", "bg5", Surfaces.Slate(505));
+        Put("live", "aqua1", Underwater.Reef(606));
+        Put("live", "aqua2", Underwater.Kelp(707));
 
         sheet.Write(context.Doc("backgrounds.png"), fonts, "Backgrounds, live scenes and fish", 320, 5,
             ("on dark", (c, r) => { }), ("on mid-grey", ContactSheet.Grey));
