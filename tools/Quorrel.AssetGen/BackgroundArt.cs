@@ -26,6 +26,14 @@ public static class BackgroundArt
         Put("backgrounds", "bg5", Surfaces.Slate(505));
         Put("live", "aqua1", Underwater.Reef(606));
         Put("live", "aqua2", Underwater.Kelp(707));
+        for (var n = 1; n <= 6; n++)
+        {
+            Put("fish", $"fish{n}", FishArt.Render(n));
+        }
+        using (var ripple = Effects.Ripple())
+        {
+            sheet.Add("ripple (effects)", ripple.Snapshot());
+        }
 
         sheet.Write(context.Doc("backgrounds.png"), fonts, "Backgrounds, live scenes and fish", 320, 5,
             ("on dark", (c, r) => { }), ("on mid-grey", ContactSheet.Grey));
