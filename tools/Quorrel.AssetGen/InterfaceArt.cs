@@ -44,6 +44,11 @@ public static class InterfaceArt
         Put("effects", "ripple", Effects.Ripple());
         Put("effects", "glow", Effects.Glow());
         Put("effects", "coin_burst", Effects.CoinBurst());
+        Put("ui", "logo", TitleArt.Logo(fonts));
+        Put("ui", "app_icon", TitleArt.Icon(fonts, 512));
+        Put("ui", "app_icon_256", TitleArt.Icon(fonts, 256));
+        Put("ui", "app_icon_64", TitleArt.Icon(fonts, 64));
+        Put("ui", "splash", TitleArt.Splash(fonts));
 
         sheet.Write(context.Doc("interface.png"), fonts, "Interface pictures", 200, 8,
             ("on mid-grey", ContactSheet.Grey), ("on green felt", ContactSheet.Felt));
