@@ -182,15 +182,6 @@ public static class FishArt
             c.DrawPath(body, outline);
         }
         Sheen(c, body, new SKRect(118, 40, 258, 100));
-        // A false eye near the tail, as the real fish wear to confuse what hunts them.
-        using (var ring = Fill(SKColors.White))
-        {
-            c.DrawCircle(130, 78, 11, ring);
-        }
-        using (var spot = Fill(Hex("#1E1A16")))
-        {
-            c.DrawCircle(130, 78, 8, spot);
-        }
         using var pectoral = P("M 206 116 C 196 128 196 142 206 148 C 216 140 218 126 212 116 Z");
         Shape(c, pectoral, fin, ink, 2.4f);
         Eye(c, 238, 92, 11, ink);

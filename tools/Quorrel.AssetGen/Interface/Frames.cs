@@ -102,12 +102,10 @@ public static class Frames
         {
             c.DrawRoundRect(new SKRect(band.Left + 5, band.Top + 4, band.Right - 5, band.MidY), 10, 10, gloss);
         }
-        using (var stitch = new SKPaint
-               {
-                   IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = new SKColor(255, 255, 255, 110),
-                   PathEffect = SKPathEffect.CreateDash([7, 5], 0),
-               })
+        // Solid stitch lines rather than dashes: a dash pattern would stretch visibly in the middle slice.
+        using (var stitch = Stroke(new SKColor(255, 255, 255, 80), 2))
         {
+            stitch.StrokeCap = SKStrokeCap.Butt;
             c.DrawLine(band.Left + 10, band.Top + 8, band.Right - 10, band.Top + 8, stitch);
             c.DrawLine(band.Left + 10, band.Bottom - 8, band.Right - 10, band.Bottom - 8, stitch);
         }
@@ -173,7 +171,8 @@ public static class Frames
         }
         using var lower = Stroke(new SKColor(255, 255, 255, 70), 1.5f);
         c.Save();
-        c.ClipRect(new SKRect(0, body.MidY, 128, 96));
+        // The lit lower edge starts below the middle slice so stretching never shows where it begins.
+        c.ClipRect(new SKRect(0, 66, 128, 96));
         c.DrawRoundRect(body, 26, 26, lower);
         c.Restore();
     }

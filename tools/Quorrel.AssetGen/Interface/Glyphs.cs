@@ -81,7 +81,7 @@ public static class Glyphs
             var c = i * 2 * MathF.PI / teeth;
             var half = MathF.PI / teeth;
             float[] angles = [c - half * 0.95f, c - half * 0.45f, c + half * 0.45f, c + half * 0.95f];
-            float[] radii = [29, 39, 39, 29];
+            float[] radii = [31, 42, 42, 31];
             for (var k = 0; k < 4; k++)
             {
                 var x = 50 + radii[k] * MathF.Cos(angles[k]);
@@ -99,7 +99,7 @@ public static class Glyphs
         p.Close();
         using var outline = p.Detach();
         var gear = Rounded(outline, 3);
-        return Difference(gear, Circle(50, 50, 12.5f));
+        return Difference(gear, Circle(50, 50, 13.5f));
     }
 
     private static SKPath Pause() => Union(RoundRect(28, 24, 43, 76, 5), RoundRect(57, 24, 72, 76, 5));
