@@ -32,7 +32,7 @@ public static class Surfaces
         var surface = NewSurface(WIDTH, HEIGHT, opaque: true);
         using (var bitmap = image.ToBitmap())
         {
-            surface.Canvas.DrawBitmap(bitmap, 0, 0);
+            surface.Canvas.DrawBitmap(bitmap, 0, 0, SKSamplingOptions.Default, null);
         }
         Fibres(surface.Canvas, mid, seed, 70000);
         return surface;
@@ -91,7 +91,7 @@ public static class Surfaces
         var surface = NewSurface(WIDTH, HEIGHT, opaque: true);
         using (var bitmap = image.ToBitmap())
         {
-            surface.Canvas.DrawBitmap(bitmap, 0, 0);
+            surface.Canvas.DrawBitmap(bitmap, 0, 0, SKSamplingOptions.Default, null);
         }
         // A warm pool of lamp light over the middle of the table.
         using var lamp = Radial(new SKPoint(WIDTH / 2f, HEIGHT * 0.45f), HEIGHT * 0.55f,
@@ -118,7 +118,7 @@ public static class Surfaces
         });
         var surface = NewSurface(WIDTH, HEIGHT, opaque: true);
         using var bitmap = image.ToBitmap();
-        surface.Canvas.DrawBitmap(bitmap, 0, 0);
+        surface.Canvas.DrawBitmap(bitmap, 0, 0, SKSamplingOptions.Default, null);
         return surface;
     }
 

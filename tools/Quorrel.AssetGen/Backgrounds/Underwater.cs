@@ -119,7 +119,7 @@ public static class Underwater
         });
         var surface = NewSurface(W, H, opaque: true);
         using var bitmap = image.ToBitmap();
-        surface.Canvas.DrawBitmap(bitmap, 0, 0);
+        surface.Canvas.DrawBitmap(bitmap, 0, 0, SKSamplingOptions.Default, null);
         return surface;
     }
 
@@ -150,7 +150,7 @@ public static class Underwater
         System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bitmap.GetPixels(), bytes.Length);
         bitmap.NotifyPixelsChanged();
         using var paint = new SKPaint { BlendMode = SKBlendMode.Screen };
-        c.DrawBitmap(bitmap, 0, 0, paint);
+        c.DrawBitmap(bitmap, 0, 0, SKSamplingOptions.Default, paint);
     }
 
     private static void Rays(SKCanvas c, Rng rng, int count, SKColor colour)

@@ -103,7 +103,7 @@ public static class SoundSheet
                 bitmap.SetPixel(x, y, Heat(t));
             }
         }
-        c.DrawBitmap(bitmap, r.Left, r.Top);
+        c.DrawBitmap(bitmap, r.Left, r.Top, SKSamplingOptions.Default, null);
     }
 
     private static SKColor Heat(float t)
