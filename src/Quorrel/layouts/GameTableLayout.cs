@@ -255,7 +255,6 @@ public static class GameTableLayout
         var label = ui.Label(button.Node, "Caption", caption, 32f);
         ui.Place(label.Node, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(200f, 44f));
         var chip = ui.Picture(button.Node, "Cost", "Sprites/ui/label_chip", PictureFit.Sliced, Rgba.White);
-        chip.Slice = SliceBorder.All(40f);
         if (chip.BasePicture == null)
         {
             chip.Color = new Rgba(0f, 0f, 0f, 0.6f);

@@ -10,9 +10,6 @@ namespace Quorrel.Layouts;
 /// </summary>
 public sealed class LayoutKit
 {
-    /// <summary>Pixels in the packaged nine-slice frames that stay fixed at each edge.</summary>
-    public const float FRAME_BORDER = 48f;
-
     public LayoutKit(GameHost host)
     {
         Host = host;
@@ -51,9 +48,9 @@ public sealed class LayoutKit
         picture.Color = color;
         picture.BasePicture = path == null ? null : Host.Pictures.Load(path);
         picture.FillWhenEmpty = picture.BasePicture == null && path != null;
-        if (fit == PictureFit.Sliced)
+        if (fit == PictureFit.Sliced && path != null)
         {
-            picture.Slice = SliceBorder.All(FRAME_BORDER);
+            picture.Slice = FrameBorders.For(path);
         }
         return picture;
     }
@@ -74,7 +71,7 @@ public sealed class LayoutKit
     /// <summary>A pill button with a caption, on a nine-slice frame.</summary>
     public Button TextButton(Node parent, string name, string caption, string framePath, float fontSize = 52f)
     {
-        var frame = Picture(parent, name, framePath, PictureFit.Sliced, framePath.Contains("primary") ? Rgba.White : Rgba.White);
+        var frame = Picture(parent, name, framePath, PictureFit.Sliced, Rgba.White);
         if (frame.BasePicture == null)
         {
             frame.Color = Rgba.FromHex("#2e9e5b");
