@@ -1,1 +1,22 @@
-Console.WriteLine("Quorrel");
+using Microsoft.Extensions.Logging;
+using Quorrel.Desktop;
+
+DesktopOptions options;
+try
+{
+    options = DesktopOptions.Parse(args);
+}
+catch (OptionsException e)
+{
+    Console.Error.WriteLine($"error: {e.Message}");
+    Console.Error.WriteLine(DesktopOptions.USAGE);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.USAGE);
+    return 0;
+}
+using var logs = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true));
+using var shell = new DesktopShell(options, options.DataDir ?? DataDirectory.Default(), logs);
+return shell.Run(b => new DemoCard(b));
