@@ -55,6 +55,7 @@ internal sealed unsafe class DesktopShell : IDisposable
     private long _framesRun;
     private double _drawSeconds;
     private double _presentSeconds;
+    private double _firstDrawSeconds;
 
     public DesktopShell(DesktopOptions options, string dataDir, ILoggerFactory logs)
     {
@@ -303,6 +304,10 @@ internal sealed unsafe class DesktopShell : IDisposable
         SDL_RenderPresent(_sdlRenderer);
         _presentSeconds += _clock.Elapsed.TotalSeconds - drawn;
         _drawSeconds += drawn - start;
+        if (_framesDrawn == 0)
+        {
+            _firstDrawSeconds = drawn - start;
+        }
         _framesDrawn++;
         _drawnVersion = _guest.DrawVersion;
         _redraw = false;
@@ -420,8 +425,8 @@ internal sealed unsafe class DesktopShell : IDisposable
             SavePlacement();
             if (_framesDrawn > 0)
             {
-                _log.LogInformation("{Drawn} frames drawn of {Run} run; drawing took {Draw:F2} ms a frame, presenting {Present:F2} ms",
-                    _framesDrawn, _framesRun, _drawSeconds * 1000 / _framesDrawn, _presentSeconds * 1000 / _framesDrawn);
+                _log.LogInformation("{Drawn} frames drawn of {Run} run; drawing took {Draw:F2} ms a frame (the first {First:F1} ms), presenting {Present:F2} ms",
+                    _framesDrawn, _framesRun, _drawSeconds * 1000 / _framesDrawn, _firstDrawSeconds * 1000, _presentSeconds * 1000 / _framesDrawn);
             }
         }
     }

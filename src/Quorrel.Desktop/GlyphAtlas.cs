@@ -4,8 +4,10 @@ using static SDL.SDL3;
 namespace Quorrel.Desktop;
 
 /// <summary>
-/// Textures that hold rasterised glyphs, packed in shelves. When every page is full the whole atlas starts over:
-/// glyphs of the labels on screen come back on the next draw, and the texture update flushes SDL's queued draws first.
+/// Textures that hold rasterised glyphs, packed in shelves. Each page keeps a copy of its pixels in memory and
+/// uploads only the changed rows, once, when it is next drawn from: one texture update per page instead of one per
+/// glyph, which the GL renderer makes expensive. When every page is full the whole atlas starts over: glyphs of the
+/// labels on screen come back as they are drawn, and a texture update flushes SDL's queued draws first.
 /// </summary>
 internal sealed unsafe class GlyphAtlas
 {
@@ -25,44 +27,33 @@ internal sealed unsafe class GlyphAtlas
     /// <summary>Counts restarts so that cached glyph entries from before a restart are known to be stale.</summary>
     public int Generation { get; private set; }
 
-    /// <summary>Copies a coverage bitmap (one byte a pixel) into the atlas as premultiplied white; false when it cannot be placed.</summary>
-    public bool TryAdd(ReadOnlySpan<byte> coverage, int width, int height, out AtlasSlot slot)
+    /// <summary>
+    /// Copies a coverage bitmap (one byte a pixel) into the atlas as premultiplied white. Fails when the glyph is
+    /// larger than a page, or when every page is full: then the caller draws what it holds and calls <see cref="Restart"/>.
+    /// </summary>
+    public bool TryAdd(ReadOnlySpan<byte> coverage, int width, int height, out AtlasSlot slot, out bool full)
     {
         slot = default;
+        full = false;
         if (width + 2 * GUTTER > PAGE_SIDE || height + 2 * GUTTER > PAGE_SIDE)
         {
             return false;
         }
         if (!TryPlace(width + 2 * GUTTER, height + 2 * GUTTER, out var pageIndex, out var x, out var y))
         {
-            Restart();
-            if (!TryPlace(width + 2 * GUTTER, height + 2 * GUTTER, out pageIndex, out x, out y))
-            {
-                return false;
-            }
+            full = true;
+            return false;
         }
-        var page = _pages[pageIndex];
-        var rgba = new byte[width * height * 4];
-        for (var i = 0; i < width * height; i++)
-        {
-            var a = coverage[i];
-            rgba[i * 4] = a;
-            rgba[i * 4 + 1] = a;
-            rgba[i * 4 + 2] = a;
-            rgba[i * 4 + 3] = a;
-        }
-        var rect = new SDL_Rect { x = x + GUTTER, y = y + GUTTER, w = width, h = height };
-        fixed (byte* pixels = rgba)
-        {
-            SDL_UpdateTexture(page.Texture, &rect, (nint)pixels, width * 4);
-        }
+        x += GUTTER;
+        y += GUTTER;
+        _pages[pageIndex].Write(coverage, x, y, width, height);
         slot = new AtlasSlot(pageIndex, Generation,
-            (float)rect.x / PAGE_SIDE, (float)rect.y / PAGE_SIDE,
-            (float)(rect.x + width) / PAGE_SIDE, (float)(rect.y + height) / PAGE_SIDE);
+            (float)x / PAGE_SIDE, (float)y / PAGE_SIDE, (float)(x + width) / PAGE_SIDE, (float)(y + height) / PAGE_SIDE);
         return true;
     }
 
-    public SDL_Texture* PageTexture(int page) => _pages[page].Texture;
+    /// <summary>The page's texture with every glyph written so far.</summary>
+    public SDL_Texture* PageTexture(int page) => _pages[page].Uploaded();
 
     public void Destroy()
     {
@@ -92,12 +83,6 @@ internal sealed unsafe class GlyphAtlas
         {
             return false;
         }
-        // Start from transparent texels: the gutters must read as empty.
-        var clear = new byte[PAGE_SIDE * PAGE_SIDE * 4];
-        fixed (byte* pixels = clear)
-        {
-            SDL_UpdateTexture(texture, null, (nint)pixels, PAGE_SIDE * 4);
-        }
         SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         var page = new Page(texture);
@@ -106,25 +91,28 @@ internal sealed unsafe class GlyphAtlas
         return page.TryPlace(w, h, out x, out y);
     }
 
-    private void Restart()
+    /// <summary>Empties every page; glyph slots made before are stale from now on.</summary>
+    public void Restart()
     {
         Generation++;
-        var clear = new byte[PAGE_SIDE * PAGE_SIDE * 4];
         foreach (var page in _pages)
         {
-            fixed (byte* pixels = clear)
-            {
-                SDL_UpdateTexture(page.Texture, null, (nint)pixels, PAGE_SIDE * 4);
-            }
             page.Reset();
         }
     }
 
     private sealed class Page
     {
+        // Transparent from the start, so gutters read as empty.
+        private readonly byte[] _pixels = new byte[PAGE_SIDE * PAGE_SIDE * 4];
         private int _shelfY;
         private int _shelfHeight;
         private int _cursorX;
+        // The rectangle written since the last upload; empty when left > right.
+        private int _dirtyLeft = PAGE_SIDE;
+        private int _dirtyTop = PAGE_SIDE;
+        private int _dirtyRight;
+        private int _dirtyBottom;
 
         public Page(SDL_Texture* texture)
         {
@@ -153,8 +141,47 @@ internal sealed unsafe class GlyphAtlas
             return true;
         }
 
+        public void Write(ReadOnlySpan<byte> coverage, int x, int y, int width, int height)
+        {
+            for (var row = 0; row < height; row++)
+            {
+                var target = _pixels.AsSpan(((y + row) * PAGE_SIDE + x) * 4, width * 4);
+                var source = coverage.Slice(row * width, width);
+                for (var i = 0; i < width; i++)
+                {
+                    var a = source[i];
+                    target[i * 4] = a;
+                    target[i * 4 + 1] = a;
+                    target[i * 4 + 2] = a;
+                    target[i * 4 + 3] = a;
+                }
+            }
+            // The gutters go up too: a new texture holds undefined texels, and filtering reads the gutters.
+            _dirtyLeft = Math.Min(_dirtyLeft, x - GUTTER);
+            _dirtyTop = Math.Min(_dirtyTop, y - GUTTER);
+            _dirtyRight = Math.Max(_dirtyRight, x + width + GUTTER);
+            _dirtyBottom = Math.Max(_dirtyBottom, y + height + GUTTER);
+        }
+
+        public SDL_Texture* Uploaded()
+        {
+            if (_dirtyRight > _dirtyLeft && _dirtyBottom > _dirtyTop)
+            {
+                var rect = new SDL_Rect { x = _dirtyLeft, y = _dirtyTop, w = _dirtyRight - _dirtyLeft, h = _dirtyBottom - _dirtyTop };
+                fixed (byte* pixels = &_pixels[(_dirtyTop * PAGE_SIDE + _dirtyLeft) * 4])
+                {
+                    SDL_UpdateTexture(Texture, &rect, (nint)pixels, PAGE_SIDE * 4);
+                }
+                _dirtyLeft = _dirtyTop = PAGE_SIDE;
+                _dirtyRight = _dirtyBottom = 0;
+            }
+            return Texture;
+        }
+
         public void Reset()
         {
+            // Texels of old glyphs stay on the texture until new ones are written over them; nothing reads them meanwhile.
+            Array.Clear(_pixels);
             _shelfY = _shelfHeight = _cursorX = 0;
         }
     }

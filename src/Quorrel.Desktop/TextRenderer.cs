@@ -27,6 +27,7 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
     private readonly SKFont _metricFont;
     private readonly Dictionary<int, float> _advances = new();
     private readonly Dictionary<GlyphKey, GlyphEntry> _glyphs = new();
+    private readonly Dictionary<float, SKFont> _fonts = new();
     private readonly float _ascent;
     private readonly float _descent;
     private readonly float _lineGap;
@@ -176,13 +177,18 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
                     var key = new GlyphKey(glyph, size, drawOutline ? outline : 0f, subpixel);
                     if (!TryCached(key, out var entry))
                     {
-                        // Rasterising may restart the atlas; quads not yet drawn would then point at cleared texels.
-                        if (count > 0)
+                        entry = Rasterise(key, out var full);
+                        if (full)
                         {
-                            Flush(renderer, currentPage, count);
-                            count = 0;
+                            // Quads not yet drawn would point at cleared texels: draw them before the atlas starts over.
+                            if (count > 0)
+                            {
+                                Flush(renderer, currentPage, count);
+                                count = 0;
+                            }
+                            _atlas.Restart();
+                            entry = Rasterise(key, out _);
                         }
-                        entry = Rasterise(key);
                         _glyphs[key] = entry;
                     }
                     if (entry.Width > 0)
@@ -211,6 +217,11 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
     {
         _atlas?.Destroy();
         _glyphs.Clear();
+        foreach (var font in _fonts.Values)
+        {
+            font.Dispose();
+        }
+        _fonts.Clear();
     }
 
     private float LineSpacing => _ascent + _descent + _lineGap;
@@ -222,6 +233,16 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
         Hinting = SKFontHinting.None,
         Edging = SKFontEdging.Antialias,
     };
+
+    private SKFont FontAt(float size)
+    {
+        if (!_fonts.TryGetValue(size, out var font))
+        {
+            font = NewFont(size);
+            _fonts[size] = font;
+        }
+        return font;
+    }
 
     private ushort[] Glyphs(string line) => line.Length == 0 ? Array.Empty<ushort>() : _metricFont.GetGlyphs(line);
 
@@ -273,9 +294,10 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
     private bool TryCached(GlyphKey key, out GlyphEntry entry) =>
         _glyphs.TryGetValue(key, out entry) && (entry.Width == 0 || entry.Slot.Generation == _atlas!.Generation);
 
-    private GlyphEntry Rasterise(GlyphKey key)
+    private GlyphEntry Rasterise(GlyphKey key, out bool atlasFull)
     {
-        using var font = NewFont(key.Size);
+        atlasFull = false;
+        var font = FontAt(key.Size);
         using var path = font.GetGlyphPath(key.Glyph);
         if (path == null || path.IsEmpty)
         {
@@ -317,7 +339,7 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
                 coverage.Slice(y * bitmap.RowBytes, width).CopyTo(packed.AsSpan(y * width));
             }
         }
-        if (!_atlas!.TryAdd(packed, width, height, out var slot))
+        if (!_atlas!.TryAdd(packed, width, height, out var slot, out atlasFull))
         {
             return default;
         }
