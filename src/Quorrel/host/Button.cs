@@ -1,0 +1,80 @@
+namespace Quorrel.Host;
+
+/// <summary>
+/// A clickable control over the node's graphic. A disabled button still takes the pointer (nothing beneath it
+/// reacts) but does not fire; it is drawn dimmed.
+/// </summary>
+public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private static readonly Rgba PressedTint = new(0.82f, 0.82f, 0.82f);
+    private static readonly Rgba DisabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+
+    private bool _interactable = true;
+    private bool _pressed;
+
+    /// <summary>Handlers run on a click while the button is enabled.</summary>
+    public UiEvent OnClick { get; } = new();
+
+    /// <summary>The button's enabled state.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value)
+            {
+                return;
+            }
+            _interactable = value;
+            if (!value)
+            {
+                _pressed = false;
+            }
+            Node?.Host?.MarkTreeChanged();
+            RefreshTint();
+        }
+    }
+
+    protected internal override void OnCreated() => RefreshTint();
+
+    protected internal override void OnHidden()
+    {
+        _pressed = false;
+        RefreshTint();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (_interactable && Enabled)
+        {
+            OnClick.Invoke(Log);
+        }
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        _pressed = _interactable;
+        RefreshTint();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        _pressed = false;
+        RefreshTint();
+    }
+
+    private void RefreshTint()
+    {
+        var tint = !_interactable ? DisabledTint : _pressed ? PressedTint : Rgba.White;
+        foreach (var node in Node.SelfAndDescendants())
+        {
+            foreach (var component in node.Components)
+            {
+                if (component is Graphic graphic)
+                {
+                    graphic.StateTint = tint;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,583 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+
+namespace Quorrel.Host;
+
+/// <summary>
+/// The runtime under the game: the node tree, the components' lifecycle, time, routines, pointer routing, screens
+/// and the services of the machine. The desktop shell and the headless test host drive the same frame loop.
+/// </summary>
+/// <remarks>
+/// One frame (<see cref="RunFrame"/>), in this order:
+/// <list type="number">
+/// <item>The clocks advance; the input events queued since the last frame are taken in arrival order.</item>
+/// <item>Pointer routing: each press, move and release goes to its element (<see cref="PointerRouter"/>); a press and
+/// release within one frame still make a click. The "went down this frame" flag stays set for polling components.</item>
+/// <item>Fixed ticks: as many as the scaled time allows (none at time scale 0).</item>
+/// <item>First-frame calls for components that have not had theirs, then the per-frame calls, in tree order.</item>
+/// <item>Routines and delayed calls whose wait is over; the draw list is built; end-of-frame waits resume; deferred
+/// destroys happen; a screen load asked for during the frame happens; the UI dump is rewritten if the tree changed.</item>
+/// </list>
+/// </remarks>
+public sealed class GameHost
+{
+    [ThreadStatic]
+    private static GameHost? _current;
+
+    private readonly Queue<InputEvent> _events = new();
+    private readonly PointerRouter _router;
+    private readonly List<Component> _frameComponents = new();
+    private readonly List<Node> _pendingNodeDestroys = new();
+    private readonly List<Component> _pendingComponentDestroys = new();
+    private readonly Dictionary<Type, object> _instances = new();
+    private readonly UiDumpWriter? _uiDump;
+    private DrawList _drawList = new();
+    private DrawList _previousDrawList = new();
+    private bool _treeChanged = true;
+    private bool _quitDone;
+
+    public GameHost(HostServices services, ScreenCatalog screens, HostOptions? options = null)
+    {
+        Services = services;
+        Options = options ?? new HostOptions();
+        Logs = services.Logs;
+        Log = Logs.CreateLogger("Host");
+        Time = new HostTime();
+        Scheduler = new Scheduler(Time, Log);
+        Input = new InputState();
+        Stage = new Node("") { IsStage = true };
+        Stage.SetHostRecursive(this);
+        Stage.SetAnchor(Vector2.Zero);
+        Screens = new ScreenManager(this, screens, Log);
+        _router = new PointerRouter(this, Log);
+        Mapping = new CanvasMapping((int)CanvasMapping.REFERENCE_WIDTH, (int)CanvasMapping.REFERENCE_HEIGHT);
+        Stage.SizeDelta = Mapping.CanvasSize;
+        if (Options.UiDumpPath != null)
+        {
+            _uiDump = new UiDumpWriter(Options.UiDumpPath, Log);
+        }
+        _current = this;
+    }
+
+    /// <summary>The host that last ran on this thread; backs the game's class-wide instance fields.</summary>
+    public static GameHost? Current => _current;
+
+    public HostServices Services { get; }
+
+    public HostOptions Options { get; }
+
+    public HostTime Time { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public InputState Input { get; }
+
+    public ScreenManager Screens { get; }
+
+    public CanvasMapping Mapping { get; private set; }
+
+    public ILoggerFactory Logs { get; }
+
+    /// <summary>The host's own diagnostic log.</summary>
+    public ILogger Log { get; }
+
+    public IKeyValueStore Store => Services.Store;
+
+    public IAudioDevice Audio => Services.Audio;
+
+    public IPictureLoader Pictures => Services.Pictures;
+
+    public IDataFolder Files => Services.Files;
+
+    public IWallClock Clock => Services.Clock;
+
+    public IRandom Random => Services.Random;
+
+    public IPlatform Platform => Services.Platform;
+
+    /// <summary>The root above every screen and every object kept across screens; sized to the canvas.</summary>
+    internal Node Stage { get; }
+
+    /// <summary>Changes whenever the drawn picture changed in the last frame; the shell redraws only then.</summary>
+    public long DrawVersion { get; private set; }
+
+    /// <summary>Something will change without input: a routine, a delayed call, an animation or a pending load.</summary>
+    public bool IsBusy => Scheduler.RunningCount > 0 || Scheduler.PendingCallCount > 0 || Screens.HasPendingLoad || _animating;
+
+    private bool _animating;
+
+    /// <summary>True once <see cref="Quit"/> has run.</summary>
+    public bool QuitRequested => _quitDone;
+
+    /// <summary>The draw list of the last frame.</summary>
+    public DrawList LastDrawList => _drawList;
+
+    #region Instances
+
+    /// <summary>The app-wide single instance of a kind for this host, or null.</summary>
+    public T? GetInstance<T>()
+        where T : class
+        => _instances.TryGetValue(typeof(T), out var value) ? (T)value : null;
+
+    /// <summary>Sets (or with null clears) the app-wide single instance of a kind for this host.</summary>
+    public void SetInstance<T>(T? value)
+        where T : class
+    {
+        if (value == null)
+        {
+            _instances.Remove(typeof(T));
+        }
+        else
+        {
+            _instances[typeof(T)] = value;
+        }
+    }
+
+    #endregion
+
+    #region Frame loop
+
+    /// <summary>Maps the canvas onto a window of this many pixels; call before <see cref="Start"/> and on every resize.</summary>
+    public void SetWindowSize(int widthPixels, int heightPixels)
+    {
+        if (widthPixels <= 0 || heightPixels <= 0)
+        {
+            return;
+        }
+        Mapping = new CanvasMapping(widthPixels, heightPixels);
+        Stage.SizeDelta = Mapping.CanvasSize;
+        MarkTreeChanged();
+    }
+
+    /// <summary>Queues an input event for the next frame.</summary>
+    public void Enqueue(in InputEvent inputEvent) => _events.Enqueue(inputEvent);
+
+    /// <summary>Loads the first screen (the catalog's first when no name is given).</summary>
+    public void Start(string? screenName = null)
+    {
+        _current = this;
+        Screens.LoadNow(screenName ?? Screens.Catalog.First);
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/>; see the class remarks for the order.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        _current = this;
+        var fixedTicks = Time.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
+
+        while (_events.TryDequeue(out var e))
+        {
+            _router.Handle(e);
+        }
+
+        for (var i = 0; i < fixedTicks; i++)
+        {
+            CollectFrameComponents();
+            foreach (var c in _frameComponents)
+            {
+                if (c.IsStarted && c.IsActiveAndEnabled)
+                {
+                    Call(c, static x => x.OnFixedTick());
+                }
+            }
+        }
+
+        CollectFrameComponents();
+        foreach (var c in _frameComponents)
+        {
+            if (!c.IsStarted && c.IsActiveAndEnabled)
+            {
+                c.IsStarted = true;
+                Call(c, static x => x.OnFirstFrame());
+            }
+        }
+        foreach (var c in _frameComponents)
+        {
+            if (c.IsStarted && c.IsActiveAndEnabled)
+            {
+                Call(c, static x => x.OnUpdate());
+            }
+        }
+
+        Scheduler.RunRoutines();
+        Scheduler.RunDelayedCalls();
+        BuildDrawList();
+        Scheduler.RunEndOfFrame();
+        FlushDestroys();
+        Screens.ApplyPendingLoad();
+        if (_uiDump != null && _treeChanged)
+        {
+            _uiDump.Write(UiDump.Build(this));
+        }
+        _treeChanged = false;
+    }
+
+    /// <summary>Sends the last frame's draw list to a renderer.</summary>
+    public void Render(IRenderer renderer) => _drawList.Replay(renderer);
+
+    /// <summary>
+    /// The app-quit path: every component's quit call in tree order, then the store is written to disk.
+    /// Runs once; later calls do nothing.
+    /// </summary>
+    public void Quit()
+    {
+        if (_quitDone)
+        {
+            return;
+        }
+        _quitDone = true;
+        _current = this;
+        _frameComponents.Clear();
+        CollectAllComponents(Stage, _frameComponents, onlyActive: false);
+        foreach (var c in _frameComponents.ToArray())
+        {
+            if (c.IsCreated && !c.IsDestroyed)
+            {
+                Call(c, static x => x.OnAppQuit());
+            }
+        }
+        try
+        {
+            Store.Save();
+        }
+        catch (Exception e)
+        {
+            Log.LogError(e, "the store could not be written at quit");
+        }
+    }
+
+    private void CollectFrameComponents()
+    {
+        _frameComponents.Clear();
+        CollectAllComponents(Stage, _frameComponents, onlyActive: true);
+    }
+
+    private static void CollectAllComponents(Node node, List<Component> into, bool onlyActive)
+    {
+        if (onlyActive && !node.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in node.Components)
+        {
+            if (!c.IsDestroyed)
+            {
+                into.Add(c);
+            }
+        }
+        foreach (var child in node.Children)
+        {
+            CollectAllComponents(child, into, onlyActive);
+        }
+    }
+
+    private void Call(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception e)
+        {
+            Log.LogError(e, "{Component} on {Node} failed", component.GetType().Name, component.Node.Path);
+        }
+    }
+
+    #endregion
+
+    #region Drawing and hit testing
+
+    internal void MarkTreeChanged() => _treeChanged = true;
+
+    private void BuildDrawList()
+    {
+        (_previousDrawList, _drawList) = (_drawList, _previousDrawList);
+        _drawList.Clear();
+        _animating = false;
+        var context = new DrawContext(Mapping, _drawList);
+        DrawNode(Stage, context, 1f, null);
+        if (!_drawList.SameAs(_previousDrawList))
+        {
+            DrawVersion++;
+        }
+    }
+
+    private void DrawNode(Node node, DrawContext context, float opacity, PixelRect? clip)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+        opacity *= node.Opacity;
+        if (opacity <= 0f)
+        {
+            return;
+        }
+        foreach (var c in node.Components)
+        {
+            if (c is Graphic graphic && !c.IsDestroyed)
+            {
+                graphic.Draw(context, opacity);
+                if (graphic is ParticleEffect { IsAlive: true })
+                {
+                    _animating = true;
+                }
+            }
+            else if (c is Animator { IsPlaying: true, Enabled: true })
+            {
+                _animating = true;
+            }
+        }
+        var childClip = clip;
+        if (node.ClipsChildren)
+        {
+            childClip = Intersect(clip, WindowBounds(node));
+            context.List.Clip(childClip);
+        }
+        foreach (var child in node.Children)
+        {
+            DrawNode(child, context, opacity, childClip);
+        }
+        if (node.ClipsChildren)
+        {
+            context.List.Clip(clip);
+        }
+    }
+
+    /// <summary>The axis-aligned window-pixel bounds of a node's rectangle.</summary>
+    public PixelRect WindowBounds(Node node)
+    {
+        var corners = node.GetWorldCorners();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in corners)
+        {
+            var p = Mapping.WorldToWindow(new Vector2(corner.X, corner.Y));
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        return new PixelRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static PixelRect Intersect(PixelRect? a, PixelRect b)
+    {
+        if (a is not { } r)
+        {
+            return b;
+        }
+        var x = MathF.Max(r.X, b.X);
+        var y = MathF.Max(r.Y, b.Y);
+        var right = MathF.Min(r.X + r.W, b.X + b.W);
+        var bottom = MathF.Min(r.Y + r.H, b.Y + b.H);
+        return new PixelRect(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+    }
+
+    /// <summary>The topmost shown node under a window position whose element accepts the pointer, or null.</summary>
+    public Node? HitTest(Vector2 windowPosition)
+    {
+        var world = Mapping.WindowToWorld(windowPosition);
+        return HitNode(Stage, world);
+    }
+
+    /// <summary>True when the pointer is over any element that accepts pointer input.</summary>
+    public bool IsPointerOverInterface() => HitTest(Input.PointerPosition) != null;
+
+    /// <summary>The pointer's position as a world point on the plane of <paramref name="rectangle"/>.</summary>
+    public Vector3 ScreenToWorldPointInRectangle(Node rectangle, Vector2 windowPosition)
+    {
+        var world = Mapping.WindowToWorld(windowPosition);
+        return new Vector3(world.X, world.Y, rectangle.Position.Z);
+    }
+
+    private static Node? HitNode(Node node, Vector2 world)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyPending)
+        {
+            return null;
+        }
+        if (node.ClipsChildren && !node.ContainsWorldPoint(world))
+        {
+            return null;
+        }
+        for (var i = node.Children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(node.Children[i], world);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+        foreach (var c in node.Components)
+        {
+            if (c is Graphic { AcceptsPointer: true, Enabled: true } && !c.IsDestroyed && node.ContainsWorldPoint(world))
+            {
+                return node;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first enabled component of kind <typeparamref name="T"/> on <paramref name="node"/> or above it.</summary>
+    internal static T? FindHandler<T>(Node node)
+        where T : class
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            foreach (var c in n.Components)
+            {
+                if (c is T handler && c.Enabled && !c.IsDestroyed)
+                {
+                    return handler;
+                }
+            }
+        }
+        return null;
+    }
+
+    #endregion
+
+    #region Tree membership and destroys
+
+    internal void OnSubtreeAttached(Node root)
+    {
+        root.SetHostRecursive(this);
+        var created = new List<Component>();
+        foreach (var node in root.SelfAndDescendants())
+        {
+            foreach (var c in node.Components)
+            {
+                if (!c.IsCreated && !c.IsDestroyed)
+                {
+                    created.Add(c);
+                }
+            }
+        }
+        created.Sort((a, b) => a.Order.CompareTo(b.Order));
+        foreach (var c in created)
+        {
+            Activate(c);
+        }
+        MarkTreeChanged();
+    }
+
+    internal void OnSubtreeDetached(Node root)
+    {
+        root.SetHostRecursive(null);
+        MarkTreeChanged();
+    }
+
+    internal void OnComponentAdded(Component component) => Activate(component);
+
+    private void Activate(Component component)
+    {
+        if (component.IsCreated || component.IsDestroyed || component.Node.IsDestroyed)
+        {
+            return;
+        }
+        component.BindHost(this);
+        component.IsCreated = true;
+        Call(component, static x => x.OnCreated());
+        if (!component.IsDestroyed && component.Node.ActiveInHierarchy)
+        {
+            Call(component, static x => x.OnShown());
+        }
+    }
+
+    internal void OnNodeShown(Node node)
+    {
+        foreach (var c in node.Components.ToArray())
+        {
+            if (c.IsCreated && !c.IsDestroyed)
+            {
+                Call(c, static x => x.OnShown());
+            }
+        }
+    }
+
+    internal void OnNodeHidden(Node node)
+    {
+        foreach (var c in node.Components.ToArray())
+        {
+            if (c.IsCreated && !c.IsDestroyed)
+            {
+                Scheduler.StopAll(c);
+                Call(c, static x => x.OnHidden());
+            }
+        }
+    }
+
+    internal void QueueDestroy(Node node) => _pendingNodeDestroys.Add(node);
+
+    internal void QueueDestroy(Component component)
+    {
+        if (!component.IsDestroyed && !_pendingComponentDestroys.Contains(component))
+        {
+            _pendingComponentDestroys.Add(component);
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        while (_pendingNodeDestroys.Count > 0 || _pendingComponentDestroys.Count > 0)
+        {
+            var components = _pendingComponentDestroys.ToArray();
+            _pendingComponentDestroys.Clear();
+            foreach (var c in components)
+            {
+                DestroyComponent(c);
+            }
+            var nodes = _pendingNodeDestroys.ToArray();
+            _pendingNodeDestroys.Clear();
+            foreach (var node in nodes)
+            {
+                DestroyNow(node);
+            }
+        }
+    }
+
+    /// <summary>Destroys a subtree at once: hidden and destroyed calls for its components, then it leaves the tree.</summary>
+    internal void DestroyNow(Node root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+        foreach (var node in root.SelfAndDescendants().ToList())
+        {
+            foreach (var c in node.Components.ToArray())
+            {
+                DestroyComponent(c);
+            }
+        }
+        root.DetachForDestroy();
+        root.MarkDestroyed();
+        root.SetHostRecursive(null);
+        MarkTreeChanged();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        var wasShown = c.IsCreated && c.Node.ActiveInHierarchy;
+        Scheduler.ForgetOwner(c);
+        if (wasShown)
+        {
+            Call(c, static x => x.OnHidden());
+        }
+        if (c.IsCreated)
+        {
+            Call(c, static x => x.OnDestroyed());
+        }
+        c.IsDestroyed = true;
+        Scheduler.ForgetOwner(c);
+        c.Node.RemoveComponent(c);
+        MarkTreeChanged();
+    }
+
+    #endregion
+}

@@ -1,0 +1,124 @@
+namespace Quorrel.Host.Headless;
+
+/// <summary>
+/// The real runtime with the window, renderer, input and sound swapped out: a fixed frame step, a manual pointer,
+/// a data folder of its own, a seeded random source, and recordings of the sounds, the log and the platform calls.
+/// Single-threaded, like the desktop.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly bool _ownsData;
+    private readonly float _frameSeconds;
+
+    public HeadlessHost(ScreenCatalog screens, HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        _frameSeconds = options.FrameSeconds;
+        _ownsData = options.DataPath == null;
+        DataPath = options.DataPath ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorrel-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        Logs = new RecordingLoggerFactory();
+        Platform = new HeadlessPlatform { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight };
+        Store = options.StoreFactory?.Invoke(DataPath) ?? new MemoryKeyValueStore();
+        GameHost? host = null;
+        Audio = new RecordingAudioDevice(() => host?.Time.RealTime ?? 0);
+        var services = new HostServices
+        {
+            Store = Store,
+            Audio = Audio,
+            Pictures = new FilePictureLoader(),
+            Text = new ApproximateTextMeasurer(),
+            Files = new HeadlessDataFolder(DataPath),
+            Clock = new SystemClock(),
+            Random = new DefaultRandom(options.Seed),
+            Logs = Logs,
+            Platform = Platform,
+        };
+        host = new GameHost(services, screens, options.Host);
+        host.SetWindowSize(options.WindowWidth, options.WindowHeight);
+        Host = host;
+        Pointer = new ManualPointer(this);
+    }
+
+    public GameHost Host { get; }
+
+    public string DataPath { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public RecordingAudioDevice Audio { get; }
+
+    public HeadlessPlatform Platform { get; }
+
+    public RecordingLoggerFactory Logs { get; }
+
+    public ManualPointer Pointer { get; }
+
+    /// <summary>Loads a screen and runs its first frame.</summary>
+    public void Start(string? screenName = null)
+    {
+        Host.Start(screenName);
+        Step();
+    }
+
+    /// <summary>Runs one frame of the fixed step.</summary>
+    public void Step()
+    {
+        Platform.RunPending();
+        Host.RunFrame(_frameSeconds);
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        var end = Host.Time.RealTime + seconds - 1e-6;
+        while (Host.Time.RealTime < end)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Presses the device back key and runs the frame.</summary>
+    public void Back()
+    {
+        Host.Enqueue(new InputEvent(InputEventKind.Back, Pointer.Position));
+        Step();
+    }
+
+    public void Dispose()
+    {
+        (Store as IDisposable)?.Dispose();
+        if (_ownsData)
+        {
+            try
+            {
+                Directory.Delete(DataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Quorrel.Host.Headless;
+
+/// <summary>How to set up a headless host.</summary>
+public sealed class HeadlessOptions
+{
+    /// <summary>Seed of the shared random source.</summary>
+    public int Seed { get; init; } = 1;
+
+    public int WindowWidth { get; init; } = 1080;
+
+    public int WindowHeight { get; init; } = 1920;
+
+    /// <summary>Data folder to use; a fresh temporary folder (deleted on dispose) when null.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Makes the store for a data folder; the in-memory store when null.</summary>
+    public Func<string, IKeyValueStore>? StoreFactory { get; init; }
+
+    public HostOptions Host { get; init; } = new();
+
+    /// <summary>Seconds of one frame.</summary>
+    public float FrameSeconds { get; init; } = 1f / 60f;
+}

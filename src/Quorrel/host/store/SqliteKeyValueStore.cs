@@ -1,0 +1,628 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace Quorrel.Host;
+
+/// <summary>
+/// The key-value store on one SQLite file. Everything is loaded into memory when the store opens; gets and sets
+/// touch only memory, and <see cref="Save"/> writes the changes since the previous save in one transaction.
+/// <para>
+/// A key holds one value of one type: setting an int on a key that held a string replaces it, and reading a key
+/// as another type than it holds gives the caller's default, as the phone game's player preferences did.
+/// </para>
+/// <para>
+/// The file is in WAL mode with synchronous FULL: a commit is on disk when <see cref="Save"/> returns, and a
+/// process killed at any moment leaves the last committed state. Disposing without <see cref="Save"/> drops the
+/// changes made since the last save.
+/// </para>
+/// <para>
+/// The store never makes the game fail over its file. A file that is not a store of ours (not a database, corrupt,
+/// a foreign schema) is moved aside to "&lt;name&gt;.corrupt-&lt;n&gt;" and replaced by an empty store. A file that
+/// cannot be opened for another reason (locked by another process, no permission, written by a newer version of the
+/// game) is left alone and the store runs on defaults in memory for the session. A read-only file is loaded, and
+/// saves fail with a warning, keeping the changes in memory for a later save.
+/// </para>
+/// Calls may come from any thread; each one is serialised.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    /// <summary>Schema version written to the file's user_version.</summary>
+    public const int SCHEMA_VERSION = 1;
+
+    // "QRL1" in the header's application id marks the file as ours, so a foreign database under our name is never
+    // mistaken for an empty or damaged store of ours.
+    internal const int APPLICATION_ID = 0x51524C31;
+
+    internal const string CORRUPT_SUFFIX = ".corrupt-";
+
+    // The kind column on disk; these numbers are part of the file format.
+    private enum EntryKind : long
+    {
+        Int = 0,
+        Float = 1,
+        String = 2,
+    }
+
+    // A float is kept (and stored) as its 32 raw bits: SQLite's REAL would turn NaN into NULL, and the bits also keep -0f
+    // and NaN payloads exact.
+    private readonly record struct Entry(EntryKind Kind, int Bits, string? Text);
+
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_NOTADB = 26;
+
+    // A save that waits on another process's lock stalls the frame; a second is plenty for any transaction of ours.
+    private const int BUSY_TIMEOUT_SECONDS = 1;
+
+    private const string TABLE = "entries";
+
+    private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
+
+    private readonly object _gate = new();
+    private readonly ILogger _logger;
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+
+    // For every key changed since the last save: what the file holds for it (null: absent). A key set back to what the
+    // file holds is no change, so a save with nothing different writes nothing.
+    private readonly Dictionary<string, Entry?> _onDisk = new(StringComparer.Ordinal);
+
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private bool _saveFailing;
+    private bool _disposed;
+
+    private SqliteKeyValueStore(string filePath, ILogger logger)
+    {
+        FilePath = filePath;
+        _logger = logger;
+    }
+
+    /// <summary>Absolute path of the store file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>False when the file could not be opened at all: the session runs on defaults and nothing is written.</summary>
+    public bool IsPersistent
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _connection != null;
+            }
+        }
+    }
+
+    /// <summary>Opens (or creates) the store at <paramref name="filePath"/> and loads every value; never throws over the file's state.</summary>
+    public static SqliteKeyValueStore Open(string filePath, ILogger logger)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentNullException.ThrowIfNull(logger);
+        var store = new SqliteKeyValueStore(Path.GetFullPath(filePath), logger);
+        store.Load();
+        return store;
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        return TryGet(key, EntryKind.Int, out var entry) ? entry.Bits : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        return TryGet(key, EntryKind.Float, out var entry) ? BitConverter.Int32BitsToSingle(entry.Bits) : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        return TryGet(key, EntryKind.String, out var entry) ? entry.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        Put(key, new Entry(EntryKind.Int, value, null));
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Put(key, new Entry(EntryKind.Float, BitConverter.SingleToInt32Bits(value), null));
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, new Entry(EntryKind.String, 0, value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _values.ContainsKey(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.Remove(key, out var old))
+            {
+                _onDisk.TryAdd(key, old);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Commits every set and delete since the last save in one transaction; does nothing when nothing changed.
+    /// A failed commit (locked or read-only file, full disk) is logged and its changes are kept for the next save.
+    /// </summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_onDisk.Count == 0)
+            {
+                return;
+            }
+
+            if (_connection == null || _upsert == null || _delete == null)
+            {
+                _onDisk.Clear();
+                return;
+            }
+
+            var changes = new List<(string Key, Entry? Now)>();
+            foreach (var (key, stored) in _onDisk)
+            {
+                Entry? now = _values.TryGetValue(key, out var current) ? current : null;
+                if (now != stored)
+                {
+                    changes.Add((key, now));
+                }
+            }
+
+            if (changes.Count == 0)
+            {
+                _onDisk.Clear();
+                return;
+            }
+
+            try
+            {
+                using (var transaction = _connection.BeginTransaction(deferred: false))
+                {
+                    _upsert.Transaction = transaction;
+                    _delete.Transaction = transaction;
+                    foreach (var (key, now) in changes)
+                    {
+                        if (now is { } entry)
+                        {
+                            _upsert.Parameters["$key"].Value = key;
+                            _upsert.Parameters["$kind"].Value = (long)entry.Kind;
+                            _upsert.Parameters["$value"].Value = entry.Kind == EntryKind.String ? entry.Text! : entry.Bits;
+                            _upsert.ExecuteNonQuery();
+                        }
+                        else
+                        {
+                            _delete.Parameters["$key"].Value = key;
+                            _delete.ExecuteNonQuery();
+                        }
+                    }
+
+                    transaction.Commit();
+                }
+
+                _onDisk.Clear();
+                if (_saveFailing)
+                {
+                    _saveFailing = false;
+                    _logger.LogInformation("Store {Path} saves again", FilePath);
+                }
+            }
+            catch (SqliteException e)
+            {
+                // The transaction rolled back; keeping _onDisk means the next save writes these changes again.
+                if (_saveFailing)
+                {
+                    _logger.LogDebug("Store {Path} still cannot save: {Reason}", FilePath, e.Message);
+                }
+                else
+                {
+                    _saveFailing = true;
+                    _logger.LogWarning(e, "Store {Path} could not save; the changes stay in memory and the next save retries", FilePath);
+                }
+            }
+            finally
+            {
+                _upsert.Transaction = null;
+                _delete.Transaction = null;
+            }
+        }
+    }
+
+    /// <summary>Closes the file. Changes made since the last <see cref="Save"/> are dropped, not written.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            if (_onDisk.Count > 0)
+            {
+                _logger.LogDebug("Store {Path} closed with {Count} unsaved changes", FilePath, _onDisk.Count);
+            }
+
+            CloseConnection();
+        }
+    }
+
+    private bool TryGet(string key, EntryKind kind, out Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out entry) && entry.Kind == kind;
+        }
+    }
+
+    private void Put(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            var had = _values.TryGetValue(key, out var old);
+            if (had && old == entry)
+            {
+                return;
+            }
+
+            _onDisk.TryAdd(key, had ? old : null);
+            _values[key] = entry;
+        }
+    }
+
+    #region Opening
+
+    private void Load()
+    {
+        try
+        {
+            OpenFile();
+            return;
+        }
+        catch (StoreFormatException e)
+        {
+            MoveAsideAndStartEmpty(e.Message);
+        }
+        catch (SqliteException e) when (IsNotAStore(e))
+        {
+            MoveAsideAndStartEmpty(e.Message);
+        }
+        catch (NewerStoreException e)
+        {
+            RunInMemory(e.Message, e);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            RunInMemory(e.Message, e);
+        }
+    }
+
+    private void MoveAsideAndStartEmpty(string reason)
+    {
+        string aside;
+        try
+        {
+            aside = MoveAside();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            RunInMemory($"{reason}; moving it aside failed: {e.Message}", e);
+            return;
+        }
+
+        _logger.LogWarning("Store file {Path} does not open as a store ({Reason}); moved it to {AsidePath} and starting with an empty store",
+            FilePath, reason, aside);
+        try
+        {
+            OpenFile();
+        }
+        catch (Exception e) when (e is SqliteException or StoreFormatException or NewerStoreException or IOException or UnauthorizedAccessException)
+        {
+            RunInMemory(e.Message, e);
+        }
+    }
+
+    private void RunInMemory(string reason, Exception e)
+    {
+        CloseConnection();
+        _values.Clear();
+        _logger.LogWarning(e, "Store file {Path} could not be opened ({Reason}); the game runs on defaults and this session's changes are not saved",
+            FilePath, reason);
+    }
+
+    // Opens the file, checks that it is ours (creating the schema in a new file) and loads every entry; on any failure
+    // the connection is closed again and nothing is loaded.
+    private void OpenFile()
+    {
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, Dispose really closes the file, so it can be reopened, moved or deleted at once.
+            Pooling = false,
+            DefaultTimeout = BUSY_TIMEOUT_SECONDS,
+        }.ToString();
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA synchronous = FULL");
+            var applicationId = ScalarLong(connection, "PRAGMA application_id");
+            var version = ScalarLong(connection, "PRAGMA user_version");
+            var objects = ScalarLong(connection, "SELECT count(*) FROM sqlite_schema");
+            var readOnly = SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
+
+            if (applicationId == 0 && version == 0 && objects == 0)
+            {
+                UseWal(connection, readOnly);
+                CreateSchema(connection);
+            }
+            else if (applicationId != APPLICATION_ID)
+            {
+                throw new StoreFormatException($"foreign database, application id {applicationId}");
+            }
+            else if (version > SCHEMA_VERSION)
+            {
+                throw new NewerStoreException($"written by a newer version of the game (schema {version})");
+            }
+            else if (version != SCHEMA_VERSION)
+            {
+                throw new StoreFormatException($"unknown schema {version}");
+            }
+            else
+            {
+                CheckIntegrity(connection);
+                if (!CheckTable(connection))
+                {
+                    // Our header without our table: nothing to keep, so the table is simply made again.
+                    CreateSchema(connection);
+                }
+
+                UseWal(connection, readOnly);
+            }
+
+            var values = ReadEntries(connection);
+            _connection = connection;
+            _upsert = Prepare(connection,
+                $"INSERT INTO {TABLE} (key, kind, value) VALUES ($key, $kind, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+                "$key", "$kind", "$value");
+            _delete = Prepare(connection, $"DELETE FROM {TABLE} WHERE key = $key", "$key");
+            foreach (var (key, entry) in values)
+            {
+                _values[key] = entry;
+            }
+
+            if (readOnly)
+            {
+                _saveFailing = true;
+                _logger.LogWarning("Store file {Path} is read-only; the game runs on its values but changes stay in memory", FilePath);
+            }
+        }
+        catch
+        {
+            _upsert?.Dispose();
+            _delete?.Dispose();
+            _upsert = null;
+            _delete = null;
+            _connection = null;
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void CreateSchema(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction(deferred: false);
+        // STRICT keeps each value exactly as bound: with plain type affinity the string "0042" would come back as 42.
+        Execute(connection,
+            $"CREATE TABLE {TABLE} (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID",
+            transaction);
+        Execute(connection, $"PRAGMA application_id = {APPLICATION_ID}", transaction);
+        Execute(connection, $"PRAGMA user_version = {SCHEMA_VERSION}", transaction);
+        transaction.Commit();
+    }
+
+    private static void UseWal(SqliteConnection connection, bool readOnly)
+    {
+        if (readOnly)
+        {
+            return;
+        }
+
+        Execute(connection, "PRAGMA journal_mode = WAL");
+        // Bounds the log file left on disk after a checkpoint; the 1 MB saved game would otherwise keep it large.
+        Execute(connection, "PRAGMA journal_size_limit = 4194304");
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        var result = command.ExecuteScalar() as string;
+        if (result != "ok")
+        {
+            throw new StoreFormatException($"integrity check: {result}");
+        }
+    }
+
+    // True when our table is there with our columns; false when it is missing. Anything else is not ours to repair.
+    private static bool CheckTable(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info($table) ORDER BY cid";
+        command.Parameters.AddWithValue("$table", TABLE);
+        var columns = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+        }
+
+        if (columns.Count == 0)
+        {
+            return false;
+        }
+
+        if (!columns.SequenceEqual(["key", "kind", "value"]))
+        {
+            throw new StoreFormatException($"unexpected columns: {string.Join(", ", columns)}");
+        }
+
+        return true;
+    }
+
+    private List<KeyValuePair<string, Entry>> ReadEntries(SqliteConnection connection)
+    {
+        var entries = new List<KeyValuePair<string, Entry>>();
+        var skipped = 0;
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT key, kind, value FROM {TABLE}";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var kind = (EntryKind)reader.GetInt64(1);
+            var value = reader.GetValue(2);
+            Entry? entry = (kind, value) switch
+            {
+                (EntryKind.Int or EntryKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue => new Entry(kind, (int)bits, null),
+                (EntryKind.String, string text) => new Entry(kind, 0, text),
+                _ => null,
+            };
+            if (entry is { } valid)
+            {
+                entries.Add(new KeyValuePair<string, Entry>(key, valid));
+            }
+            else
+            {
+                skipped++;
+            }
+        }
+
+        if (skipped > 0)
+        {
+            _logger.LogWarning("Store file {Path}: skipped {Count} entries of an unknown kind", FilePath, skipped);
+        }
+
+        return entries;
+    }
+
+    // Moves the file and its SQLite companions to the first free "<name>.corrupt-<n>"; an earlier one is never replaced.
+    private string MoveAside()
+    {
+        for (var n = 1; n < 10_000; n++)
+        {
+            var aside = FilePath + CORRUPT_SUFFIX + n;
+            if (File.Exists(aside) || _companionSuffixes.Any(suffix => File.Exists(aside + suffix)))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(FilePath, aside, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                continue;
+            }
+
+            foreach (var suffix in _companionSuffixes)
+            {
+                if (!File.Exists(FilePath + suffix))
+                {
+                    continue;
+                }
+
+                // A log left beside the new empty file would be replayed into it, so it has to go one way or the other.
+                try
+                {
+                    File.Move(FilePath + suffix, aside + suffix, overwrite: false);
+                }
+                catch (IOException)
+                {
+                    File.Delete(FilePath + suffix);
+                }
+            }
+
+            return aside;
+        }
+
+        throw new IOException($"no free name for moving {FilePath} aside");
+    }
+
+    private static bool IsNotAStore(SqliteException e)
+    {
+        return (e.SqliteErrorCode & 0xFF) is SQLITE_CORRUPT or SQLITE_NOTADB;
+    }
+
+    #endregion
+
+    private void CloseConnection()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _connection?.Dispose();
+        _upsert = null;
+        _delete = null;
+        _connection = null;
+    }
+
+    private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in parameters)
+        {
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        }
+
+        return command;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private static long ScalarLong(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar() ?? 0L);
+    }
+
+    private sealed class StoreFormatException(string message) : Exception(message);
+
+    private sealed class NewerStoreException(string message) : Exception(message);
+}

@@ -1,0 +1,484 @@
+using System.Diagnostics;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Quorrel.Host;
+using Xunit;
+
+namespace Quorrel.Tests.Host;
+
+public sealed class SqliteKeyValueStoreTests : IDisposable
+{
+    private readonly StoreTestFolder _folder = new();
+
+    public void Dispose()
+    {
+        _folder.Dispose();
+    }
+
+    public static TheoryData<string, object> Values => new()
+    {
+        { "CurrentThemeIndex", 3 },
+        { "STATISTICS_ONE_DECK_RULE", int.MinValue },
+        { "Theme1", int.MaxValue },
+        { "Custom_Card", -1 },
+        { "key with spaces", 0 },
+        { "", 7 },
+        { "Volume", 0.1f },
+        { "Largest", float.MaxValue },
+        { "Lowest", float.MinValue },
+        { "NegativeZero", -0f },
+        { "NotANumber", float.NaN },
+        { "Tiny", float.Epsilon },
+        { "Infinite", float.PositiveInfinity },
+        { "Name", "" },
+        { "Quoted", "it's \"quoted\"; DROP TABLE entries; --" },
+        { "Ünïcødé ключ 鍵", "♠♥♦♣ 🂡 日本語 e\u0301" },
+        { "Digits", "0042" },
+        { "Control", "line\nbreak\ttab\0nul" },
+        { "LastGameKey", LargeJson() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void ValueSurvivesSaveAndReopen(string key, object value)
+    {
+        using (var store = Open())
+        {
+            Set(store, key, value);
+            store.Save();
+        }
+
+        using var reopened = Open();
+        Assert.True(reopened.HasKey(key));
+        // Each value reads back exactly as its own type, and as the caller's default through the other two getters.
+        switch (value)
+        {
+            case int number:
+                Assert.Equal(number, reopened.GetInt(key, 12345));
+                Assert.Equal(-5f, reopened.GetFloat(key, -5f));
+                Assert.Equal("default", reopened.GetString(key, "default"));
+                break;
+            case float real:
+                Assert.Equal(BitConverter.SingleToInt32Bits(real), BitConverter.SingleToInt32Bits(reopened.GetFloat(key, -5f)));
+                Assert.Equal(12345, reopened.GetInt(key, 12345));
+                Assert.Equal("default", reopened.GetString(key, "default"));
+                break;
+            case string text:
+                Assert.Equal(text, reopened.GetString(key, "default"));
+                Assert.Equal(12345, reopened.GetInt(key, 12345));
+                Assert.Equal(-5f, reopened.GetFloat(key, -5f));
+                break;
+        }
+    }
+
+    [Fact]
+    public void KeyHoldsOnlyTheValueSetLast()
+    {
+        using (var store = Open())
+        {
+            store.SetString("Theme1", "blue");
+            store.Save();
+            store.SetInt("Theme1", 2);
+            store.Save();
+            store.SetFloat("Volume", 0.5f);
+            store.SetString("Volume", "loud");
+            store.Save();
+        }
+
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("Theme1"));
+        Assert.Equal("none", reopened.GetString("Theme1", "none"));
+        Assert.Equal("loud", reopened.GetString("Volume"));
+        Assert.Equal(-1f, reopened.GetFloat("Volume", -1f));
+    }
+
+    [Fact]
+    public void HasKeyAndDeleteKeyHoldAcrossReopen()
+    {
+        using (var store = Open())
+        {
+            Assert.False(store.HasKey("Theme1"));
+            store.SetInt("Theme1", 1);
+            store.SetString("Custom_Card", "photo.png");
+            store.SetFloat("Volume", 1f);
+            store.Save();
+        }
+
+        using (var store = Open())
+        {
+            Assert.True(store.HasKey("Theme1"));
+            Assert.True(store.HasKey("Custom_Card"));
+            store.DeleteKey("Theme1");
+            store.DeleteKey("Never there");
+            Assert.False(store.HasKey("Theme1"));
+            Assert.Equal(4, store.GetInt("Theme1", 4));
+            // Deleted and set again before the save: the new value is what counts.
+            store.DeleteKey("Volume");
+            store.SetFloat("Volume", 0.25f);
+            store.Save();
+        }
+
+        using var reopened = Open();
+        Assert.False(reopened.HasKey("Theme1"));
+        Assert.Equal("photo.png", reopened.GetString("Custom_Card"));
+        Assert.Equal(0.25f, reopened.GetFloat("Volume"));
+    }
+
+    [Fact]
+    public void ChangesAfterTheLastSaveAreNotOnDiskAfterDispose()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Kept", 1);
+            store.SetString("Removed later", "still here");
+            store.Save();
+            store.SetInt("Kept", 2);
+            store.SetInt("New", 3);
+            store.DeleteKey("Removed later");
+        }
+
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("Kept"));
+        Assert.False(reopened.HasKey("New"));
+        Assert.Equal("still here", reopened.GetString("Removed later"));
+    }
+
+    [Fact]
+    public void SaveWithoutRealChangesWritesNothing()
+    {
+        using var store = Open();
+        store.SetInt("Theme1", 1);
+        store.Save();
+        var logLength = new FileInfo(_folder.StorePath + "-wal").Length;
+
+        // The same value again, and a key added and removed again: nothing differs from the file.
+        store.SetInt("Theme1", 1);
+        store.SetString("Passing", "x");
+        store.DeleteKey("Passing");
+        store.Save();
+        store.Save();
+        Assert.Equal(logLength, new FileInfo(_folder.StorePath + "-wal").Length);
+
+        store.SetInt("Theme1", 2);
+        store.Save();
+        Assert.True(new FileInfo(_folder.StorePath + "-wal").Length > logLength);
+    }
+
+    public static TheoryData<string> NotStores => ["random bytes", "text", "truncated store", "foreign database", "our header with other columns"];
+
+    [Theory]
+    [MemberData(nameof(NotStores))]
+    public void FileThatIsNotAStoreIsMovedAsideAndReplaced(string fixture)
+    {
+        var original = MakeNotAStore(fixture);
+        File.WriteAllBytes(_folder.StorePath, original);
+        var log = new StoreTestLog();
+
+        using (var store = SqliteKeyValueStore.Open(_folder.StorePath, log))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.False(store.HasKey("CurrentThemeIndex"));
+            Assert.Equal(5, store.GetInt("CurrentThemeIndex", 5));
+            store.SetInt("CurrentThemeIndex", 2);
+            store.Save();
+        }
+
+        var aside = _folder.StorePath + ".corrupt-1";
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains(_folder.StorePath, warning);
+        Assert.Contains(aside, warning);
+        Assert.Equal(original, File.ReadAllBytes(aside));
+
+        // The replacement is a working store: it keeps what was saved and opens without complaint.
+        var secondLog = new StoreTestLog();
+        using var reopened = SqliteKeyValueStore.Open(_folder.StorePath, secondLog);
+        Assert.Equal(2, reopened.GetInt("CurrentThemeIndex"));
+        Assert.Empty(secondLog.Warnings);
+    }
+
+    [Fact]
+    public void SecondBadFileGetsItsOwnAsideName()
+    {
+        var first = Encoding.ASCII.GetBytes("first bad file");
+        var second = Encoding.ASCII.GetBytes("second bad file, longer");
+        File.WriteAllBytes(_folder.StorePath, first);
+        Open().Dispose();
+        File.WriteAllBytes(_folder.StorePath, second);
+        Open().Dispose();
+
+        Assert.Equal(first, File.ReadAllBytes(_folder.StorePath + ".corrupt-1"));
+        Assert.Equal(second, File.ReadAllBytes(_folder.StorePath + ".corrupt-2"));
+    }
+
+    [Fact]
+    public void EmptyFileIsANewStore()
+    {
+        // SQLite reads a zero-length file as an empty database, so it is used as it is, not moved aside.
+        File.WriteAllBytes(_folder.StorePath, []);
+        var log = new StoreTestLog();
+        using (var store = SqliteKeyValueStore.Open(_folder.StorePath, log))
+        {
+            Assert.True(store.IsPersistent);
+            store.SetString("Theme1", "green");
+            store.Save();
+        }
+
+        Assert.Empty(log.Warnings);
+        Assert.Equal([UserDataPaths.STORE_FILE_NAME], _folder.FileNames());
+        using var reopened = Open();
+        Assert.Equal("green", reopened.GetString("Theme1"));
+    }
+
+    public static TheoryData<string> FilesLeftAlone => ["locked by another process", "written by a newer version"];
+
+    [Theory]
+    [MemberData(nameof(FilesLeftAlone))]
+    public void FileThatCannotBeUsedIsLeftAloneAndTheGameRunsOnDefaults(string situation)
+    {
+        using (var store = Open())
+        {
+            store.SetInt("CurrentThemeIndex", 1);
+            store.Save();
+        }
+
+        var log = new StoreTestLog();
+        using (var other = OtherConnection())
+        {
+            if (situation == "locked by another process")
+            {
+                Execute(other, "PRAGMA locking_mode = EXCLUSIVE");
+                Execute(other, "BEGIN EXCLUSIVE");
+                Execute(other, "COMMIT");
+            }
+            else
+            {
+                Execute(other, "PRAGMA user_version = 2");
+            }
+
+            using var store = SqliteKeyValueStore.Open(_folder.StorePath, log);
+            Assert.False(store.IsPersistent);
+            Assert.Equal(9, store.GetInt("CurrentThemeIndex", 9));
+            store.SetInt("CurrentThemeIndex", 3);
+            store.Save();
+            Assert.Equal(3, store.GetInt("CurrentThemeIndex"));
+        }
+
+        Assert.Contains(_folder.StorePath, Assert.Single(log.Warnings));
+        Assert.DoesNotContain(_folder.FileNames(), name => name.Contains(".corrupt-", StringComparison.Ordinal));
+        if (situation == "locked by another process")
+        {
+            using var reopened = Open();
+            Assert.Equal(1, reopened.GetInt("CurrentThemeIndex"));
+        }
+    }
+
+    [Fact]
+    public void SaveThatFindsTheFileLockedKeepsItsChangesForTheNextSave()
+    {
+        var log = new StoreTestLog();
+        using (var store = SqliteKeyValueStore.Open(_folder.StorePath, log))
+        {
+            store.SetInt("Theme1", 1);
+            store.Save();
+            using (var other = OtherConnection())
+            {
+                Execute(other, "BEGIN IMMEDIATE");
+                store.SetInt("Theme1", 2);
+                store.Save();
+                Assert.Equal(2, store.GetInt("Theme1"));
+                Assert.Single(log.Warnings);
+                Execute(other, "ROLLBACK");
+            }
+
+            store.Save();
+        }
+
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("Theme1"));
+    }
+
+    [Fact]
+    public void ReadOnlyFileIsReadAndSavesFailQuietly()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Theme1", 1);
+            store.Save();
+        }
+
+        var log = new StoreTestLog();
+        using (MakeReadOnly(_folder.StorePath))
+        {
+            using var store = SqliteKeyValueStore.Open(_folder.StorePath, log);
+            Assert.Equal(1, store.GetInt("Theme1"));
+            store.SetInt("Theme1", 2);
+            store.Save();
+            store.Save();
+            Assert.Equal(2, store.GetInt("Theme1"));
+        }
+
+        Assert.Contains(_folder.StorePath, Assert.Single(log.Warnings));
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("Theme1"));
+    }
+
+    private SqliteKeyValueStore Open()
+    {
+        return SqliteKeyValueStore.Open(_folder.StorePath, new StoreTestLog());
+    }
+
+    private SqliteConnection OtherConnection()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = _folder.StorePath,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static void Set(IKeyValueStore store, string key, object value)
+    {
+        switch (value)
+        {
+            case int number:
+                store.SetInt(key, number);
+                break;
+            case float real:
+                store.SetFloat(key, real);
+                break;
+            case string text:
+                store.SetString(key, text);
+                break;
+            default:
+                throw new ArgumentException($"no store type for {value.GetType()}");
+        }
+    }
+
+    // About a megabyte of JSON, the size of a long saved game.
+    private static string LargeJson()
+    {
+        var json = new StringBuilder("{\"moves\":[");
+        for (var i = 0; json.Length < 1_000_000; i++)
+        {
+            json.Append(i == 0 ? "" : ",").Append("{\"from\":").Append(i % 13).Append(",\"to\":").Append(i % 7)
+                .Append(",\"card\":\"").Append("♠♥♦♣"[i % 4]).Append(i % 13 + 1).Append("\"}");
+        }
+
+        return json.Append("]}").ToString();
+    }
+
+    private byte[] MakeNotAStore(string fixture)
+    {
+        switch (fixture)
+        {
+            case "random bytes":
+                var bytes = new byte[8192];
+                new Random(7).NextBytes(bytes);
+                return bytes;
+            case "text":
+                return Encoding.UTF8.GetBytes("{\"CurrentThemeIndex\": 3}\n");
+            case "truncated store":
+                var scratch = _folder.File("scratch.db");
+                using (var store = SqliteKeyValueStore.Open(scratch, new StoreTestLog()))
+                {
+                    for (var i = 0; i < 400; i++)
+                    {
+                        store.SetString("CurrentThemeIndex" + i, new string('x', 200));
+                    }
+
+                    store.SetInt("CurrentThemeIndex", 3);
+                    store.Save();
+                }
+
+                var whole = File.ReadAllBytes(scratch);
+                File.Delete(scratch);
+                return whole[..(whole.Length / 2)];
+            case "foreign database":
+                return MakeDatabase("CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
+            case "our header with other columns":
+                return MakeDatabase("CREATE TABLE entries (name TEXT, payload BLOB); " +
+                    $"PRAGMA application_id = {SqliteKeyValueStore.APPLICATION_ID}; PRAGMA user_version = {SqliteKeyValueStore.SCHEMA_VERSION};");
+            default:
+                throw new ArgumentException(fixture);
+        }
+    }
+
+    private byte[] MakeDatabase(string sql)
+    {
+        var path = _folder.File("fixture.db");
+        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+        {
+            connection.Open();
+            Execute(connection, sql);
+        }
+
+        var bytes = File.ReadAllBytes(path);
+        File.Delete(path);
+        return bytes;
+    }
+
+    // Root ignores file permissions, so there the file is made immutable instead.
+    private static IDisposable MakeReadOnly(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            File.SetAttributes(path, FileAttributes.ReadOnly);
+            return new Undo(() => File.SetAttributes(path, FileAttributes.Normal));
+        }
+
+        if (!Environment.IsPrivilegedProcess)
+        {
+            var mode = File.GetUnixFileMode(path);
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            return new Undo(() =>
+            {
+                if (!OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(path, mode);
+                }
+            });
+        }
+
+        if (!OperatingSystem.IsLinux() || RunChattr("+i", path) != 0)
+        {
+            Assert.Skip("cannot make a file read-only for a privileged process here");
+        }
+
+        return new Undo(() => RunChattr("-i", path));
+    }
+
+    private static int RunChattr(string flag, string path)
+    {
+        var start = new ProcessStartInfo("chattr") { RedirectStandardError = true };
+        start.ArgumentList.Add(flag);
+        start.ArgumentList.Add(path);
+        try
+        {
+            using var process = Process.Start(start)!;
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose()
+        {
+            undo();
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Microsoft.Extensions.Logging;
+
+namespace Quorrel.Tests.Host;
+
+/// <summary>A logger that keeps every message, so a test can tell what the store reported.</summary>
+internal sealed class StoreTestLog : ILogger
+{
+    private readonly List<(LogLevel Level, string Message)> _entries = [];
+
+    public IReadOnlyList<string> Warnings => Messages(LogLevel.Warning);
+
+    public IReadOnlyList<string> Messages(LogLevel atLeast)
+    {
+        lock (_entries)
+        {
+            return _entries.Where(entry => entry.Level >= atLeast).Select(entry => entry.Message).ToList();
+        }
+    }
+
+    public IDisposable? BeginScope<TState>(TState state) where TState : notnull
+    {
+        return null;
+    }
+
+    public bool IsEnabled(LogLevel logLevel)
+    {
+        return true;
+    }
+
+    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    {
+        lock (_entries)
+        {
+            _entries.Add((logLevel, formatter(state, exception)));
+        }
+    }
+}
