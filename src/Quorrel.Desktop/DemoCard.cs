@@ -67,22 +67,24 @@ internal sealed class DemoCard : IShellGuest
         }
     }
 
-    public void RunFrame(float realDeltaSeconds, IRenderer? renderer)
+    public void RunFrame(float realDeltaSeconds)
     {
         if (_spinning)
         {
             _angle = (_angle + realDeltaSeconds * 30f) % 360f;
             _version++;
         }
-        if (renderer != null)
-        {
-            Draw(renderer);
-        }
     }
+
+    public void Render(IRenderer renderer) => Draw(renderer);
 
     public void Quit()
     {
         _channel.Release();
+    }
+
+    public void Dispose()
+    {
     }
 
     private void Draw(IRenderer r)

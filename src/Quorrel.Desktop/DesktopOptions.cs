@@ -27,6 +27,15 @@ internal sealed record DesktopOptions
     /// <summary>Draws the backend test card instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Throws <see cref="OptionsException"/> when the options name a screen the game does not have.</summary>
+    public void Check(IEnumerable<string> screenNames)
+    {
+        if (Screen != null && !screenNames.Contains(Screen, StringComparer.Ordinal))
+        {
+            throw new OptionsException($"there is no screen \"{Screen}\"; the screens are {string.Join(", ", screenNames)}");
+        }
+    }
+
     /// <summary>Reads the arguments; throws <see cref="OptionsException"/> naming the first one that is wrong.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {

@@ -14,15 +14,13 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
     // A photo whose decoded pixels would pass this is refused rather than risking the memory.
     private const long MAX_DECODED_PIXELS = 100_000_000;
 
-    private readonly string _assetsDirectory;
     private readonly SdlRenderer _renderer;
     private readonly ILogger _log;
     private readonly Dictionary<string, Picture?> _loaded = new(StringComparer.Ordinal);
     private readonly List<PictureTexture> _textures = new();
 
-    public DesktopPictures(string assetsDirectory, SdlRenderer renderer, ILogger log)
+    public DesktopPictures(SdlRenderer renderer, ILogger log)
     {
-        _assetsDirectory = Path.GetFullPath(assetsDirectory);
         _renderer = renderer;
         _log = log;
     }
@@ -34,8 +32,8 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
             return cached;
         }
         Picture? picture = null;
-        var file = AssetFile(path);
-        if (file != null && File.Exists(file))
+        var file = AssetFiles.Find(path, ".png");
+        if (file != null)
         {
             using var bitmap = DecodeFile(file);
             if (bitmap == null)
@@ -101,16 +99,6 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
         _loaded.Clear();
     }
 
-    /// <summary>The file of a resource path, or null for a path that would leave the assets folder.</summary>
-    private string? AssetFile(string path)
-    {
-        if (path.Length == 0 || Path.IsPathRooted(path))
-        {
-            return null;
-        }
-        var full = Path.GetFullPath(Path.Combine(_assetsDirectory, path + ".png"));
-        return full.StartsWith(_assetsDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
-    }
 
     private PictureTexture? Upload(SKBitmap premultiplied)
     {

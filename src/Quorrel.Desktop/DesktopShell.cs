@@ -10,8 +10,8 @@ namespace Quorrel.Desktop;
 
 /// <summary>
 /// The native window and its frame loop. Each pass: wait for input or the next frame's time, turn SDL's queued
-/// events into host input in arrival order, run one host frame (drawn only when the host says something changed),
-/// read a requested screen capture, present. An idle window sleeps in SDL_WaitEventTimeout, a minimised one until
+/// events into host input in arrival order, run one host frame, and only when its picture changed (or the window
+/// needs it) draw it, read a requested screen capture, and present. An idle window sleeps in SDL_WaitEventTimeout, a minimised one until
 /// an event. Closing the window, SDL's quit event, SIGTERM and the game's own quit all end in one quit path.
 /// </summary>
 internal sealed unsafe class DesktopShell : IDisposable
@@ -45,7 +45,6 @@ internal sealed unsafe class DesktopShell : IDisposable
     private bool _redraw = true;
     private bool _inputPending;
     private bool _pressPending;
-    private bool _changedLastFrame;
     private long _drawnVersion = long.MinValue;
     private volatile bool _quitAsked;
     private bool _quitDone;
@@ -72,12 +71,10 @@ internal sealed unsafe class DesktopShell : IDisposable
         {
             return 1;
         }
-        var baseDir = AppContext.BaseDirectory;
-        var assets = Path.Combine(baseDir, "assets");
-        _text = new TextRenderer(baseDir, _logs.CreateLogger("Text"));
+        _text = new TextRenderer(_logs.CreateLogger("Text"));
         _renderer = new SdlRenderer(_sdlRenderer, _text, _logs.CreateLogger("Renderer"));
-        _pictures = new DesktopPictures(assets, _renderer, _logs.CreateLogger("Pictures"));
-        _audio = new SdlAudio(assets, _logs.CreateLogger("Audio"));
+        _pictures = new DesktopPictures(_renderer, _logs.CreateLogger("Pictures"));
+        _audio = new SdlAudio(_logs.CreateLogger("Audio"));
         _platform = new DesktopPlatform(_window, _logs.CreateLogger("Platform"), () => _quitAsked = true, Wake);
         _platform.SetScreenSize(_pixelWidth, _pixelHeight);
 
@@ -96,6 +93,7 @@ internal sealed unsafe class DesktopShell : IDisposable
             signal.Dispose();
         }
         _signals.Clear();
+        _guest?.Dispose();
         _audio?.Destroy();
         _platform?.Destroy();
         _pictures?.Destroy();
@@ -276,29 +274,22 @@ internal sealed unsafe class DesktopShell : IDisposable
     }
 
     private bool WantsFrame() =>
-        _redraw || _inputPending || _changedLastFrame || _guest!.IsBusy || _guest.DrawVersion != _drawnVersion || _platform!.CaptureRequested;
+        _redraw || _inputPending || _guest!.IsBusy || _guest.DrawVersion != _drawnVersion || _platform!.CaptureRequested;
 
     private void RunFrame(float delta)
     {
         _platform!.RunPending();
-        // Whether this frame changes the picture is only known after it ran, so we draw when the last one changed it
-        // (an animation goes on), when it changed since the last draw, and on presses and releases; a plain move
-        // waits for the host to say it changed something.
-        var before = _guest!.DrawVersion;
-        var draw = _redraw || _pressPending || _changedLastFrame || before != _drawnVersion || _platform.CaptureRequested;
         _inputPending = false;
         _pressPending = false;
         _framesRun++;
-        if (!draw)
+        _guest!.RunFrame(delta);
+        if (!_redraw && _guest.DrawVersion == _drawnVersion && !_platform.CaptureRequested)
         {
-            _guest.RunFrame(delta, null);
-            _changedLastFrame = _guest.DrawVersion != before;
             return;
         }
         var start = _clock.Elapsed.TotalSeconds;
         _renderer!.BeginFrame(Rgba.Black);
-        _guest.RunFrame(delta, _renderer);
-        _changedLastFrame = _guest.DrawVersion != before;
+        _guest.Render(_renderer);
         _platform.CaptureFrame(_sdlRenderer);
         var drawn = _clock.Elapsed.TotalSeconds;
         SDL_RenderPresent(_sdlRenderer);

@@ -1,10 +1,14 @@
 using Microsoft.Extensions.Logging;
 using Quorrel.Desktop;
+using Quorrel.Host;
+using Quorrel.Layouts;
 
+var screens = GameScreens.Create();
 DesktopOptions options;
 try
 {
     options = DesktopOptions.Parse(args);
+    options.Check(screens.Names);
 }
 catch (OptionsException e)
 {
@@ -18,5 +22,5 @@ if (options.Help)
     return 0;
 }
 using var logs = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true));
-using var shell = new DesktopShell(options, options.DataDir ?? DataDirectory.Default(), logs);
-return shell.Run(b => new DemoCard(b));
+using var shell = new DesktopShell(options, options.DataDir ?? UserDataPaths.GetDataFolder(), logs);
+return shell.Run(b => options.Demo ? new DemoCard(b) : GameHostGuest.Create(b, screens));

@@ -20,16 +20,14 @@ internal sealed unsafe class SdlAudio : IAudioDevice
 
     private const int MAX_ONE_SHOT_VOICES = 8;
 
-    private readonly string _assetsDirectory;
     private readonly ILogger _log;
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly List<SdlAudioChannel> _channels = new();
     private readonly List<OneShotVoice> _voices = new();
     private readonly SDL_AudioDeviceID _device;
 
-    public SdlAudio(string assetsDirectory, ILogger log)
+    public SdlAudio(ILogger log)
     {
-        _assetsDirectory = Path.GetFullPath(assetsDirectory);
         _log = log;
         var spec = MIX_SPEC;
         _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec);
@@ -51,8 +49,8 @@ internal sealed unsafe class SdlAudio : IAudioDevice
             return cached;
         }
         AudioClip? clip = null;
-        var file = AssetFile(path);
-        if (file != null && File.Exists(file))
+        var file = AssetFiles.Find(path, ".wav");
+        if (file != null)
         {
             clip = LoadWav(path, file);
         }
@@ -194,13 +192,4 @@ internal sealed unsafe class SdlAudio : IAudioDevice
         return stream;
     }
 
-    private string? AssetFile(string path)
-    {
-        if (path.Length == 0 || Path.IsPathRooted(path))
-        {
-            return null;
-        }
-        var full = Path.GetFullPath(Path.Combine(_assetsDirectory, path + ".wav"));
-        return full.StartsWith(_assetsDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
-    }
 }

@@ -14,8 +14,8 @@ namespace Quorrel.Desktop;
 /// </summary>
 internal sealed unsafe class TextRenderer : ITextMeasurer
 {
-    /// <summary>The font shipped with the game, relative to the executable.</summary>
-    public const string FONT_PATH = "assets/Fonts/UiFont.ttf";
+    /// <summary>The font shipped with the game, as a resource path.</summary>
+    public const string FONT_PATH = "Fonts/UiFont";
 
     private const string FALLBACK_FONT = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     // Advances and metrics are read once at this size and scaled: the font is laid out without hinting, so they are linear.
@@ -37,17 +37,13 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
     private SDL_Vertex[] _vertices = new SDL_Vertex[256];
     private int[] _indices = new int[384];
 
-    public TextRenderer(string baseDirectory, ILogger log)
+    public TextRenderer(ILogger log)
     {
-        var path = Path.Combine(baseDirectory, FONT_PATH);
-        SKTypeface? typeface = null;
-        if (File.Exists(path))
-        {
-            typeface = SKTypeface.FromFile(path, 0);
-        }
+        var path = AssetFiles.Find(FONT_PATH, ".ttf");
+        var typeface = path != null ? SKTypeface.FromFile(path, 0) : null;
         if (typeface == null)
         {
-            log.LogWarning("Font {Path} is missing; drawing text with {Fallback}", path, FALLBACK_FONT);
+            log.LogWarning("Font {Path}.ttf is missing from {Assets}; drawing text with {Fallback}", FONT_PATH, AssetFiles.Root, FALLBACK_FONT);
             typeface = File.Exists(FALLBACK_FONT) ? SKTypeface.FromFile(FALLBACK_FONT, 0) : null;
         }
         if (typeface == null)
