@@ -101,7 +101,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
     {
         if (_gamepad == null)
         {
-            var pads = SDL_GetGamepads();
+            using var pads = SDL_GetGamepads();
             if (pads == null || pads.Count == 0)
             {
                 return;
