@@ -21,6 +21,9 @@ public sealed class Animator : Component
     /// <summary>Run on game time instead of real time (stands still at time scale 0).</summary>
     public bool UseGameTime { get; set; }
 
+    /// <summary>A trigger fired whenever the node is shown (a popup's entrance).</summary>
+    public string? TriggerOnShow { get; set; }
+
     /// <summary>True while a tween plays.</summary>
     public bool IsPlaying => _playing.Count > 0;
 
@@ -74,6 +77,14 @@ public sealed class Animator : Component
         _playing.Add(playback);
         playback.Step(0f);
         Host.MarkTreeChanged();
+    }
+
+    protected internal override void OnShown()
+    {
+        if (TriggerOnShow != null)
+        {
+            SetTrigger(TriggerOnShow);
+        }
     }
 
     protected internal override void OnUpdate()

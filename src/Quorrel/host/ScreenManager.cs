@@ -75,10 +75,11 @@ public sealed class ScreenManager
         }
         ActiveName = name;
         Root = root;
-        // The screen root sits first, under the objects kept across screens.
-        root.SetParent(_host.Stage, worldPositionStays: false);
-        root.SetAsFirstSibling();
+        // Sized to the canvas before its components are created, so they measure the real layout.
         root.Stretch();
+        root.SetParent(_host.Stage, worldPositionStays: false);
+        // The screen root sits first, under the objects kept across screens.
+        root.SetAsFirstSibling();
         _host.MarkTreeChanged();
         _log.LogInformation("screen {Name} loaded", name);
     }

@@ -8,8 +8,11 @@ public static class GameScreens
     public static ScreenCatalog Create()
     {
         var catalog = new ScreenCatalog();
+        catalog.Add(GameTableLayout.LEFT_HAND, GameTableLayout.BuildLeftHand);
+        catalog.Add(GameTableLayout.RIGHT_HAND, GameTableLayout.BuildRightHand);
         catalog.Add(HostCheckScreen.NAME, HostCheckScreen.Build);
-        catalog.First = HostCheckScreen.NAME;
+        // Until the splash and home screens exist the app opens on the table.
+        catalog.First = GameTableLayout.LEFT_HAND;
         return catalog;
     }
 }

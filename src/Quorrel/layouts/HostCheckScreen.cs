@@ -55,7 +55,7 @@ public static class HostCheckScreen
             .Scale(new Vector3(1.15f, 1.15f, 1f), 0.5f, Ease.InOutSine, from: Vector3.One)
             .Scale(Vector3.One, 0.5f, Ease.InOutSine, from: new Vector3(1.15f, 1.15f, 1f), delay: 0.5f);
         animator.DefineTrigger("Beat", beat);
-        pulse.Node.AddComponent<TriggerOnFirstFrame>().Trigger = "Beat";
+        animator.TriggerOnShow = "Beat";
 
         var drag = ui.Picture(canvas, "DragMe", "Sprites/cards/club12", PictureFit.Contain, Rgba.White);
         ui.Place(drag.Node, new Vector2(0.5f, 0.5f), new Vector2(200, -520), new Vector2(180, 256));
@@ -69,13 +69,5 @@ public static class HostCheckScreen
         var hint = ui.Label(canvas, "Hint", "Drag the card. Escape is the back key.", 36f);
         ui.Place(hint.Node, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(1000, 60));
         return canvas;
-    }
-
-    /// <summary>Fires an animator trigger on the first frame.</summary>
-    private sealed class TriggerOnFirstFrame : Component
-    {
-        public string Trigger { get; set; } = "";
-
-        protected internal override void OnFirstFrame() => Node.GetComponent<Animator>()?.SetTrigger(Trigger);
     }
 }

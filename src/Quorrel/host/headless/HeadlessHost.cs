@@ -19,7 +19,10 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(DataPath);
         Logs = new RecordingLoggerFactory();
         Platform = new HeadlessPlatform { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight };
-        Store = options.StoreFactory?.Invoke(DataPath) ?? new MemoryKeyValueStore();
+        Store = options.StoreFactory?.Invoke(DataPath)
+            ?? (options.InMemoryStore
+                ? new MemoryKeyValueStore()
+                : SqliteKeyValueStore.Open(System.IO.Path.Combine(DataPath, UserDataPaths.STORE_FILE_NAME), Logs.CreateLogger("Store")));
         GameHost? host = null;
         Audio = new RecordingAudioDevice(() => host?.Time.RealTime ?? 0);
         var services = new HostServices
@@ -28,7 +31,7 @@ public sealed class HeadlessHost : IDisposable
             Audio = Audio,
             Pictures = new FilePictureLoader(),
             Text = new ApproximateTextMeasurer(),
-            Files = new HeadlessDataFolder(DataPath),
+            Files = new DataFolder(DataPath),
             Clock = new SystemClock(),
             Random = new DefaultRandom(options.Seed),
             Logs = Logs,
@@ -59,6 +62,13 @@ public sealed class HeadlessHost : IDisposable
     {
         Host.Start(screenName);
         Step();
+    }
+
+    /// <summary>Runs the app-quit path (as closing the window does) and closes the store, keeping the data folder.</summary>
+    public void QuitAndClose()
+    {
+        Host.Quit();
+        (Store as IDisposable)?.Dispose();
     }
 
     /// <summary>Runs one frame of the fixed step.</summary>

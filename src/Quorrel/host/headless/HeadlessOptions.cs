@@ -13,8 +13,11 @@ public sealed class HeadlessOptions
     /// <summary>Data folder to use; a fresh temporary folder (deleted on dispose) when null.</summary>
     public string? DataPath { get; init; }
 
-    /// <summary>Makes the store for a data folder; the in-memory store when null.</summary>
+    /// <summary>Makes the store for a data folder; when null, the real SQLite store in the data folder.</summary>
     public Func<string, IKeyValueStore>? StoreFactory { get; init; }
+
+    /// <summary>Keep the store in memory only (benchmarks).</summary>
+    public bool InMemoryStore { get; init; }
 
     public HostOptions Host { get; init; } = new();
 

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Quorrel.Table;
+
+namespace Quorrel.Assist;
+
+/// <summary>One possible move: the card (with the cards on it), where it lies and where it would go, in local positions.</summary>
+public sealed record HintElement(Card HintCard, Vector3 FromPosition, Vector3 ToPosition);

@@ -1,0 +1,279 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Quorrel.Assist;
+using Quorrel.Frontend;
+using Quorrel.GameScreen;
+using Quorrel.Host;
+using Quorrel.Model.Enum;
+
+namespace Quorrel.Table;
+
+/// <summary>
+/// One of the 52 playing cards: its identity, face state and pile, the picture it shows, and the player's drags and
+/// taps on it, which it hands to its pile and to the rules controller.
+/// </summary>
+public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+{
+    public const string THEME_INDEX_KEY = "CurrentThemeIndex";
+    public const string CUSTOM_CARD_KEY = "Custom_Card";
+
+    private const float WRONG_TILT = 15f;
+    private const float WRONG_STEP_SECONDS = 0.2f;
+    private const float PARTICLE_DELAY_SECONDS = 0.1f;
+
+    public int CardType;
+    public int CardNumber;
+    public int Number;
+    public int CardStatus;
+    public int CardColor;
+    public bool IsDraggable;
+    public int IndexZ;
+    public CardLogic? CardLogicComponent;
+    public PictureElement BackgroundImage = null!;
+
+    private Vector3 _lastMousePosition;
+    private Routine? _dragEffectRoutine;
+    private Vector3 _newPosition;
+    private Deck? _deck;
+    private readonly string _spadeTextureName = "spade";
+    private readonly string _diamondTextureName = "diamond";
+    private readonly string _clubTextureName = "club";
+    private readonly string _heartTextureName = "heart";
+
+    /// <summary>The card's rectangle; its node carries the card's display name.</summary>
+    public Node CardRect => Node;
+
+    /// <summary>The pile the card lies on; null while popped and not yet pushed.</summary>
+    public Deck? Deck
+    {
+        get => _deck;
+        set => _deck = value;
+    }
+
+    protected internal override void OnCreated()
+    {
+        BackgroundImage = Node.GetComponent<PictureElement>() ?? Node.AddComponent<PictureElement>();
+        _lastMousePosition = Vector3.Zero;
+    }
+
+    protected internal override void OnFirstFrame() => IndexZ = Node.SiblingIndex;
+
+    #region Identity and pictures
+
+    /// <summary>Gives the card an identity (0 ace of spades … 51 king of diamonds), face down, with its back showing.</summary>
+    public void InitWithNumber(int cardNum)
+    {
+        CardNumber = cardNum;
+        CardType = cardNum / 13;
+        CardStatus = 0;
+        CardColor = CardType == 1 || CardType == 3 ? 1 : 0;
+        Number = cardNum % 13 + 1;
+        var shirts = CardShirtManager.Instance;
+        if (IsCustomBackOn() && shirts?.customCardSprite != null)
+        {
+            BackgroundImage.BasePicture = shirts.customCardSprite;
+        }
+        else
+        {
+            SetBackgroundImg(GetTexture(ShirtName));
+        }
+    }
+
+    /// <summary>The suit's picture stem: "spade", "heart", "club", "diamond"; empty for an unknown suit.</summary>
+    public string GetTypeName() => CardType switch
+    {
+        0 => _spadeTextureName,
+        1 => _heartTextureName,
+        2 => _clubTextureName,
+        3 => _diamondTextureName,
+        _ => "",
+    };
+
+    /// <summary>The picture name for the face state: the back's name face down, stem and rank face up ("heart12").</summary>
+    public string GetTexture(string backTexture)
+        => CardStatus == 0 ? backTexture : GetTypeName() + Number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Shows the picture of that name from the current theme's folder; a missing picture lets the base show.</summary>
+    public void SetBackgroundImg(string str)
+    {
+        BackgroundImage.OverridePicture = Host.Pictures.Load(PictureFolder(Host.Store) + str);
+    }
+
+    /// <summary>Shows the face, the themed back or the custom back, as the face state says.</summary>
+    public void UpdateCardImg()
+    {
+        if (!IsCustomBackOn() || CardStatus == 1)
+        {
+            SetBackgroundImg(GetTexture(ShirtName));
+        }
+        else
+        {
+            BackgroundImage.OverridePicture = CardShirtManager.Instance?.customCardSprite;
+        }
+    }
+
+    /// <summary>Turns the card face down, showing the custom or the themed back.</summary>
+    public void RestoreBackView()
+    {
+        CardStatus = 0;
+        if (IsCustomBackOn())
+        {
+            BackgroundImage.OverridePicture = CardShirtManager.Instance?.customCardSprite;
+        }
+        else
+        {
+            SetBackgroundImg(ShirtName);
+        }
+    }
+
+    /// <summary>The card picture folder of the stored theme number.</summary>
+    public static string PictureFolder(IKeyValueStore store)
+    {
+        var theme = store.GetInt(THEME_INDEX_KEY);
+        return theme is >= 2 and <= 10 ? "Sprites/cards" + theme.ToString(CultureInfo.InvariantCulture) + "/" : "Sprites/cards/";
+    }
+
+    private string ShirtName => CardShirtManager.Instance?.ShirtName ?? CardShirtManager.DEFAULT_SHIRT_NAME;
+
+    private bool IsCustomBackOn() => Host.Store.GetInt(CUSTOM_CARD_KEY) != 0;
+
+    #endregion
+
+    /// <summary>Sets the card's world position.</summary>
+    public void SetPosition(Vector3 position) => Node.Position = position;
+
+    #region Pointer input
+
+    private bool IgnoresDrags => CardLogicComponent?.AutoCompleteComponent?.IsAutoCompleteActive == true || !IsDraggable;
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (IgnoresDrags || _deck == null)
+        {
+            return;
+        }
+        IndexZ = Node.SiblingIndex;
+        _deck.SetCardsToTop(this);
+        var particles = CardLogicComponent?.ParticleStars;
+        if (particles != null)
+        {
+            particles.Node.SetParent(Node);
+            particles.Node.SetAsFirstSibling();
+        }
+        if (GameController.instance is { } controller)
+        {
+            controller.isCardCliked = false;
+        }
+        _dragEffectRoutine = StartRoutine(ActivateParticle());
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (IgnoresDrags)
+        {
+            return;
+        }
+        _newPosition = Host.ScreenToWorldPointInRectangle(CardRect, eventData.Position);
+        if (_lastMousePosition != Vector3.Zero)
+        {
+            if (GameController.instance is { } controller)
+            {
+                controller.isCardCliked = false;
+            }
+            var position = Node.Position + (_newPosition - _lastMousePosition);
+            Node.Position = position;
+            if (CardLogicComponent?.ParticleStars is { } particles)
+            {
+                particles.Node.Position = new Vector3(position.X, position.Y - 20f, position.Z);
+            }
+            _deck?.SetPositionFromCard(this, position.X, position.Y);
+        }
+        _lastMousePosition = _newPosition;
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (IgnoresDrags)
+        {
+            return;
+        }
+        Node.SiblingIndex = IndexZ;
+        _lastMousePosition = Vector3.Zero;
+        if (_dragEffectRoutine is { IsRunning: true })
+        {
+            StopRoutine(_dragEffectRoutine);
+        }
+        CardLogicComponent?.ParticleStars?.Stop();
+        CardLogicComponent?.OnDragEnd(this);
+        _deck?.UpdateCardsPosition(false);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        var easy = StoredSettings.IsEasyMode(Host.Store);
+        var autoComplete = CardLogicComponent?.AutoCompleteComponent?.IsAutoCompleteActive == true;
+        if (_deck == null)
+        {
+            return;
+        }
+        if (_deck.Type == DeckType.DECK_TYPE_PACK)
+        {
+            if (!autoComplete)
+            {
+                _deck.OnPointerClick(eventData);
+            }
+            return;
+        }
+        if (easy && (_deck.Type == DeckType.DECK_TYPE_BOTTOM || _deck.Type == DeckType.DECK_TYPE_WASTE) && IsDraggable && !autoComplete)
+        {
+            if (GameController.instance is { } controller)
+            {
+                controller.isCardCliked = true;
+            }
+            _deck.OnPointerBottomcardClick(this, eventData);
+        }
+    }
+
+    #endregion
+
+    #region Effects
+
+    /// <summary>The refused-tap shake.</summary>
+    public void WrongAnimation() => StartRoutine(Shake());
+
+    /// <summary>Starts the refused-tap shake.</summary>
+    public void PlayWrongAnimation() => StartRoutine(Shake());
+
+    private IEnumerator Shake()
+    {
+        yield return Tilt(0f, WRONG_TILT);
+        yield return new WaitSeconds(WRONG_STEP_SECONDS);
+        yield return Tilt(WRONG_TILT, 0f);
+        yield return new WaitSeconds(WRONG_STEP_SECONDS);
+    }
+
+    private IEnumerator Tilt(float from, float to)
+    {
+        var start = Host.Time.GameTime;
+        while (Host.Time.GameTime < start + WRONG_STEP_SECONDS)
+        {
+            var t = Math.Clamp((float)((Host.Time.GameTime - start) / WRONG_STEP_SECONDS), 0f, 1f);
+            Node.LocalRotation = from + (to - from) * t;
+            yield return null;
+        }
+        Node.LocalRotation = to;
+    }
+
+    /// <summary>The start-of-drag effect: the sparkle starts a moment after the drag does.</summary>
+    public IEnumerator ActivateParticle()
+    {
+        yield return new WaitSeconds(PARTICLE_DELAY_SECONDS);
+        CardLogicComponent?.ParticleStars?.Play();
+    }
+
+    #endregion
+
+    public override string ToString() => $"{GetTypeName()}{Number}{(CardStatus == 1 ? "" : "(down)")}";
+}

@@ -1,0 +1,357 @@
+using System.Collections;
+using System.Globalization;
+using Quorrel.Assist;
+using Quorrel.GameScreen;
+using Quorrel.Host;
+using Quorrel.Model.Config;
+using Quorrel.Model.Enum;
+using Quorrel.Presentation;
+using Quorrel.Undo;
+
+namespace Quorrel.Table;
+
+/// <summary>
+/// The table's rules controller: it owns the 52 cards and 13 piles, deals, carries out the moves by drag, tap and
+/// stock click, runs the common tail of every step, and detects the win.
+/// </summary>
+public sealed class CardLogic : Component
+{
+    private const float DEAL_STAGGER_SECONDS = 0.1f;
+
+    public DeckRule CurrentRule;
+    public DeckRule TempRule;
+    public Card[] CardsArray = new Card[Public.CARD_NUMS];
+    public int[] CardNumberArray = new int[Public.CARD_NUMS];
+    public Deck[] BottomDeckArray = new Deck[7];
+    public Deck[] AceDeckArray = new Deck[4];
+    public Deck[] AllDeckArray = new Deck[13];
+    public Deck WasteDeck = null!;
+    public Deck PackDeck = null!;
+    public GameManager? GameManagerComponent;
+    public HintManager? HintManagerComponent;
+    public AutoCompleteManager? AutoCompleteComponent;
+    public UndoPerformer? UndoPerformerComponent;
+    public ParticleEffect? ParticleStars;
+    public bool IsNeedResetPack;
+    public List<Node> currentBottomcards = new();
+
+    private readonly string _packNone = "pack_deck_none";
+    private readonly string _packRotate = "pack_deck_rotate";
+    private bool _isUserMadeFirstMove;
+
+    #region Set-up and deal
+
+    /// <summary>Sets the table up before the first deal or before a saved game is loaded.</summary>
+    public void InitCardLogic()
+    {
+        InitCardNodes();
+        InitAllDeckArray();
+        UndoPerformerComponent?.ResetUndoStates();
+        ParticleStars?.Stop();
+    }
+
+    /// <summary>Puts every card beside the piles, drawn above every slot, with identity n for card n.</summary>
+    public void InitCardNodes()
+    {
+        var table = PackDeck.Node.Parent;
+        for (var n = 0; n < Public.CARD_NUMS; n++)
+        {
+            var card = CardsArray[n];
+            if (card.Node.Parent != table)
+            {
+                card.Node.SetParent(table);
+            }
+            else
+            {
+                card.Node.SetAsLastSibling();
+            }
+            card.InitWithNumber(n);
+            card.CardLogicComponent = this;
+        }
+    }
+
+    /// <summary>Assigns the piles their kinds and fills the pile order: foundations, columns, waste, stock.</summary>
+    public void InitAllDeckArray()
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            AceDeckArray[k].Type = DeckType.DECK_TYPE_ACE;
+            AllDeckArray[k] = AceDeckArray[k];
+        }
+        for (var k = 0; k < 7; k++)
+        {
+            BottomDeckArray[k].Type = DeckType.DECK_TYPE_BOTTOM;
+            AllDeckArray[4 + k] = BottomDeckArray[k];
+        }
+        WasteDeck.Type = DeckType.DECK_TYPE_WASTE;
+        AllDeckArray[11] = WasteDeck;
+        PackDeck.Type = DeckType.DECK_TYPE_PACK;
+        AllDeckArray[12] = PackDeck;
+    }
+
+    /// <summary>Fills the deal order with a uniformly random permutation of the 52 card numbers.</summary>
+    public void GenerateRandomCardNums()
+    {
+        var taken = new bool[Public.CARD_NUMS];
+        for (var i = 0; i < Public.CARD_NUMS; i++)
+        {
+            int r;
+            do
+            {
+                r = Host.Random.Range(0, Public.CARD_NUMS);
+            }
+            while (taken[r]);
+            taken[r] = true;
+            CardNumberArray[i] = r;
+        }
+    }
+
+    /// <summary>Uses the given deal order (the same array, not a copy).</summary>
+    public void InitSpecificCardNums(int[] numsArray) => CardNumberArray = numsArray;
+
+    /// <summary>A new deal; with <paramref name="bReplay"/> the previous deal order is dealt again.</summary>
+    public void Shuffle(bool bReplay)
+    {
+        IsNeedResetPack = false;
+        GameManagerComponent?.InitMenuView(false);
+        RestoreInitialState();
+        if (!bReplay)
+        {
+            GenerateRandomCardNums();
+        }
+        for (var i = 0; i < Public.CARD_NUMS; i++)
+        {
+            var card = CardsArray[i];
+            card.InitWithNumber(CardNumberArray[i]);
+            card.Node.Name = "Card_" + card.GetTypeName() + "_" + card.Number.ToString(CultureInfo.InvariantCulture);
+            PackDeck.PushCard(card);
+        }
+        InitDeckCards();
+        SetPackDeckBg();
+        HintManagerComponent?.UpdateAvailableForDragCards(false);
+    }
+
+    /// <summary>Deals the stock into the seven columns, column by column, and starts their staggered appearance.</summary>
+    public void InitDeckCards()
+    {
+        currentBottomcards = new List<Node>();
+        for (var i = 0; i < 7; i++)
+        {
+            for (var k = 0; k <= i; k++)
+            {
+                var card = PackDeck.Pop()!;
+                currentBottomcards.Add(card.Node);
+                BottomDeckArray[i].PushCard(card);
+            }
+            BottomDeckArray[i].UpdateCardsPosition(true);
+        }
+        PackDeck.UpdateCardsPosition(true);
+        WasteDeck.UpdateCardsPosition(true);
+        foreach (var node in currentBottomcards)
+        {
+            node.SetActive(false);
+        }
+        StartRoutine(UpdateCardPos1());
+    }
+
+    /// <summary>Shows the dealt cards one by one, each with the card-place sound; the model is complete already.</summary>
+    public IEnumerator UpdateCardPos1()
+    {
+        var dealt = currentBottomcards;
+        for (var k = 0; k < dealt.Count; k++)
+        {
+            yield return new WaitSeconds(DEAL_STAGGER_SECONDS);
+            SoundManager.instance?.PlayCardPlaceSound();
+            dealt[k].SetActive(true);
+        }
+    }
+
+    /// <summary>Turns every card face down and empties every pile.</summary>
+    public void RestoreInitialState()
+    {
+        foreach (var deck in AllDeckArray)
+        {
+            deck.RestoreInitialState();
+        }
+    }
+
+    /// <summary>The stock slot shows the recycle mark while the stock or the waste holds a card, the empty mark otherwise.</summary>
+    public void SetPackDeckBg()
+    {
+        PackDeck.SetBackgroundImg(PackDeck.GetCardNums() > 0 || WasteDeck.GetCardNums() > 0 ? _packRotate : _packNone);
+    }
+
+    /// <summary>True once the player made a step on this game screen.</summary>
+    public bool IsMoveWasMadeByUser() => _isUserMadeFirstMove;
+
+    #endregion
+
+    #region Moves
+
+    /// <summary>Decides where a dropped card goes: the first overlapping foundation or column (in pile order) that takes it.</summary>
+    public void OnDragEnd(Card card)
+    {
+        var refused = false;
+        for (var i = 0; i < 11; i++)
+        {
+            var target = AllDeckArray[i];
+            if (!target.OverlapWithCard(card))
+            {
+                continue;
+            }
+            if (target.AcceptCard(card))
+            {
+                MoveCard(card, target);
+                return;
+            }
+            refused = true;
+        }
+        if (refused || card.Deck?.Type is DeckType.DECK_TYPE_BOTTOM or DeckType.DECK_TYPE_ACE)
+        {
+            GameManagerComponent?.PlayGameAudio(SoundType.AUDIO_TYPE_CANCEL);
+        }
+    }
+
+    /// <summary>Tap-to-move: the first foundation or column (in pile order) that does not overlap the card and takes it.</summary>
+    public void OnClickCard(Card card)
+    {
+        var refused = false;
+        for (var i = 0; i < 11; i++)
+        {
+            var target = AllDeckArray[i];
+            if (target.OverlapWithCard(card))
+            {
+                continue;
+            }
+            if (target.AcceptCard(card))
+            {
+                MoveCard(card, target);
+                return;
+            }
+            refused = true;
+        }
+        if (refused || card.Deck?.Type is DeckType.DECK_TYPE_BOTTOM or DeckType.DECK_TYPE_ACE)
+        {
+            card.WrongAnimation();
+            GameManagerComponent?.PlayGameAudio(SoundType.AUDIO_TYPE_CANCEL);
+        }
+    }
+
+    private void MoveCard(Card card, Deck target)
+    {
+        var source = card.Deck!;
+        WriteUndoState();
+        target.PushCardArray(source.PopFromCard(card));
+        target.UpdateCardsPosition(false);
+        source.UpdateCardsPosition(false);
+        ActionAfterEachStep();
+        if (target.Type == DeckType.DECK_TYPE_ACE)
+        {
+            GameManagerComponent?.AddScoreValue(Public.SCORE_MOVE_TO_ACE);
+            GameManagerComponent?.PlayGameAudio(SoundType.AUDIO_TYPE_CYCLE);
+        }
+        else
+        {
+            GameManagerComponent?.PlayGameAudio(SoundType.AUDIO_TYPE_ROTATE);
+        }
+    }
+
+    /// <summary>One stock click: turns one or up to three cards onto the waste, or turns the waste back.</summary>
+    public void OnClickPack()
+    {
+        CurrentRule = StoredSettings.ReadRule(Host.Store);
+        if (CurrentRule == DeckRule.THREE_RULE)
+        {
+            if (IsNeedResetPack || PackDeck.GetCardNums() == 0)
+            {
+                MoveWasteToPack();
+                IsNeedResetPack = false;
+            }
+            else
+            {
+                for (var turned = 0; turned < 3; turned++)
+                {
+                    WasteDeck.PushCard(PackDeck.Pop()!);
+                    PackDeck.UpdateCardsPosition(false);
+                    WasteDeck.UpdateCardsPosition(false);
+                    IsNeedResetPack = PackDeck.GetCardNums() == 0;
+                    if (IsNeedResetPack)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+        else
+        {
+            IsNeedResetPack = PackDeck.GetCardNums() == 1;
+            if (PackDeck.GetCardNums() > 0)
+            {
+                WasteDeck.PushCard(PackDeck.Pop()!);
+                PackDeck.UpdateCardsPosition(false);
+                WasteDeck.UpdateCardsPosition(false);
+            }
+            else if (WasteDeck.GetCardNums() > 0)
+            {
+                MoveWasteToPack();
+            }
+        }
+        ActionAfterEachStep();
+        GameManagerComponent?.PlayGameAudio(SoundType.AUDIO_TYPE_FROMPACK);
+    }
+
+    /// <summary>Turns the whole waste back into the stock, which then repeats its previous order.</summary>
+    public void MoveWasteToPack()
+    {
+        var n = WasteDeck.GetCardNums();
+        for (var i = 0; i < n; i++)
+        {
+            PackDeck.PushCard(WasteDeck.Pop()!);
+        }
+        PackDeck.UpdateCardsPosition(false);
+        WasteDeck.UpdateCardsPosition(false);
+    }
+
+    /// <summary>Records the table before a change and refreshes the undo control.</summary>
+    public void WriteUndoState()
+    {
+        if (UndoPerformerComponent == null)
+        {
+            return;
+        }
+        UndoPerformerComponent.AddUndoState(AllDeckArray, CardsArray);
+        UndoPerformerComponent.ActivateUndoButton();
+    }
+
+    /// <summary>The common tail of every step: first-move flag, stock picture, move count, hints, win test.</summary>
+    public void ActionAfterEachStep()
+    {
+        _isUserMadeFirstMove = true;
+        SetPackDeckBg();
+        GameManagerComponent?.CardMove();
+        if (AutoCompleteComponent?.IsAutoCompleteActive == true)
+        {
+            HintManagerComponent?.UpdateAvailableForAutoCompleteCards();
+        }
+        else
+        {
+            HintManagerComponent?.UpdateAvailableForDragCards(false);
+        }
+        CheckWinGame();
+    }
+
+    /// <summary>The win test: all four foundations hold 13 cards.</summary>
+    public void CheckWinGame()
+    {
+        foreach (var ace in AceDeckArray)
+        {
+            if (ace.GetCardNums() != 13)
+            {
+                return;
+            }
+        }
+        GameManagerComponent?.HasWinGame();
+    }
+
+    #endregion
+}
