@@ -131,13 +131,21 @@ internal sealed unsafe class DesktopShell : IDisposable
 
         var placement = WindowPlacement.Choose(WindowPlacement.Load(_dataDir), UsableDisplays(out var main), main);
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        _window = SDL_CreateWindow(TITLE, placement.W, placement.H, flags);
+        // The position goes in at creation: X11 places a window when it is first mapped and ignores earlier moves.
+        var props = SDL_CreateProperties();
+        SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, TITLE);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_X_NUMBER, placement.X);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_Y_NUMBER, placement.Y);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_WIDTH_NUMBER, placement.W);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_HEIGHT_NUMBER, placement.H);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_FLAGS_NUMBER, (long)flags);
+        _window = SDL_CreateWindowWithProperties(props);
+        SDL_DestroyProperties(props);
         if (_window == null)
         {
             _log.LogError("The window could not be made: {Error}", SDL_GetError());
             return false;
         }
-        SDL_SetWindowPosition(_window, placement.X, placement.Y);
         SDL_SetWindowMinimumSize(_window, 180, 320);
         _sdlRenderer = SDL_CreateRenderer(_window, (byte*)null);
         if (_sdlRenderer == null)
