@@ -1,0 +1,309 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
+using Quorrel.Host;
+using SDL;
+using static SDL.SDL3;
+
+namespace Quorrel.Desktop;
+
+/// <summary>
+/// The operating system as the game sees it through SDL. Answers that arrive on other threads (the file dialog)
+/// are queued and handed over on the frame loop by <see cref="RunPending"/>.
+/// </summary>
+internal sealed unsafe class DesktopPlatform : IPlatform
+{
+    /// <summary>A picked photo larger than this is refused unread.</summary>
+    public const long MAX_PHOTO_BYTES = 40L * 1024 * 1024;
+
+    private const uint RUMBLE_MS = 60;
+
+    private static readonly string[] s_urlSchemes = { "http", "https", "mailto" };
+
+    private readonly SDL_Window* _window;
+    private readonly ILogger _log;
+    private readonly Action _requestQuit;
+    private readonly Action _wake;
+    private readonly ConcurrentQueue<Action> _pending = new();
+    private readonly List<Action<PixelImage>> _captures = new();
+    private SDL_Gamepad* _gamepad;
+    private bool _picking;
+
+    public DesktopPlatform(SDL_Window* window, ILogger log, Action requestQuit, Action wake)
+    {
+        _window = window;
+        _log = log;
+        _requestQuit = requestQuit;
+        _wake = wake;
+        Version = ReadVersion();
+    }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public string Version { get; }
+
+    /// <summary>True while a screen capture waits for the next drawn frame.</summary>
+    public bool CaptureRequested => _captures.Count > 0;
+
+    /// <summary>The shell reports the window's size in pixels.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public void OpenUrl(string url)
+    {
+        // Only web and mail addresses: a layout or a saved string must never start a local program.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(s_urlSchemes, uri.Scheme) < 0)
+        {
+            _log.LogWarning("Not opening {Url}: only web and mail addresses open", url);
+            return;
+        }
+        if (!SDL_OpenURL(uri.AbsoluteUri))
+        {
+            _log.LogWarning("Opening {Url} failed: {Error}", url, SDL_GetError());
+        }
+    }
+
+    public void ShareText(string text)
+    {
+        if (!SDL_SetClipboardText(text))
+        {
+            _log.LogWarning("The clipboard refused the text: {Error}", SDL_GetError());
+        }
+    }
+
+    public void Quit() => _requestQuit();
+
+    public void PickPhoto(Action<byte[]?> done)
+    {
+        if (_picking)
+        {
+            // One dialog at a time; a second request is answered as a cancel.
+            _pending.Enqueue(() => done(null));
+            return;
+        }
+        _picking = true;
+        var request = new PhotoRequest(this, done);
+        var handle = GCHandle.Alloc(request);
+        var filter = new SDL_DialogFileFilter { name = request.FilterName, pattern = request.FilterPattern };
+        SDL_ShowOpenFileDialog(&PhotoPicked, GCHandle.ToIntPtr(handle), _window, &filter, 1, (byte*)null, false);
+    }
+
+    public void CaptureScreen(Action<PixelImage> done) => _captures.Add(done);
+
+    public void Vibrate()
+    {
+        if (_gamepad == null)
+        {
+            using var pads = SDL_GetGamepads();
+            if (pads == null || pads.Count == 0)
+            {
+                return;
+            }
+            _gamepad = SDL_OpenGamepad(pads[0]);
+            if (_gamepad == null)
+            {
+                return;
+            }
+        }
+        SDL_RumbleGamepad(_gamepad, 0xC000, 0xC000, RUMBLE_MS);
+    }
+
+    /// <summary>The shell reports a removed gamepad; the one we rumble is let go when it is that one.</summary>
+    public void GamepadRemoved(SDL_JoystickID id)
+    {
+        if (_gamepad != null && SDL_GetGamepadID(_gamepad) == id)
+        {
+            SDL_CloseGamepad(_gamepad);
+            _gamepad = null;
+        }
+    }
+
+    /// <summary>Runs the answers that other threads left for the frame loop.</summary>
+    public void RunPending()
+    {
+        while (_pending.TryDequeue(out var action))
+        {
+            action();
+        }
+    }
+
+    /// <summary>Reads the drawn frame for every waiting capture; call after drawing, before present.</summary>
+    public void CaptureFrame(SDL_Renderer* renderer)
+    {
+        if (_captures.Count == 0)
+        {
+            return;
+        }
+        var image = ReadFrame(renderer);
+        var waiting = _captures.ToArray();
+        _captures.Clear();
+        if (image == null)
+        {
+            _log.LogWarning("Reading the drawn frame failed: {Error}", SDL_GetError());
+            return;
+        }
+        foreach (var done in waiting)
+        {
+            _pending.Enqueue(() => done(image));
+        }
+    }
+
+    public void Destroy()
+    {
+        if (_gamepad != null)
+        {
+            SDL_CloseGamepad(_gamepad);
+            _gamepad = null;
+        }
+    }
+
+    private static PixelImage? ReadFrame(SDL_Renderer* renderer)
+    {
+        var surface = SDL_RenderReadPixels(renderer, null);
+        if (surface == null)
+        {
+            return null;
+        }
+        var rgba = SDL_ConvertSurface(surface, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        SDL_DestroySurface(surface);
+        if (rgba == null)
+        {
+            return null;
+        }
+        try
+        {
+            int w = rgba->w, h = rgba->h;
+            var bytes = new byte[w * h * 4];
+            var row = (byte*)rgba->pixels;
+            for (var y = 0; y < h; y++)
+            {
+                new ReadOnlySpan<byte>(row + y * rgba->pitch, w * 4).CopyTo(bytes.AsSpan(y * w * 4));
+            }
+            // The frame is what the player saw: opaque, whatever the back buffer kept in its alpha.
+            for (var i = 3; i < bytes.Length; i += 4)
+            {
+                bytes[i] = 255;
+            }
+            return new PixelImage(w, h, bytes);
+        }
+        finally
+        {
+            SDL_DestroySurface(rgba);
+        }
+    }
+
+    private static string ReadVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly() ?? typeof(DesktopPlatform).Assembly;
+        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "0.0.0";
+        // The build appends "+<commit>"; players see the release number only.
+        var plus = version.IndexOf('+');
+        return plus >= 0 ? version[..plus] : version;
+    }
+
+    /// <summary>Reads the picked file on the dialog's thread, then hands the bytes to the frame loop.</summary>
+    private void Picked(PhotoRequest request, string? file)
+    {
+        byte[]? bytes = null;
+        if (file != null)
+        {
+            try
+            {
+                var info = new FileInfo(file);
+                if (info.Length > MAX_PHOTO_BYTES)
+                {
+                    _log.LogWarning("The picked photo is {Bytes} bytes, more than the {Limit} allowed", info.Length, MAX_PHOTO_BYTES);
+                }
+                else
+                {
+                    bytes = File.ReadAllBytes(file);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.LogWarning("The picked photo cannot be read: {Error}", e.Message);
+            }
+        }
+        _pending.Enqueue(() =>
+        {
+            _picking = false;
+            request.Done(bytes);
+        });
+        _wake();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void PhotoPicked(nint userdata, byte** fileList, int filter)
+    {
+        var handle = GCHandle.FromIntPtr(userdata);
+        var request = handle.Target as PhotoRequest;
+        try
+        {
+            if (request == null)
+            {
+                return;
+            }
+            // A null list is an error, an empty list a cancel.
+            string? file = null;
+            if (fileList != null && fileList[0] != null)
+            {
+                file = Marshal.PtrToStringUTF8((nint)fileList[0]);
+            }
+            else if (fileList == null)
+            {
+                request.Platform._log.LogWarning("The file dialog failed: {Error}", SDL_GetError());
+            }
+            request.Dispose();
+            request.Platform.Picked(request, file);
+        }
+        catch (Exception)
+        {
+            // Nothing may cross into SDL's thread; the game hears a cancel.
+            request?.Platform._pending.Enqueue(() =>
+            {
+                request.Platform._picking = false;
+                request.Done(null);
+            });
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    /// <summary>One open dialog: its answer and the filter strings, which SDL reads until it answers.</summary>
+    private sealed class PhotoRequest : IDisposable
+    {
+        public PhotoRequest(DesktopPlatform platform, Action<byte[]?> done)
+        {
+            Platform = platform;
+            Done = done;
+            FilterName = (byte*)Marshal.StringToCoTaskMemUTF8("Images");
+            FilterPattern = (byte*)Marshal.StringToCoTaskMemUTF8("png;jpg;jpeg;webp");
+        }
+
+        public DesktopPlatform Platform { get; }
+
+        public Action<byte[]?> Done { get; }
+
+        public byte* FilterName { get; private set; }
+
+        public byte* FilterPattern { get; private set; }
+
+        public void Dispose()
+        {
+            Marshal.FreeCoTaskMem((nint)FilterName);
+            Marshal.FreeCoTaskMem((nint)FilterPattern);
+            FilterName = null;
+            FilterPattern = null;
+        }
+    }
+}

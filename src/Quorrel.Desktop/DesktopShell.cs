@@ -1,0 +1,451 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
+using Quorrel.Host;
+using SDL;
+using static SDL.SDL3;
+
+namespace Quorrel.Desktop;
+
+/// <summary>
+/// The native window and its frame loop. Each pass: wait for input or the next frame's time, turn SDL's queued
+/// events into host input in arrival order, run one host frame, and only when its picture changed (or the window
+/// needs it) draw it, read a requested screen capture, and present. An idle window sleeps in SDL_WaitEventTimeout, a minimised one until
+/// an event. Closing the window, SDL's quit event, SIGTERM and the game's own quit all end in one quit path.
+/// </summary>
+internal sealed unsafe class DesktopShell : IDisposable
+{
+    private const string TITLE = "Quorrel";
+    // With nothing moving the host still gets a frame this often, for timers it does not count as busy.
+    private const double IDLE_FRAME_SECONDS = 0.1;
+    private const double DEFAULT_REFRESH_HZ = 60.0;
+
+    private readonly DesktopOptions _options;
+    private readonly string _dataDir;
+    private readonly ILoggerFactory _logs;
+    private readonly ILogger _log;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    private SDL_Window* _window;
+    private SDL_Renderer* _sdlRenderer;
+    private uint _wakeEvent;
+    private SdlRenderer? _renderer;
+    private TextRenderer? _text;
+    private DesktopPictures? _pictures;
+    private SdlAudio? _audio;
+    private DesktopPlatform? _platform;
+    private IShellGuest? _guest;
+
+    private float _pixelDensity = 1f;
+    private int _pixelWidth;
+    private int _pixelHeight;
+    private bool _minimised;
+    private bool _redraw = true;
+    private bool _inputPending;
+    private bool _pressPending;
+    private long _drawnVersion = long.MinValue;
+    private volatile bool _quitAsked;
+    private bool _quitDone;
+    private double _framePeriod = 1.0 / DEFAULT_REFRESH_HZ;
+
+    private long _framesDrawn;
+    private long _framesRun;
+    private double _drawSeconds;
+    private double _presentSeconds;
+    private double _firstDrawSeconds;
+
+    public DesktopShell(DesktopOptions options, string dataDir, ILoggerFactory logs)
+    {
+        _options = options;
+        _dataDir = dataDir;
+        _logs = logs;
+        _log = logs.CreateLogger("Shell");
+    }
+
+    /// <summary>Opens the window and runs until the application quits; returns the process exit code.</summary>
+    public int Run(Func<ShellBackends, IShellGuest> makeGuest)
+    {
+        if (!Open())
+        {
+            return 1;
+        }
+        _text = new TextRenderer(_logs.CreateLogger("Text"));
+        _renderer = new SdlRenderer(_sdlRenderer, _text, _logs.CreateLogger("Renderer"));
+        _pictures = new DesktopPictures(_renderer, _logs.CreateLogger("Pictures"));
+        _audio = new SdlAudio(_logs.CreateLogger("Audio"));
+        _platform = new DesktopPlatform(_window, _logs.CreateLogger("Platform"), () => _quitAsked = true, Wake);
+        _platform.SetScreenSize(_pixelWidth, _pixelHeight);
+
+        _guest = makeGuest(new ShellBackends(_options, _dataDir, _logs, _renderer, _text, _pictures, _audio, _platform));
+        _guest.SetWindowSize(_pixelWidth, _pixelHeight);
+        ListenForSignals();
+        Loop();
+        RunQuitPath();
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var signal in _signals)
+        {
+            signal.Dispose();
+        }
+        _signals.Clear();
+        _guest?.Dispose();
+        _audio?.Destroy();
+        _platform?.Destroy();
+        _pictures?.Destroy();
+        _text?.Destroy();
+        if (_sdlRenderer != null)
+        {
+            SDL_DestroyRenderer(_sdlRenderer);
+            _sdlRenderer = null;
+        }
+        if (_window != null)
+        {
+            SDL_DestroyWindow(_window);
+            _window = null;
+        }
+        SDL_Quit();
+    }
+
+    private bool Open()
+    {
+        // The shell answers SIGTERM and SIGINT itself, through the quit path.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_APP_NAME, TITLE);
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_AUDIO | SDL_InitFlags.SDL_INIT_GAMEPAD))
+        {
+            // Sound or gamepads may be missing; a window is all the game needs.
+            _log.LogWarning("SDL did not start everything ({Error}); trying video alone", SDL_GetError());
+            if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+            {
+                _log.LogError("SDL could not start: {Error}", SDL_GetError());
+                return false;
+            }
+            SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        }
+        _wakeEvent = SDL_RegisterEvents(1);
+
+        var placement = WindowPlacement.Choose(WindowPlacement.Load(_dataDir), UsableDisplays(out var main), main);
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        // The position goes in at creation: X11 places a window when it is first mapped and ignores earlier moves.
+        var props = SDL_CreateProperties();
+        SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, TITLE);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_X_NUMBER, placement.X);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_Y_NUMBER, placement.Y);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_WIDTH_NUMBER, placement.W);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_HEIGHT_NUMBER, placement.H);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_FLAGS_NUMBER, (long)flags);
+        _window = SDL_CreateWindowWithProperties(props);
+        SDL_DestroyProperties(props);
+        if (_window == null)
+        {
+            _log.LogError("The window could not be made: {Error}", SDL_GetError());
+            return false;
+        }
+        SDL_SetWindowMinimumSize(_window, 180, 320);
+        _sdlRenderer = SDL_CreateRenderer(_window, (byte*)null);
+        if (_sdlRenderer == null)
+        {
+            _log.LogError("No renderer for the window: {Error}", SDL_GetError());
+            return false;
+        }
+        if (!SDL_SetRenderVSync(_sdlRenderer, 1))
+        {
+            _log.LogInformation("Vsync is not available; frames are paced by the clock");
+        }
+        SDL_ShowWindow(_window);
+        ReadWindowSize();
+        var display = SDL_GetDisplayForWindow(_window);
+        var mode = SDL_GetCurrentDisplayMode(display);
+        if (mode != null && mode->refresh_rate > 1f)
+        {
+            _framePeriod = 1.0 / mode->refresh_rate;
+        }
+        _log.LogInformation("Window {W}x{H} pixels (density {Density}), renderer {Renderer}, SDL {Version}",
+            _pixelWidth, _pixelHeight, _pixelDensity, SDL_GetRendererName(_sdlRenderer), SdlVersion());
+        return true;
+    }
+
+    private static string SdlVersion()
+    {
+        var v = SDL_GetVersion();
+        return $"{v / 1000000}.{v / 1000 % 1000}.{v % 1000}";
+    }
+
+    private static List<DisplayArea> UsableDisplays(out int main)
+    {
+        var areas = new List<DisplayArea>();
+        main = 0;
+        var primary = SDL_GetPrimaryDisplay();
+        using var displays = SDL_GetDisplays();
+        if (displays == null)
+        {
+            return areas;
+        }
+        for (var i = 0; i < displays.Count; i++)
+        {
+            SDL_Rect r;
+            if (SDL_GetDisplayUsableBounds(displays[i], &r) || SDL_GetDisplayBounds(displays[i], &r))
+            {
+                if (displays[i] == primary)
+                {
+                    main = areas.Count;
+                }
+                areas.Add(new DisplayArea(r.x, r.y, r.w, r.h));
+            }
+        }
+        return areas;
+    }
+
+    private void ListenForSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    // Not the default exit: the frame loop ends and the quit path saves the game.
+                    context.Cancel = true;
+                    _quitAsked = true;
+                    Wake();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Windows has no SIGTERM; closing the window is the quit path there.
+            }
+        }
+    }
+
+    /// <summary>Wakes the frame loop from another thread.</summary>
+    private void Wake()
+    {
+        var e = new SDL_Event();
+        e.type = _wakeEvent;
+        SDL_PushEvent(&e);
+    }
+
+    private void Loop()
+    {
+        var lastFrame = _clock.Elapsed.TotalSeconds;
+        SDL_Event e;
+        while (!_quitAsked && !_guest!.QuitRequested)
+        {
+            // Wait for input or for the time of the next frame, whichever comes first.
+            while (!_quitAsked)
+            {
+                var due = lastFrame + (WantsFrame() ? _framePeriod : IDLE_FRAME_SECONDS);
+                var waitMs = (int)Math.Ceiling((due - _clock.Elapsed.TotalSeconds) * 1000.0);
+                if (_minimised)
+                {
+                    if (SDL_WaitEvent(&e))
+                    {
+                        Handle(e);
+                    }
+                    continue;
+                }
+                if (waitMs <= 0)
+                {
+                    break;
+                }
+                if (SDL_WaitEventTimeout(&e, waitMs))
+                {
+                    Handle(e);
+                }
+                while (SDL_PollEvent(&e))
+                {
+                    Handle(e);
+                }
+                if (_pressPending)
+                {
+                    break;
+                }
+            }
+            while (SDL_PollEvent(&e))
+            {
+                Handle(e);
+            }
+            if (_quitAsked)
+            {
+                break;
+            }
+            var now = _clock.Elapsed.TotalSeconds;
+            var delta = (float)(now - lastFrame);
+            lastFrame = now;
+            RunFrame(delta);
+        }
+    }
+
+    private bool WantsFrame() =>
+        _redraw || _inputPending || _guest!.IsBusy || _guest.DrawVersion != _drawnVersion || _platform!.CaptureRequested;
+
+    private void RunFrame(float delta)
+    {
+        _platform!.RunPending();
+        _inputPending = false;
+        _pressPending = false;
+        _framesRun++;
+        _guest!.RunFrame(delta);
+        if (!_redraw && _guest.DrawVersion == _drawnVersion && !_platform.CaptureRequested)
+        {
+            return;
+        }
+        var start = _clock.Elapsed.TotalSeconds;
+        _renderer!.BeginFrame(Rgba.Black);
+        _guest.Render(_renderer);
+        _platform.CaptureFrame(_sdlRenderer);
+        var drawn = _clock.Elapsed.TotalSeconds;
+        SDL_RenderPresent(_sdlRenderer);
+        _presentSeconds += _clock.Elapsed.TotalSeconds - drawn;
+        _drawSeconds += drawn - start;
+        if (_framesDrawn == 0)
+        {
+            _firstDrawSeconds = drawn - start;
+        }
+        _framesDrawn++;
+        _drawnVersion = _guest.DrawVersion;
+        _redraw = false;
+    }
+
+    private void Handle(in SDL_Event e)
+    {
+        var type = (SDL_EventType)e.type;
+        switch (type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                _quitAsked = true;
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                Button(e.button);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                _guest!.Enqueue(new InputEvent(InputEventKind.PointerMove, Pixels(e.motion.x, e.motion.y)));
+                _inputPending = true;
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_UP:
+                if (e.key.key == SDL_Keycode.SDLK_ESCAPE || e.key.key == SDL_Keycode.SDLK_AC_BACK)
+                {
+                    Back();
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+                ReadWindowSize();
+                _platform!.SetScreenSize(_pixelWidth, _pixelHeight);
+                _guest!.SetWindowSize(_pixelWidth, _pixelHeight);
+                _redraw = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                _redraw = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                _minimised = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                _minimised = false;
+                _redraw = true;
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                _platform!.GamepadRemoved(e.gdevice.which);
+                break;
+        }
+    }
+
+    private void Button(in SDL_MouseButtonEvent b)
+    {
+        var down = (bool)b.down;
+        if (b.button == SDL_BUTTON_X1)
+        {
+            if (!down)
+            {
+                Back();
+            }
+            return;
+        }
+        // Left is the primary pointer (touches arrive as left-button mouse events too); right and middle follow.
+        int button = b.button switch
+        {
+            SDL_BUTTON_LEFT => 0,
+            SDL_BUTTON_RIGHT => 1,
+            SDL_BUTTON_MIDDLE => 2,
+            _ => -1,
+        };
+        if (button < 0)
+        {
+            return;
+        }
+        _guest!.Enqueue(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Pixels(b.x, b.y), button));
+        _inputPending = true;
+        _pressPending = true;
+    }
+
+    private void Back()
+    {
+        _guest!.Enqueue(new InputEvent(InputEventKind.Back, Vector2.Zero));
+        _inputPending = true;
+        _pressPending = true;
+    }
+
+    private Vector2 Pixels(float x, float y) => new(x * _pixelDensity, y * _pixelDensity);
+
+    private void ReadWindowSize()
+    {
+        int w, h;
+        SDL_GetWindowSizeInPixels(_window, &w, &h);
+        _pixelWidth = w;
+        _pixelHeight = h;
+        var density = SDL_GetWindowPixelDensity(_window);
+        _pixelDensity = density > 0f ? density : 1f;
+    }
+
+    /// <summary>Runs the game's quit path once, then keeps the window's place for the next run.</summary>
+    private void RunQuitPath()
+    {
+        if (_quitDone)
+        {
+            return;
+        }
+        _quitDone = true;
+        try
+        {
+            _guest?.Quit();
+        }
+        finally
+        {
+            SavePlacement();
+            if (_framesDrawn > 0)
+            {
+                _log.LogInformation("{Drawn} frames drawn of {Run} run; drawing took {Draw:F2} ms a frame (the first {First:F1} ms), presenting {Present:F2} ms",
+                    _framesDrawn, _framesRun, _drawSeconds * 1000 / _framesDrawn, _firstDrawSeconds * 1000, _presentSeconds * 1000 / _framesDrawn);
+            }
+        }
+    }
+
+    private void SavePlacement()
+    {
+        if (_window == null || (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED | SDL_WindowFlags.SDL_WINDOW_FULLSCREEN)) != 0)
+        {
+            return;
+        }
+        int x, y, w, h;
+        SDL_GetWindowPosition(_window, &x, &y);
+        SDL_GetWindowSize(_window, &w, &h);
+        try
+        {
+            new WindowPlacement(x, y, w, h).Save(_dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("The window's place was not kept: {Error}", ex.Message);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Microsoft.Extensions.Logging;
+using Quorrel.Host;
+
+namespace Quorrel.Desktop;
+
+/// <summary>The game's host in the window, with the store it owns.</summary>
+internal sealed class GameHostGuest : IShellGuest
+{
+    private readonly GameHost _host;
+    private readonly SqliteKeyValueStore _store;
+
+    private GameHostGuest(GameHost host, SqliteKeyValueStore store)
+    {
+        _host = host;
+        _store = store;
+    }
+
+    /// <summary>Opens the store in the data folder, makes the host over the shell's backends and loads the first screen.</summary>
+    public static GameHostGuest Create(ShellBackends b, ScreenCatalog screens)
+    {
+        Directory.CreateDirectory(b.DataDir);
+        var store = SqliteKeyValueStore.Open(Path.Combine(b.DataDir, UserDataPaths.STORE_FILE_NAME), b.Logs.CreateLogger("Store"));
+        var services = new HostServices
+        {
+            Store = store,
+            Audio = b.Audio,
+            Pictures = b.Pictures,
+            Text = b.Text,
+            Files = new DataFolder(b.DataDir),
+            Clock = new SystemClock(),
+            Random = new DefaultRandom(b.Options.Seed),
+            Logs = b.Logs,
+            Platform = b.Platform,
+        };
+        var host = new GameHost(services, screens, new HostOptions { UiDumpPath = b.Options.UiDump });
+        host.SetWindowSize(b.Platform.ScreenWidth, b.Platform.ScreenHeight);
+        host.Start(b.Options.Screen);
+        return new GameHostGuest(host, store);
+    }
+
+    public long DrawVersion => _host.DrawVersion;
+
+    public bool IsBusy => _host.IsBusy;
+
+    public bool QuitRequested => _host.QuitRequested;
+
+    public void SetWindowSize(int widthPixels, int heightPixels) => _host.SetWindowSize(widthPixels, heightPixels);
+
+    public void Enqueue(InputEvent input) => _host.Enqueue(input);
+
+    public void RunFrame(float realDeltaSeconds) => _host.RunFrame(realDeltaSeconds);
+
+    public void Render(IRenderer renderer) => _host.Render(renderer);
+
+    public void Quit() => _host.Quit();
+
+    public void Dispose() => _store.Dispose();
+}

@@ -1,0 +1,14 @@
+using Microsoft.Extensions.Logging;
+
+namespace Quorrel.Desktop;
+
+/// <summary>The native backends the shell made, handed to whatever it runs.</summary>
+internal sealed record ShellBackends(
+    DesktopOptions Options,
+    string DataDir,
+    ILoggerFactory Logs,
+    SdlRenderer Renderer,
+    TextRenderer Text,
+    DesktopPictures Pictures,
+    SdlAudio Audio,
+    DesktopPlatform Platform);

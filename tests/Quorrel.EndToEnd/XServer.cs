@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Quorrel.EndToEnd;
+
+/// <summary>The X display the tests use: the one in DISPLAY, or an Xvfb started here on a free display number.</summary>
+public sealed class XServer : IAsyncLifetime
+{
+    private const int FIRST_DISPLAY = 90;
+    private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(15);
+
+    private Process? _xvfb;
+
+    /// <summary>The value for DISPLAY, such as ":91".</summary>
+    public string Display { get; private set; } = "";
+
+    public async ValueTask InitializeAsync()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        for (var n = FIRST_DISPLAY; n < FIRST_DISPLAY + 50; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+            _xvfb.ErrorDataReceived += (_, _) => { };
+            _xvfb.BeginErrorReadLine();
+            _xvfb.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow + s_startTimeout;
+            while (DateTime.UtcNow < deadline && !_xvfb.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    Display = $":{n}";
+                    return;
+                }
+                await Task.Delay(50);
+            }
+            // Another server took the number first, or this one failed: try the next.
+            Stop();
+        }
+        throw new InvalidOperationException("no Xvfb display could be started (is Xvfb installed?)");
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        Stop();
+        return ValueTask.CompletedTask;
+    }
+
+    private void Stop()
+    {
+        if (_xvfb == null)
+        {
+            return;
+        }
+        if (!_xvfb.HasExited)
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+        _xvfb.Dispose();
+        _xvfb = null;
+    }
+}
