@@ -12,11 +12,15 @@ public sealed class UiDumpFile
         Screen = screen;
         WindowW = windowW;
         WindowH = windowH;
-        foreach (var node in nodes)
+        Nodes = nodes.ToList();
+        foreach (var node in Nodes)
         {
             _byName.TryAdd(node.Name, node);
         }
     }
+
+    /// <summary>Every shown named node, in drawing order.</summary>
+    public IReadOnlyList<DumpNode> Nodes { get; }
 
     public string Screen { get; }
 
@@ -44,7 +48,8 @@ public sealed class UiDumpFile
                 n.GetProperty("name").GetString()!,
                 n.GetProperty("path").GetString()!,
                 r.GetProperty("x").GetSingle(), r.GetProperty("y").GetSingle(), r.GetProperty("w").GetSingle(), r.GetProperty("h").GetSingle(),
-                n.TryGetProperty("text", out var text) ? text.GetString() : null);
+                n.TryGetProperty("text", out var text) ? text.GetString() : null,
+                n.TryGetProperty("picture", out var picture) ? picture.GetString() : null);
         }).ToList();
         return new UiDumpFile(root.GetProperty("screen").GetString() ?? "", window.GetProperty("w").GetInt32(), window.GetProperty("h").GetInt32(), nodes);
     }
@@ -69,8 +74,8 @@ public sealed class UiDumpFile
     }
 }
 
-/// <summary>A node of the dump: its name, path, window-pixel rectangle and label text.</summary>
-public sealed record DumpNode(string Name, string Path, float X, float Y, float W, float H, string? Text)
+/// <summary>A node of the dump: its name, path, window-pixel rectangle, label text and picture path.</summary>
+public sealed record DumpNode(string Name, string Path, float X, float Y, float W, float H, string? Text, string? Picture = null)
 {
     public float CentreX => X + W / 2f;
 

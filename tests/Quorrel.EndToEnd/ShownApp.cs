@@ -1,0 +1,78 @@
+using Xunit;
+
+namespace Quorrel.EndToEnd;
+
+/// <summary>The app started on one screen, shown, with its window found and its dump naming a node of that screen.</summary>
+public abstract class ShownApp : IAsyncLifetime
+{
+    private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly XServer _x;
+
+    protected ShownApp(XServer x)
+    {
+        _x = x;
+        Input = new XInput(x.Display);
+    }
+
+    /// <summary>The screen to open.</summary>
+    protected abstract string Screen { get; }
+
+    /// <summary>A node whose appearance in the dump means the screen is up.</summary>
+    protected abstract string ReadyNode { get; }
+
+    /// <summary>More command-line arguments.</summary>
+    protected virtual string[] ExtraArguments => Array.Empty<string>();
+
+    public DesktopApp App { get; private set; } = null!;
+
+    public XInput Input { get; }
+
+    /// <summary>The app's X window id.</summary>
+    public string Window { get; private set; } = "";
+
+    public async ValueTask InitializeAsync()
+    {
+        App = DesktopApp.Start(_x.Display, new[] { "--screen", Screen }.Concat(ExtraArguments).ToArray());
+        var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Find(ReadyNode) != null, s_startTimeout);
+        App.Check(dump != null, $"the UI dump never named {ReadyNode}");
+        App.Check(dump!.Screen == Screen, $"the app started on \"{dump.Screen}\", not {Screen}");
+        var deadline = DateTime.UtcNow + s_startTimeout;
+        while (DateTime.UtcNow < deadline && Window.Length == 0)
+        {
+            Window = await Input.FindWindow(App.ProcessId) ?? "";
+            if (Window.Length == 0)
+            {
+                await Task.Delay(100);
+            }
+        }
+        App.Check(Window.Length > 0, "the app's window never showed");
+    }
+
+    /// <summary>The current dump once <paramref name="condition"/> holds, or a failure naming <paramref name="what"/>.</summary>
+    public async Task<UiDumpFile> DumpWhen(Func<UiDumpFile, bool> condition, string what, double seconds = 5)
+    {
+        var dump = await UiDumpFile.WaitFor(App.DumpPath, condition, TimeSpan.FromSeconds(seconds));
+        App.Check(dump != null, $"the UI dump never showed {what}; last: {(File.Exists(App.DumpPath) ? File.ReadAllText(App.DumpPath) : "none")}");
+        return dump!;
+    }
+
+    /// <summary>Presses on one point, moves in small steps to another and releases, as a hand would.</summary>
+    public async Task Drag(float fromX, float fromY, float toX, float toY, int steps = 10)
+    {
+        await Input.MoveTo(Window, fromX, fromY);
+        await Input.Xdotool("mousedown", "1");
+        for (var i = 1; i <= steps; i++)
+        {
+            await Input.MoveTo(Window, fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
+            await Task.Delay(25);
+        }
+        await Input.Xdotool("mouseup", "1");
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        App?.Dispose();
+        return ValueTask.CompletedTask;
+    }
+}
