@@ -22,6 +22,9 @@ public static class CourtPainter
             case CourtStyle.Portrait:
                 Portrait(canvas, theme, suit, rank);
                 break;
+            case CourtStyle.Cameo:
+                Cameo(canvas, theme, suit, rank);
+                break;
             default:
                 Badge(canvas, theme, suit, rank);
                 break;
@@ -118,13 +121,34 @@ public static class CourtPainter
         PipPainter.Draw(canvas, theme, suit, CX, 446f, 26f);
     }
 
+    private static void Cameo(SKCanvas canvas, CardTheme theme, Suit suit, int rank)
+    {
+        var p = theme.Court;
+        using var disc = Ink.Circle(CX, CY, 124f);
+        FillGround(canvas, disc, Ink.Mix(p.Ground, p.Robe[(int)suit], 0.22f), disc.Bounds);
+        canvas.Save();
+        canvas.ClipPath(disc, SKClipOperation.Intersect, true);
+        canvas.Translate(CX, 360f);
+        canvas.Scale(1.06f, 1.06f);
+        if (Mirrored(suit))
+        {
+            canvas.Scale(-1f, 1f);
+        }
+        new CourtFigure(canvas, p, suit).Draw(rank);
+        canvas.Restore();
+        Ink.StrokePath(canvas, disc, p.FrameLine, 4f);
+        using var plaque = Ink.Circle(CX, CY + 124f, 22f);
+        Ink.Shape(canvas, plaque, theme.PaperTop, p.FrameLine, 4f);
+        PipPainter.Draw(canvas, theme, suit, CX, CY + 124f, 26f);
+    }
+
     private static void Badge(SKCanvas canvas, CardTheme theme, Suit suit, int rank)
     {
         var p = theme.Court;
         var scale = 0.95f;
         if (theme.Index == IndexLayout.Band)
         {
-            scale = 1.0f;
+            scale = 1.1f;
         }
         else
         {

@@ -9,6 +9,9 @@ public enum CourtStyle
     /// <summary>One upright bust inside an arched frame.</summary>
     Portrait,
 
+    /// <summary>The bust cropped in a round cameo, like an avatar.</summary>
+    Cameo,
+
     /// <summary>A badge per rank (crown, tiara and rose, shield and feather) over the suit.</summary>
     Emblem,
 

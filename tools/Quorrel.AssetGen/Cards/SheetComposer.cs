@@ -103,29 +103,26 @@ public static class SheetComposer
         PngOutput.Save(surface, path);
     }
 
-    /// <summary>The theme shop picture: the back, a king and the ace of spades fanned on a transparent ground.</summary>
+    /// <summary>The theme shop picture: the back, the ace of spades and a king fanned like a hand, on a transparent ground.</summary>
     public static void Preview(SKImage back, SKImage court, SKImage ace, string path)
     {
         const int WIDTH = 480;
         const int HEIGHT = 360;
-        const float S = 0.56f;
+        const float S = 0.5f;
         using var surface = CardShape.NewSurface(WIDTH, HEIGHT);
         var canvas = surface.Canvas;
         var w = CardShape.WIDTH * S;
         var h = CardShape.HEIGHT * S;
-        PlaceCentred(canvas, back, 168f, 192f, w, h, -13f);
-        PlaceCentred(canvas, court, 240f, 180f, w, h, 0f);
-        PlaceCentred(canvas, ace, 312f, 192f, w, h, 13f);
+        var pivot = new SKPoint(WIDTH / 2f, 560f);
+        (SKImage Image, float Degrees)[] hand = [(back, -15f), (ace, 0f), (court, 15f)];
+        foreach (var (image, degrees) in hand)
+        {
+            canvas.Save();
+            canvas.RotateDegrees(degrees, pivot.X, pivot.Y);
+            Place(canvas, image, WIDTH / 2f - w / 2f, 176f - h / 2f, S);
+            canvas.Restore();
+        }
         PngOutput.Save(surface, path);
-    }
-
-    private static void PlaceCentred(SKCanvas canvas, SKImage image, float cx, float cy, float w, float h, float degrees)
-    {
-        canvas.Save();
-        canvas.Translate(cx, cy);
-        canvas.RotateDegrees(degrees);
-        Place(canvas, image, -w / 2f, -h / 2f, w / CardShape.WIDTH);
-        canvas.Restore();
     }
 
     private static void Place(SKCanvas canvas, SKImage image, float x, float y, float scale)

@@ -253,7 +253,7 @@ public static class ThemeCatalog
         PipSize = 56f,
         OrnateAceOfSpades = false,
         AceSize = 160f,
-        Courts = CourtStyle.Emblem,
+        Courts = CourtStyle.Cameo,
         Court = new CourtPalette
         {
             Outline = C("#2D3142"),
@@ -265,9 +265,10 @@ public static class ThemeCatalog
             Robe = [C("#118AB2"), C("#EF476F"), C("#06A77D"), C("#F78C6B")],
             Trim = [C("#073B4C"), C("#FFC43D"), C("#073B4C"), C("#FFC43D")],
             Ground = C("#F1F4F8"),
-            FrameLine = C("#E1E6ED"),
+            FrameLine = C("#FFFFFF"),
             Rose = C("#EF476F"),
             Leaf = C("#06A77D"),
+            Steel = C("#8D99AE"),
         },
         Back = BackCatalog.ForTheme(7),
     };
