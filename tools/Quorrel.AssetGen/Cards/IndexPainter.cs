@@ -37,7 +37,7 @@ public static class IndexPainter
             return;
         }
         var bottom = DrawRank(canvas, face, label, ink, theme.RankHeight, theme.RankSqueeze, STACK_CENTRE_X, TOP, 60f, centred: true);
-        var size = theme.RankHeight * 0.64f;
+        var size = Math.Min(theme.RankHeight * 0.64f, 41f);
         var finish = theme.Finish == PipFinish.Glossy ? PipFinish.Shaded : theme.Finish;
         PipPainter.Draw(canvas, suit, theme.Pips, finish, ink, theme.Rim, STACK_CENTRE_X, bottom + 9f + size / 2f, size);
     }

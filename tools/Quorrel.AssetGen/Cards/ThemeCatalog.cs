@@ -180,7 +180,7 @@ public static class ThemeCatalog
         FrameColor = C("#3C4456"),
         SuitInk = TwoColour("#E8ECF4", "#FF6B74"),
         Pips = PipShape.Soft,
-        Finish = PipFinish.Glossy,
+        Finish = PipFinish.Flat,
         RankHeight = 62f,
         PipSize = 56f,
         Courts = CourtStyle.Portrait,
