@@ -56,12 +56,8 @@ public sealed class HostCheckTests : IClassFixture<HostCheckApp>
     [Fact]
     public async Task ScreenshotShowsADrawnWindow()
     {
-        var shot = Path.Combine(AppContext.BaseDirectory, "hostcheck.png");
-        await _app.Input.Screenshot(_app.Window, shot);
-        TestContext.Current.TestOutputHelper?.WriteLine($"screenshot: {shot}");
-
         // A blank or single-colour frame has a handful of colours; pictures and anti-aliased text have hundreds.
-        var colours = await _app.Input.CountColours(shot);
+        var (_, colours) = await _app.Screenshot("hostcheck.png");
         _app.App.Check(colours >= 64, $"the screenshot has only {colours} colours");
     }
 

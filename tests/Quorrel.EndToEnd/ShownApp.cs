@@ -70,6 +70,27 @@ public abstract class ShownApp : IAsyncLifetime
         await Input.Xdotool("mouseup", "1");
     }
 
+    /// <summary>
+    /// Screenshots the window into the test output folder, retrying while it still shows a blank frame (the first
+    /// present can come a little after the first dump); returns the file and its number of colours.
+    /// </summary>
+    public async Task<(string Path, int Colours)> Screenshot(string fileName, int wantedColours = 64)
+    {
+        var shot = System.IO.Path.Combine(AppContext.BaseDirectory, fileName);
+        var colours = 0;
+        for (var attempt = 0; attempt < 20 && colours < wantedColours; attempt++)
+        {
+            if (attempt > 0)
+            {
+                await Task.Delay(250);
+            }
+            await Input.Screenshot(Window, shot);
+            colours = await Input.CountColours(shot);
+        }
+        TestContext.Current.TestOutputHelper?.WriteLine($"screenshot: {shot} ({colours} colours)");
+        return (shot, colours);
+    }
+
     public ValueTask DisposeAsync()
     {
         App?.Dispose();

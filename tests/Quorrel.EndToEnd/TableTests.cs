@@ -74,10 +74,7 @@ internal static class TableScenario
             TableView.Near(moved.CentreX, toX) && moved.CentreY >= toY - 6,
             $"{card.Node.Name} lies at ({moved.CentreX}, {moved.CentreY}), not on its target near ({toX}, {toY})");
 
-        var shot = Path.Combine(AppContext.BaseDirectory, screenshotName);
-        await app.Input.Screenshot(app.Window, shot);
-        TestContext.Current.TestOutputHelper?.WriteLine($"screenshot: {shot}");
-        var colours = await app.Input.CountColours(shot);
+        var (_, colours) = await app.Screenshot(screenshotName);
         app.App.Check(colours >= 64, $"the screenshot has only {colours} colours");
     }
 }
