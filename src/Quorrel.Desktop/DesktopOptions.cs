@@ -24,9 +24,6 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
-    /// <summary>Draws the backend test card instead of the game.</summary>
-    public bool Demo { get; init; }
-
     /// <summary>Throws <see cref="OptionsException"/> when the options name a screen the game does not have.</summary>
     public void Check(IEnumerable<string> screenNames)
     {
@@ -94,10 +91,6 @@ internal sealed record DesktopOptions
                     break;
                 case "--ui-dump":
                     options = options with { UiDump = Value() };
-                    break;
-                case "--demo":
-                    NoValue();
-                    options = options with { Demo = true };
                     break;
                 case "--help" or "-h":
                     NoValue();

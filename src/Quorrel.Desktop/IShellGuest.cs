@@ -2,7 +2,7 @@ using Quorrel.Host;
 
 namespace Quorrel.Desktop;
 
-/// <summary>What the window runs: the game's host, or the backend test card.</summary>
+/// <summary>What the window runs: the game's host, seen through the few calls the frame loop needs.</summary>
 internal interface IShellGuest : IDisposable
 {
     /// <summary>Changes whenever the last frame's picture differs from the one before.</summary>

@@ -23,4 +23,4 @@ if (options.Help)
 }
 using var logs = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true));
 using var shell = new DesktopShell(options, options.DataDir ?? UserDataPaths.GetDataFolder(), logs);
-return shell.Run(b => options.Demo ? new DemoCard(b) : GameHostGuest.Create(b, screens));
+return shell.Run(b => GameHostGuest.Create(b, screens));

@@ -30,7 +30,7 @@ public static class HostCheckScreen
         ui.Place(turned.Node, new Vector2(0.5f, 0.5f), new Vector2(0, 420), new Vector2(180, 256));
         turned.Node.LocalRotation = 25f;
 
-        var orbiting = ui.Picture(canvas, "Orbiter", "Sprites/ui/coin", PictureFit.Contain, Rgba.FromHex("#f2c14e"));
+        var orbiting = ui.Picture(canvas, "Orbiter", "Sprites/ui/coin", PictureFit.Contain, Rgba.White);
         ui.Place(orbiting.Node, new Vector2(0.5f, 0.5f), new Vector2(300, 420), new Vector2(96, 96));
         orbiting.Node.AddComponent<Orbiter>();
 
