@@ -108,7 +108,17 @@ internal sealed class GameTable : IDisposable
 
     public Card Card(int suit, int rank) => CardOf(Number(suit, rank));
 
+    /// <summary>A card by its short name ("7S", "QH").</summary>
+    public Card Card(string name) => CardOf(Cards.Parse(name));
+
     #region Laying a table out by hand
+
+    /// <summary>Lays the piles out by short card names, bottom first, all face up; the rest of the pack goes to the stock.</summary>
+    public void Arrange(params (Deck Deck, string Cards)[] piles) => Arrange(null, null, piles);
+
+    /// <summary>As <see cref="Arrange(Dictionary{Deck, int[]}, ISet{int}?, Deck?)"/>, by short card names.</summary>
+    public void Arrange(string? faceDown, Deck? rest, params (Deck Deck, string Cards)[] piles)
+        => Arrange(piles.ToDictionary(p => p.Deck, p => Cards.List(p.Cards)), faceDown == null ? null : Cards.List(faceDown).ToHashSet(), rest);
 
     /// <summary>
     /// Empties the table and lays it out by hand: each pile gets the listed card numbers bottom first, face up unless
