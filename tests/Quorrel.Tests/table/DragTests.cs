@@ -161,14 +161,24 @@ public sealed class DragTests
         Assert.Equal("0", table.Label("StepsLabel"));
     }
 
-    [Fact]
-    public void A_waste_card_dropped_over_no_pile_goes_back_silently()
+    [Theory]
+    [InlineData("nowhere")]
+    // The stock is no drop target at all, so it does not refuse either.
+    [InlineData("stock")]
+    public void A_waste_card_dropped_over_no_pile_goes_back_silently(string drop)
     {
         using var table = GameTable.Start();
         table.Arrange((table.Waste, "4S 7D"));
         var before = TableState.Capture(table.Logic);
 
-        Drop(table, table.Card("7D"), "nowhere");
+        if (drop == "stock")
+        {
+            table.DragCardOnto(table.Card("7D"), table.Stock);
+        }
+        else
+        {
+            Drop(table, table.Card("7D"), drop);
+        }
 
         Assert.Null(before.Difference(TableState.Capture(table.Logic)));
         Assert.Empty(table.TableSounds);

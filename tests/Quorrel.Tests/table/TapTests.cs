@@ -51,6 +51,19 @@ public sealed class TapTests
     }
 
     [Fact]
+    public void A_tap_passes_over_a_pile_that_the_card_lies_over()
+    {
+        using var table = GameTable.Start();
+        table.Arrange((table.Column(2), "9C AH"));
+        var ace = table.Card("AH");
+        ace.Node.Position = table.Foundation(0).Node.Position;
+
+        table.Logic.OnClickCard(ace);
+
+        Assert.Same(table.Foundation(1), ace.Deck);
+    }
+
+    [Fact]
     public void A_tap_on_a_column_card_carries_the_cards_on_it_and_turns_the_uncovered_card()
     {
         using var table = GameTable.Start();
