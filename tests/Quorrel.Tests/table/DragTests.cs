@@ -119,6 +119,24 @@ public sealed class DragTests
     }
 
     [Fact]
+    public void The_move_that_completes_the_foundations_wins_once_then_scores_and_sounds()
+    {
+        using var table = GameTable.Start();
+        table.Arrange(null, table.Stock,
+            (table.Foundation(0), "AS 2S 3S 4S 5S 6S 7S 8S 9S 10S JS QS KS"),
+            (table.Foundation(1), "AH 2H 3H 4H 5H 6H 7H 8H 9H 10H JH QH KH"),
+            (table.Foundation(2), "AC 2C 3C 4C 5C 6C 7C 8C 9C 10C JC QC KC"),
+            (table.Foundation(3), "AD 2D 3D 4D 5D 6D 7D 8D 9D 10D JD QD"),
+            (table.Column(2), "KD"));
+
+        table.DragCardOnto(table.Card("KD"), table.Foundation(3));
+
+        Assert.Single(table.Headless.Logs.Messages, m => m.StartsWith("the game is won", StringComparison.Ordinal));
+        Assert.Equal(10, table.Manager.ScoreCount);
+        Assert.Equal(new[] { "Audio/to_foundation" }, table.TableSounds);
+    }
+
+    [Fact]
     public void A_card_with_cards_on_it_is_refused_by_a_fitting_foundation_and_goes_to_a_later_pile_that_takes_it()
     {
         using var table = GameTable.Start();
@@ -145,11 +163,13 @@ public sealed class DragTests
     // A drag whose pointer stops after the first move leaves the card where it was.
     [InlineData("column", "unmoved")]
     [InlineData("waste", "onto 8H")]
+    // A foundation card let go over nothing sounds the refusal too.
+    [InlineData("foundation", "nowhere")]
     public void A_refused_drop_puts_the_card_back_plays_the_cancel_sound_and_records_nothing(string from, string drop)
     {
         using var table = GameTable.Start();
-        table.Arrange((table.Column(1), "KD 7H"), (table.Waste, "4S 7D"), (table.Column(5), "8S 8H"));
-        var card = from == "column" ? table.Card("7H") : table.Card("7D");
+        table.Arrange((table.Column(1), "KD 7H"), (table.Waste, "4S 7D"), (table.Column(5), "8S 8H"), (table.Foundation(2), "AC 2C"));
+        var card = table.Card(from switch { "column" => "7H", "waste" => "7D", _ => "2C" });
         var before = TableState.Capture(table.Logic);
 
         Drop(table, card, drop);
