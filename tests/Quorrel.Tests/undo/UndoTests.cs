@@ -54,16 +54,30 @@ public sealed class UndoTests
     }
 
     [Fact]
-    public void The_mark_floats_away_and_removes_itself()
+    public void The_mark_pops_up_floats_about_90_units_at_60_frames_a_second_and_removes_itself()
     {
         using var table = GameTable.Start();
         table.ClickPile(table.Stock);
         table.ClickButton(table.UndoButton);
-        Assert.Equal(1, Marks(table));
+        var mark = table.Host.Screens.Root!.FindDeep("UndoCost")!;
+        var bornAt = table.Host.Time.GameTime;
+        var startY = mark.LocalPosition.Y;
+        Assert.True(mark.LocalScale.X < 0.5f);
 
-        table.Headless.RunSeconds(1.5f);
+        var lastY = startY;
+        while (!mark.IsDestroyed && table.Host.Time.GameTime < bornAt + 2)
+        {
+            lastY = mark.LocalPosition.Y;
+            table.Headless.Step();
+            if (table.Host.Time.GameTime - bornAt is > 0.25 and < 0.3)
+            {
+                Assert.Equal(1f, mark.LocalScale.X);
+            }
+        }
 
-        Assert.Equal(0, Marks(table));
+        Assert.True(mark.IsDestroyed);
+        Assert.InRange(table.Host.Time.GameTime - bornAt, 0.65, 0.8);
+        Assert.InRange(lastY - startY, 80f, 96f);
     }
 
     [Fact]
