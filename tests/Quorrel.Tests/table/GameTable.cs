@@ -4,7 +4,6 @@ using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Headless;
 using Quorrel.Layouts;
-using Quorrel.Model.Enum;
 using Quorrel.Presentation;
 using Quorrel.Table;
 using Quorrel.Undo;
