@@ -1,15 +1,25 @@
+using System.Numerics;
+using Quorrel.Assist;
 using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Headless;
 using Quorrel.Layouts;
+using Quorrel.Presentation;
 using Quorrel.Table;
 using Quorrel.Undo;
 
 namespace Quorrel.Tests.Table;
 
-/// <summary>A game screen on the headless host, with handles on its parts and ways to set up a table by hand.</summary>
+/// <summary>
+/// A game screen on the headless host, with handles on its parts, pointer gestures the way a player makes them, and a
+/// way to lay a table out by hand. Pictures and sounds that are not packaged yet come back as stand-ins carrying the
+/// requested path, so tests check what the game asked for.
+/// </summary>
 internal sealed class GameTable : IDisposable
 {
+    /// <summary>How far the pointer moves first, to get past the drag threshold; the card starts to follow after it.</summary>
+    private static readonly Vector3 DragLead = new(0f, 20f, 0f);
+
     private GameTable(HeadlessHost host)
     {
         Headless = host;
@@ -17,6 +27,7 @@ internal sealed class GameTable : IDisposable
         Logic = controllers.Require<CardLogic>();
         Manager = controllers.Require<GameManager>();
         Undo = controllers.Require<UndoPerformer>();
+        Hints = controllers.Require<HintManager>();
     }
 
     public HeadlessHost Headless { get; }
@@ -29,7 +40,11 @@ internal sealed class GameTable : IDisposable
 
     public UndoPerformer Undo { get; }
 
+    public HintManager Hints { get; }
+
     public IKeyValueStore Store => Headless.Store;
+
+    public ManualPointer Pointer => Headless.Pointer;
 
     public Deck Stock => Logic.PackDeck;
 
@@ -39,31 +54,90 @@ internal sealed class GameTable : IDisposable
 
     public Deck Foundation(int i) => Logic.AceDeckArray[i];
 
+    public Node Find(string name) => Host.Screens.FindNode(name) ?? throw new InvalidOperationException("no node " + name);
+
+    public string Label(string name) => Find(name).Require<TextLabel>().Text;
+
+    public Button HintButton => Find("HintButton").Require<Button>();
+
+    public Button UndoButton => Find("UndoButton").Require<Button>();
+
+    /// <summary>The clip paths the game screen's own table channel was asked to play, in order.</summary>
+    public List<string?> TableSounds => ChannelPlays(Manager.Node.Require<AudioSource>());
+
+    /// <summary>The clip paths the sound manager's effects channel played or overlaid, in order.</summary>
+    public List<string?> EffectSounds => ChannelPlays(SoundManager.instance!.SoundSFX!);
+
+    public int Vibrations => Headless.Platform.Vibrations;
+
     /// <summary>Starts the game screen; settings are written to the store before it loads.</summary>
-    public static GameTable Start(int seed = 7, string screen = GameTableLayout.LEFT_HAND, Action<IKeyValueStore>? settings = null, int width = 1080, int height = 1920)
+    public static GameTable Start(
+        int seed = 7,
+        string screen = GameTableLayout.LEFT_HAND,
+        Action<IKeyValueStore>? settings = null,
+        int width = 1080,
+        int height = 1920,
+        bool finishDeal = true)
     {
-        var host = new HeadlessHost(GameScreens.Create(), new HeadlessOptions { Seed = seed, WindowWidth = width, WindowHeight = height });
+        var host = new HeadlessHost(GameScreens.Create(), new HeadlessOptions
+        {
+            Seed = seed,
+            WindowWidth = width,
+            WindowHeight = height,
+            InMemoryStore = true,
+            StandInAssets = true,
+        });
         settings?.Invoke(host.Store);
         host.Start(screen);
-        return new GameTable(host);
+        var table = new GameTable(host);
+        if (finishDeal)
+        {
+            table.FinishDeal();
+        }
+        return table;
     }
 
     /// <summary>Runs until the dealt cards have all appeared.</summary>
-    public void FinishDeal() => Headless.RunSeconds(3f);
+    public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.ActiveSelf)), 400);
 
     public Card CardOf(int cardNumber) => Logic.CardsArray.First(c => c.CardNumber == cardNumber);
 
     /// <summary>Card number from suit code (0 spades, 1 hearts, 2 clubs, 3 diamonds) and rank 1..13.</summary>
     public static int Number(int suit, int rank) => suit * 13 + rank - 1;
 
+    public Card Card(int suit, int rank) => CardOf(Number(suit, rank));
+
+    /// <summary>A card by its short name ("7S", "QH").</summary>
+    public Card Card(string name) => CardOf(Cards.Parse(name));
+
+    #region Laying a table out by hand
+
+    /// <summary>Lays the piles out by short card names, bottom first, all face up; the rest of the pack goes to the stock.</summary>
+    public void Arrange(params (Deck Deck, string Cards)[] piles) => Arrange(null, null, piles);
+
+    /// <summary>As <see cref="Arrange(Dictionary{Deck, int[]}, ISet{int}?, Deck?)"/>, by short card names.</summary>
+    public void Arrange(string? faceDown, Deck? rest, params (Deck Deck, string Cards)[] piles)
+        => Arrange(piles.ToDictionary(p => p.Deck, p => Cards.List(p.Cards)), faceDown == null ? null : Cards.List(faceDown).ToHashSet(), rest);
+
     /// <summary>
     /// Empties the table and lays it out by hand: each pile gets the listed card numbers bottom first, face up unless
-    /// listed in <paramref name="faceDown"/>; the rest of the pack goes to the stock.
+    /// listed in <paramref name="faceDown"/>. The rest of the pack goes face down under the listed cards of
+    /// <paramref name="rest"/> (the stock when not given). The undo stack is emptied and the hints regenerated.
     /// </summary>
-    public void Arrange(Dictionary<Deck, int[]> piles, ISet<int>? faceDown = null)
+    public void Arrange(Dictionary<Deck, int[]> piles, ISet<int>? faceDown = null, Deck? rest = null)
     {
+        // The deal's appearance routine would otherwise show cards that the new layout hides.
+        Logic.StopAllRoutines();
+        rest ??= Stock;
         Logic.RestoreInitialState();
+        Logic.IsNeedResetPack = false;
         var used = new HashSet<int>(piles.Values.SelectMany(v => v));
+        foreach (var card in Logic.CardsArray.Where(c => !used.Contains(c.CardNumber)).OrderBy(c => c.CardNumber))
+        {
+            rest.PushCard(card);
+            card.CardStatus = 0;
+            card.IsDraggable = false;
+        }
         foreach (var (deck, numbers) in piles)
         {
             foreach (var n in numbers)
@@ -77,24 +151,99 @@ internal sealed class GameTable : IDisposable
                 }
             }
         }
-        foreach (var card in Logic.CardsArray.Where(c => !used.Contains(c.CardNumber)))
-        {
-            if (!piles.ContainsKey(Stock))
-            {
-                Stock.PushCard(card);
-            }
-        }
         foreach (var deck in Logic.AllDeckArray)
         {
             deck.UpdateCardsPosition(false);
         }
-        foreach (var card in Logic.CardsArray)
-        {
-            card.Node.SetActive(card.Node.ActiveSelf || card.Deck?.Type == Quorrel.Model.Enum.DeckType.DECK_TYPE_BOTTOM);
-        }
         Logic.SetPackDeckBg();
-        Logic.HintManagerComponent!.UpdateAvailableForDragCards(false);
+        Hints.UpdateAvailableForDragCards(false);
         Undo.ResetUndoStates();
+    }
+
+    #endregion
+
+    #region Pointer gestures
+
+    /// <summary>A window point on the node that the pointer would hit (not covered by a card drawn over it).</summary>
+    public Vector2 VisiblePoint(Node node)
+    {
+        var (min, size) = node.LocalRect;
+        // The top strip first (all a column shows of a covered card), the left edge for the fanned waste.
+        float[] across = { 0.5f, 0.15f, 0.85f, 0.05f, 0.95f };
+        for (var fy = 0.95f; fy > 0f; fy -= 0.1f)
+        {
+            foreach (var fx in across)
+            {
+                var window = Host.Mapping.WorldToWindow(node.LocalToWorld(min + new Vector2(size.X * fx, size.Y * fy)));
+                if (Host.HitTest(window) == node)
+                {
+                    return window;
+                }
+            }
+        }
+        throw new InvalidOperationException(node.Name + " is not reachable by the pointer");
+    }
+
+    public bool IsReachable(Node node)
+    {
+        try
+        {
+            VisiblePoint(node);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A press and release on the card within one frame, as a fast tap.</summary>
+    public void Tap(Card card) => Pointer.ClickAt(VisiblePoint(card.Node));
+
+    /// <summary>A click on the bare slot of a pile (or the card on top of it, which the pointer hits first).</summary>
+    public void ClickPile(Deck deck) => Pointer.ClickAt(Pointer.WindowPositionOf(deck.Node.Position));
+
+    public void ClickButton(Button button) => Pointer.Click(button.Node);
+
+    /// <summary>
+    /// Drags the card by a visible point of it so that its centre ends at <paramref name="worldCentre"/>, then
+    /// releases; one frame per pointer event.
+    /// </summary>
+    public void DragCardTo(Card card, Vector3 worldCentre, int steps = 4)
+    {
+        var grab = VisiblePoint(card.Node);
+        var grabWorld = ToWorld(grab);
+        var lead = grabWorld + DragLead;
+        var end = lead + (worldCentre - card.Node.Position);
+        Pointer.MoveTo(grab);
+        Pointer.Press();
+        Headless.Step();
+        Pointer.MoveToWorld(lead);
+        Headless.Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            Pointer.MoveToWorld(Vector3.Lerp(lead, end, i / (float)steps));
+            Headless.Step();
+        }
+        Pointer.Release();
+        Headless.Step();
+    }
+
+    /// <summary>Drags the card onto the pile: over its top card, or over the slot when it is empty.</summary>
+    public void DragCardOnto(Card card, Deck deck) => DragCardTo(card, (deck.GetTopCard()?.Node ?? deck.Node).Position);
+
+    private Vector3 ToWorld(Vector2 window)
+    {
+        var w = Host.Mapping.WindowToWorld(window);
+        return new Vector3(w.X, w.Y, 0f);
+    }
+
+    #endregion
+
+    private List<string?> ChannelPlays(AudioSource source)
+    {
+        var id = Headless.Audio.IdOf(source.Channel);
+        return Headless.Audio.Records.Where(r => r.Channel == id && r.Action is "play" or "oneshot").Select(r => r.Clip).ToList();
     }
 
     public void Dispose() => Headless.Dispose();

@@ -24,12 +24,12 @@ public sealed class HeadlessHost : IDisposable
                 ? new MemoryKeyValueStore()
                 : SqliteKeyValueStore.Open(System.IO.Path.Combine(DataPath, UserDataPaths.STORE_FILE_NAME), Logs.CreateLogger("Store")));
         GameHost? host = null;
-        Audio = new RecordingAudioDevice(() => host?.Time.RealTime ?? 0);
+        Audio = new RecordingAudioDevice(() => host?.Time.RealTime ?? 0, options.StandInAssets);
         var services = new HostServices
         {
             Store = Store,
             Audio = Audio,
-            Pictures = new FilePictureLoader(),
+            Pictures = new FilePictureLoader(options.StandInAssets),
             Text = new ApproximateTextMeasurer(),
             Files = new DataFolder(DataPath),
             Clock = new SystemClock(),

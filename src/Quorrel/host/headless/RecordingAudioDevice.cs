@@ -11,11 +11,14 @@ public sealed class RecordingAudioDevice : IAudioDevice
 {
     private readonly Func<double> _now;
     private readonly Dictionary<string, AudioClip?> _clips = new();
+    private readonly bool _standIns;
     private int _channels;
 
-    public RecordingAudioDevice(Func<double> now)
+    /// <param name="standIns">Answer a path with no file with a silent clip of that path instead of none.</param>
+    public RecordingAudioDevice(Func<double> now, bool standIns = false)
     {
         _now = now;
+        _standIns = standIns;
     }
 
     public List<AudioRecord> Records { get; } = new();
@@ -30,12 +33,15 @@ public sealed class RecordingAudioDevice : IAudioDevice
             return cached;
         }
         var file = AssetFiles.Find(path, ".wav");
-        var clip = file == null ? null : new AudioClip(path, ReadWavSeconds(file));
+        var clip = file != null ? new AudioClip(path, ReadWavSeconds(file)) : _standIns ? new AudioClip(path, 0f) : null;
         _clips[path] = clip;
         return clip;
     }
 
     public IAudioChannel CreateChannel() => new Channel(this, ++_channels);
+
+    /// <summary>The number that the records give a channel of this device (0 for any other channel).</summary>
+    public int IdOf(IAudioChannel channel) => channel is Channel own && own.Device == this ? own.Id : 0;
 
     private static float ReadWavSeconds(string file)
     {
@@ -70,6 +76,10 @@ public sealed class RecordingAudioDevice : IAudioDevice
             _device = device;
             _id = id;
         }
+
+        public RecordingAudioDevice Device => _device;
+
+        public int Id => _id;
 
         public AudioClip? Clip { get; set; }
 
