@@ -36,7 +36,7 @@ public sealed class MidGameTable : IDisposable
 
     public MidGameTable()
     {
-        Headless = new HeadlessHost(GameScreens.Create(), new HeadlessOptions { Seed = 7, InMemoryStore = true, StandInAssets = true });
+        Headless = new HeadlessHost(GameScreens.Create(), new HeadlessOptions { Seed = 7, InMemoryStore = true });
         Headless.Store.SetInt(GameController.COIN_KEY, 2_000_000_000);
         Headless.Start(GameTableLayout.LEFT_HAND);
         Headless.RunSeconds(3f);

@@ -85,7 +85,7 @@ internal sealed class GameTable : IDisposable
             WindowWidth = width,
             WindowHeight = height,
             InMemoryStore = true,
-            StandInAssets = true,
+
         });
         settings?.Invoke(host.Store);
         host.Start(screen);

@@ -6,13 +6,6 @@ namespace Quorrel.Host.Headless;
 public sealed class FilePictureLoader : IPictureLoader
 {
     private readonly Dictionary<string, Picture?> _cache = new();
-    private readonly bool _standIns;
-
-    /// <param name="standIns">Answer a path with no file with a 1 x 1 picture of that path instead of none.</param>
-    public FilePictureLoader(bool standIns = false)
-    {
-        _standIns = standIns;
-    }
 
     public Picture? Load(string path)
     {
@@ -32,10 +25,6 @@ public sealed class FilePictureLoader : IPictureLoader
                 var height = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
                 picture = new Picture(path, width, height);
             }
-        }
-        if (picture == null && _standIns)
-        {
-            picture = new Picture(path, 1, 1);
         }
         _cache[path] = picture;
         return picture;

@@ -24,12 +24,12 @@ public sealed class HeadlessHost : IDisposable
                 ? new MemoryKeyValueStore()
                 : SqliteKeyValueStore.Open(System.IO.Path.Combine(DataPath, UserDataPaths.STORE_FILE_NAME), Logs.CreateLogger("Store")));
         GameHost? host = null;
-        Audio = new RecordingAudioDevice(() => host?.Time.RealTime ?? 0, options.StandInAssets);
+        Audio = new RecordingAudioDevice(() => host?.Time.RealTime ?? 0);
         var services = new HostServices
         {
             Store = Store,
             Audio = Audio,
-            Pictures = new FilePictureLoader(options.StandInAssets),
+            Pictures = new FilePictureLoader(),
             Text = new ApproximateTextMeasurer(),
             Files = new DataFolder(DataPath),
             Clock = new SystemClock(),

@@ -19,12 +19,6 @@ public sealed class HeadlessOptions
     /// <summary>Keep the store in memory only (benchmarks).</summary>
     public bool InMemoryStore { get; init; }
 
-    /// <summary>
-    /// Answer a picture or a sound that is not packaged with a stand-in carrying the requested path, so tests can see
-    /// what the game asked for before the art exists. Packaged files are still found first.
-    /// </summary>
-    public bool StandInAssets { get; init; }
-
     public HostOptions Host { get; init; } = new();
 
     /// <summary>Seconds of one frame.</summary>

@@ -11,14 +11,11 @@ public sealed class RecordingAudioDevice : IAudioDevice
 {
     private readonly Func<double> _now;
     private readonly Dictionary<string, AudioClip?> _clips = new();
-    private readonly bool _standIns;
     private int _channels;
 
-    /// <param name="standIns">Answer a path with no file with a silent clip of that path instead of none.</param>
-    public RecordingAudioDevice(Func<double> now, bool standIns = false)
+    public RecordingAudioDevice(Func<double> now)
     {
         _now = now;
-        _standIns = standIns;
     }
 
     public List<AudioRecord> Records { get; } = new();
@@ -33,7 +30,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
             return cached;
         }
         var file = AssetFiles.Find(path, ".wav");
-        var clip = file != null ? new AudioClip(path, ReadWavSeconds(file)) : _standIns ? new AudioClip(path, 0f) : null;
+        var clip = file == null ? null : new AudioClip(path, ReadWavSeconds(file));
         _clips[path] = clip;
         return clip;
     }
