@@ -1,5 +1,6 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Quorrel.GameScreen;
-using Quorrel.Host.Headless;
+using Quorrel.Host;
 using Quorrel.Tests.Table;
 using Xunit;
 
@@ -20,16 +21,19 @@ public sealed class WalletTests
     public void Paying_stores_the_new_balance_and_writes_it_out_at_once()
     {
         using var table = GameTable.Start(settings: s => s.SetInt("Coin", 300));
-        var store = (MemoryKeyValueStore)table.Store;
-        var saves = store.SaveCount;
 
         GameController.instance!.DeductCoins(250);
-
-        Assert.Equal(50, store.GetInt("Coin"));
-        Assert.Equal(saves + 1, store.SaveCount);
+        Assert.Equal(50, OnDisk(table));
         GameController.instance.AddCoins(200);
-        Assert.Equal(250, store.GetInt("Coin"));
-        Assert.Equal(saves + 2, store.SaveCount);
+        Assert.Equal(250, OnDisk(table));
+    }
+
+    /// <summary>The balance as a second reader of the store file sees it: only what was committed.</summary>
+    private static int OnDisk(GameTable table)
+    {
+        var file = Path.Combine(table.Headless.DataPath, UserDataPaths.STORE_FILE_NAME);
+        using var reader = SqliteKeyValueStore.Open(file, NullLogger.Instance);
+        return reader.GetInt("Coin", -1);
     }
 
     [Fact]

@@ -84,8 +84,6 @@ internal sealed class GameTable : IDisposable
             Seed = seed,
             WindowWidth = width,
             WindowHeight = height,
-            InMemoryStore = true,
-
         });
         settings?.Invoke(host.Store);
         host.Start(screen);
