@@ -27,11 +27,11 @@ public static class GameTableLayout
     public const float CARD_HEIGHT = 199f;
     public const float COLUMN_PITCH = 152f;
 
-    public const float TOP_BAR_HEIGHT = 150f;
-    public const float BOTTOM_BAR_HEIGHT = 210f;
+    public const float TOP_BAR_HEIGHT = 140f;
+    public const float BOTTOM_BAR_HEIGHT = 190f;
 
-    private const float TABLE_TOP_GAP = 34f;
-    private const float ROW_GAP = 40f;
+    private const float TABLE_TOP_GAP = 26f;
+    private const float ROW_GAP = 32f;
     private const string DEFAULT_BACK = "Sprites/cards/" + CardShirtManager.DEFAULT_SHIRT_NAME;
 
     private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
@@ -251,9 +251,9 @@ public static class GameTableLayout
     private static Button BarButton(LayoutKit ui, Node bar, string name, string icon, string caption, int cost, float x)
     {
         var button = ui.IconButton(bar, name, icon);
-        ui.Place(button.Node, new Vector2(0.5f, 0.5f), new Vector2(x, 18f), new Vector2(128f, 128f));
+        ui.Place(button.Node, new Vector2(0.5f, 0.5f), new Vector2(x, 20f), new Vector2(120f, 120f));
         var label = ui.Label(button.Node, "Caption", caption, 32f);
-        ui.Place(label.Node, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(200f, 44f));
+        ui.Place(label.Node, new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(200f, 42f));
         var chip = ui.Picture(button.Node, "Cost", "Sprites/ui/label_chip", PictureFit.Sliced, Rgba.White);
         if (chip.BasePicture == null)
         {
