@@ -31,7 +31,7 @@ public abstract class ShownApp : IAsyncLifetime
     /// <summary>The app's X window id.</summary>
     public string Window { get; private set; } = "";
 
-    public async ValueTask InitializeAsync()
+    public virtual async ValueTask InitializeAsync()
     {
         App = DesktopApp.Start(_x.Display, new[] { "--screen", Screen }.Concat(ExtraArguments).ToArray());
         var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Find(ReadyNode) != null, s_startTimeout);

@@ -191,20 +191,9 @@ public sealed class CardLogic : Component
     /// <summary>Decides where a dropped card goes: the first overlapping foundation or column (in pile order) that takes it.</summary>
     public void OnDragEnd(Card card)
     {
-        var refused = false;
-        for (var i = 0; i < 11; i++)
+        if (TryMoveToFirstAcceptingPile(card, overlapping: true, out var refused))
         {
-            var target = AllDeckArray[i];
-            if (!target.OverlapWithCard(card))
-            {
-                continue;
-            }
-            if (target.AcceptCard(card))
-            {
-                MoveCard(card, target);
-                return;
-            }
-            refused = true;
+            return;
         }
         if (refused || card.Deck?.Type is DeckType.DECK_TYPE_BOTTOM or DeckType.DECK_TYPE_ACE)
         {
@@ -215,26 +204,40 @@ public sealed class CardLogic : Component
     /// <summary>Tap-to-move: the first foundation or column (in pile order) that does not overlap the card and takes it.</summary>
     public void OnClickCard(Card card)
     {
-        var refused = false;
-        for (var i = 0; i < 11; i++)
+        if (TryMoveToFirstAcceptingPile(card, overlapping: false, out var refused))
         {
-            var target = AllDeckArray[i];
-            if (target.OverlapWithCard(card))
-            {
-                continue;
-            }
-            if (target.AcceptCard(card))
-            {
-                MoveCard(card, target);
-                return;
-            }
-            refused = true;
+            return;
         }
         if (refused || card.Deck?.Type is DeckType.DECK_TYPE_BOTTOM or DeckType.DECK_TYPE_ACE)
         {
             card.WrongAnimation();
             GameManagerComponent?.PlayGameAudio(SoundType.AUDIO_TYPE_CANCEL);
         }
+    }
+
+    /// <summary>
+    /// Walks the foundations and columns in pile order, trying those whose overlap with the card is
+    /// <paramref name="overlapping"/>; moves the card onto the first that takes it. <paramref name="refused"/> tells
+    /// whether a tried pile turned it down.
+    /// </summary>
+    private bool TryMoveToFirstAcceptingPile(Card card, bool overlapping, out bool refused)
+    {
+        refused = false;
+        for (var i = 0; i < 11; i++)
+        {
+            var target = AllDeckArray[i];
+            if (target.OverlapWithCard(card) != overlapping)
+            {
+                continue;
+            }
+            if (target.AcceptCard(card))
+            {
+                MoveCard(card, target);
+                return true;
+            }
+            refused = true;
+        }
+        return false;
     }
 
     private void MoveCard(Card card, Deck target)
