@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Quorrel.GameScreen;
-using Quorrel.Host;
 using Quorrel.Host.Headless;
+using Quorrel.Host.Input;
 using Quorrel.Layouts;
 using Quorrel.Table;
 using Quorrel.Undo;

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
-using Quorrel.Host;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Services;
 using SkiaSharp;
 
 namespace Quorrel.Desktop;

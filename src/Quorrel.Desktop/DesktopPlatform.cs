@@ -3,7 +3,8 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
-using Quorrel.Host;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Services;
 using SDL;
 using static SDL.SDL3;
 

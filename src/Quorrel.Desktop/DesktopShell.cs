@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
-using Quorrel.Host;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Input;
 using SDL;
 using static SDL.SDL3;
 

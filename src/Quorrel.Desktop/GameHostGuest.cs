@@ -1,5 +1,9 @@
-using Microsoft.Extensions.Logging;
 using Quorrel.Host;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Input;
+using Quorrel.Host.Screens;
+using Quorrel.Host.Services;
+using Quorrel.Host.Store;
 
 namespace Quorrel.Desktop;
 

@@ -1,4 +1,5 @@
-using Quorrel.Host;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Input;
 
 namespace Quorrel.Desktop;
 

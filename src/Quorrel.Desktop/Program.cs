@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Quorrel.Desktop;
-using Quorrel.Host;
+using Quorrel.Host.Store;
 using Quorrel.Layouts;
 
 var screens = GameScreens.Create();

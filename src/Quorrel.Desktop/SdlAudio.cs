@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
-using Quorrel.Host;
+using Quorrel.Host.Audio;
+using Quorrel.Host.Services;
 using SDL;
 using static SDL.SDL3;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Quorrel.Host;
+using Quorrel.Host.Audio;
 using SDL;
 using static SDL.SDL3;
 

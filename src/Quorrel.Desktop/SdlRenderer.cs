@@ -1,6 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
-using Quorrel.Host;
+using Quorrel.Host.Drawing;
 using SDL;
 using static SDL.SDL3;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
-using Quorrel.Host;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Services;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;

@@ -1,3 +1,4 @@
+
 namespace Quorrel.EndToEnd;
 
 /// <summary>The app on its test card.</summary>

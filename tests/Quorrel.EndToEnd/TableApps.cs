@@ -1,3 +1,4 @@
+
 namespace Quorrel.EndToEnd;
 
 /// <summary>The app on the left-hand game screen, on a fixed deal.</summary>

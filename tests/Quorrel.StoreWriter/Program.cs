@@ -1,6 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging.Abstractions;
-using Quorrel.Host;
+using Quorrel.Host.Store;
 using Quorrel.StoreWriter;
 
 // Usage: Quorrel.StoreWriter <store file> [commits]

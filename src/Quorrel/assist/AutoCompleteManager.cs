@@ -1,4 +1,4 @@
-using Quorrel.Host;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Assist;
 
@@ -23,12 +23,12 @@ public sealed class AutoCompleteManager : Component
     public void ActivateAutoCompleteAvailability()
     {
         _isCanComplete = true;
-        AutoCompleteHintButtonObj?.SetActive(true);
+        AutoCompleteHintButtonObj?.SetShown(true);
     }
 
     public void DectivateAutoCompleteAvailability()
     {
         _isCanComplete = false;
-        AutoCompleteHintButtonObj?.SetActive(false);
+        AutoCompleteHintButtonObj?.SetShown(false);
     }
 }

@@ -1,4 +1,5 @@
-using Quorrel.Host;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
 using Quorrel.Model.Enum;
 using Quorrel.Table;
 
@@ -175,7 +176,7 @@ public sealed class HintManager : Component
     {
         if (_hintButton != null)
         {
-            _hintButton.Interactable = isActive;
+            _hintButton.Enabled = isActive;
         }
     }
 

@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Quorrel.Host;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Tree;
 using Quorrel.Table;
 
 namespace Quorrel.Frontend;

@@ -1,5 +1,15 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Quorrel.Host.Animation;
+using Quorrel.Host.Audio;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
+using Quorrel.Host.Screens;
+using Quorrel.Host.Services;
+using Quorrel.Host.Store;
+using Quorrel.Host.Timing;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Host;
 
@@ -176,7 +186,7 @@ public sealed class GameHost
             CollectFrameComponents();
             foreach (var c in _frameComponents)
             {
-                if (c.IsStarted && c.IsActiveAndEnabled)
+                if (c.IsStarted && c.IsShownAndEnabled)
                 {
                     Call(c, static x => x.OnFixedTick());
                 }
@@ -186,7 +196,7 @@ public sealed class GameHost
         CollectFrameComponents();
         foreach (var c in _frameComponents)
         {
-            if (!c.IsStarted && c.IsActiveAndEnabled)
+            if (!c.IsStarted && c.IsShownAndEnabled)
             {
                 c.IsStarted = true;
                 Call(c, static x => x.OnFirstFrame());
@@ -194,7 +204,7 @@ public sealed class GameHost
         }
         foreach (var c in _frameComponents)
         {
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            if (c.IsStarted && c.IsShownAndEnabled)
             {
                 Call(c, static x => x.OnUpdate());
             }
@@ -255,7 +265,7 @@ public sealed class GameHost
 
     private static void CollectAllComponents(Node node, List<Component> into, bool onlyActive)
     {
-        if (onlyActive && !node.ActiveInHierarchy)
+        if (onlyActive && !node.IsShownInHierarchy)
         {
             return;
         }
@@ -305,7 +315,7 @@ public sealed class GameHost
 
     private void DrawNode(Node node, DrawContext context, float opacity, PixelRect? clip)
     {
-        if (!node.ActiveInHierarchy)
+        if (!node.IsShownInHierarchy)
         {
             return;
         }
@@ -393,7 +403,7 @@ public sealed class GameHost
 
     private static Node? HitNode(Node node, Vector2 world)
     {
-        if (!node.ActiveInHierarchy || node.IsDestroyPending)
+        if (!node.IsShownInHierarchy || node.IsDestroyPending)
         {
             return null;
         }
@@ -419,18 +429,30 @@ public sealed class GameHost
         return null;
     }
 
-    /// <summary>The first enabled component of kind <typeparamref name="T"/> on <paramref name="node"/> or above it.</summary>
+    /// <summary>
+    /// The component of kind <typeparamref name="T"/> on the nearest node at or above <paramref name="node"/> that has
+    /// one; null when there is none or that node's handlers are all disabled (a disabled control swallows the event).
+    /// </summary>
     internal static T? FindHandler<T>(Node node)
         where T : class
     {
         for (var n = node; n != null; n = n.Parent)
         {
+            var found = false;
             foreach (var c in n.Components)
             {
-                if (c is T handler && c.Enabled && !c.IsDestroyed)
+                if (c is T handler && !c.IsDestroyed)
                 {
-                    return handler;
+                    if (c.Enabled)
+                    {
+                        return handler;
+                    }
+                    found = true;
                 }
+            }
+            if (found)
+            {
+                return null;
             }
         }
         return null;
@@ -479,7 +501,7 @@ public sealed class GameHost
         component.BindHost(this);
         component.IsCreated = true;
         Call(component, static x => x.OnCreated());
-        if (!component.IsDestroyed && component.Node.ActiveInHierarchy)
+        if (!component.IsDestroyed && component.Node.IsShownInHierarchy)
         {
             Call(component, static x => x.OnShown());
         }
@@ -563,7 +585,7 @@ public sealed class GameHost
         {
             return;
         }
-        var wasShown = c.IsCreated && c.Node.ActiveInHierarchy;
+        var wasShown = c.IsCreated && c.Node.IsShownInHierarchy;
         Scheduler.ForgetOwner(c);
         if (wasShown)
         {

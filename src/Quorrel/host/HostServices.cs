@@ -1,4 +1,8 @@
 using Microsoft.Extensions.Logging;
+using Quorrel.Host.Audio;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Services;
+using Quorrel.Host.Store;
 
 namespace Quorrel.Host;
 

@@ -1,4 +1,4 @@
-using Quorrel.Host;
+using Quorrel.Host.Drawing;
 
 namespace Quorrel.Layouts;
 

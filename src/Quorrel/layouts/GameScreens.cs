@@ -1,4 +1,4 @@
-using Quorrel.Host;
+using Quorrel.Host.Screens;
 
 namespace Quorrel.Layouts;
 

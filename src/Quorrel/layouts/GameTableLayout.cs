@@ -3,6 +3,11 @@ using Quorrel.Assist;
 using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host;
+using Quorrel.Host.Animation;
+using Quorrel.Host.Audio;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
 using Quorrel.Presentation;
 using Quorrel.Stats;
@@ -99,7 +104,7 @@ public static class GameTableLayout
         reference.SetAnchor(new Vector2(0.5f, 1f));
         reference.SizeDelta = new Vector2(CARD_WIDTH, CARD_HEIGHT);
         reference.AnchoredPosition = new Vector2(ColumnX(stockColumn), topRowY);
-        reference.SetActive(false);
+        reference.SetShown(false);
 
         for (var k = 0; k < 4; k++)
         {

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Quorrel.Host;
+using Quorrel.Host.Animation;
 using Quorrel.Host.Diagnostics;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Layouts;
 

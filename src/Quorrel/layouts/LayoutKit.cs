@@ -1,5 +1,8 @@
 using System.Numerics;
 using Quorrel.Host;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Layouts;
 
@@ -107,7 +110,7 @@ public sealed class LayoutKit
         mark.Node.Stretch(10, 10, 10, 10);
         mark.AcceptsPointer = false;
         toggle.CheckMark = mark.Node;
-        mark.Node.SetActive(false);
+        mark.Node.SetShown(false);
         var label = Label(node, "Caption", caption, 46f, HAlign.Left);
         label.Node.Stretch(130, 0, 0, 0);
         return toggle;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Quorrel.Host;
+using Quorrel.Host.Timing;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Presentation;
 

@@ -1,4 +1,6 @@
 using Quorrel.Host;
+using Quorrel.Host.Audio;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Presentation;
 

@@ -1,4 +1,5 @@
 using Quorrel.Host;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Stats;
 

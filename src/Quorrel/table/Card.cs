@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Microsoft.Extensions.Logging;
-using Quorrel.Assist;
 using Quorrel.Frontend;
 using Quorrel.GameScreen;
-using Quorrel.Host;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
+using Quorrel.Host.Store;
+using Quorrel.Host.Timing;
+using Quorrel.Host.Tree;
 using Quorrel.Model.Enum;
 
 namespace Quorrel.Table;

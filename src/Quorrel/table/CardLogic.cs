@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Quorrel.Assist;
 using Quorrel.GameScreen;
-using Quorrel.Host;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Timing;
+using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
 using Quorrel.Model.Enum;
 using Quorrel.Presentation;
@@ -149,7 +151,7 @@ public sealed class CardLogic : Component
         WasteDeck.UpdateCardsPosition(true);
         foreach (var node in currentBottomcards)
         {
-            node.SetActive(false);
+            node.SetShown(false);
         }
         StartRoutine(UpdateCardPos1());
     }
@@ -162,7 +164,7 @@ public sealed class CardLogic : Component
         {
             yield return new WaitSeconds(DEAL_STAGGER_SECONDS);
             SoundManager.instance?.PlayCardPlaceSound();
-            dealt[k].SetActive(true);
+            dealt[k].SetShown(true);
         }
     }
 

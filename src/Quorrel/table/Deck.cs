@@ -1,7 +1,9 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quorrel.GameScreen;
-using Quorrel.Host;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
+using Quorrel.Host.Tree;
 using Quorrel.Model.Enum;
 
 namespace Quorrel.Table;
@@ -230,7 +232,7 @@ public sealed class Deck : Component, IPointerClickHandler
         var n = CardsArray.Count;
         for (var i = 0; i < n; i++)
         {
-            CardsArray[i].Node.SetActive(n - i <= shown);
+            CardsArray[i].Node.SetShown(n - i <= shown);
         }
     }
 

@@ -1,4 +1,4 @@
-using Quorrel.Host;
+using Quorrel.Host.Store;
 using Quorrel.Model.Enum;
 
 namespace Quorrel.Table;

@@ -1,7 +1,8 @@
 using Microsoft.Extensions.Logging;
 using Quorrel.Assist;
 using Quorrel.GameScreen;
-using Quorrel.Host;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
 using Quorrel.Presentation;
 using Quorrel.Table;
@@ -84,7 +85,7 @@ public sealed class UndoPerformer : Component
     {
         if (_undoButton != null)
         {
-            _undoButton.Interactable = IsHasUndoState();
+            _undoButton.Enabled = IsHasUndoState();
         }
     }
 

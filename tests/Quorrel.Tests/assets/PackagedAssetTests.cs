@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using Quorrel.Host;
 using Quorrel.Host.Headless;
+using Quorrel.Host.Services;
 using Xunit;
 
 namespace Quorrel.Tests.Assets;

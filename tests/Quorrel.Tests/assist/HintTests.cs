@@ -102,7 +102,7 @@ public sealed class HintTests
 
         Assert.Equal(InGenerationOrder(table, hints), Describe(table, manager.Hints));
         Assert.Equal(InGenerationOrder(table, progress), Describe(table, manager.AutoCompleteHints));
-        Assert.Equal(hints.Length > 0, table.HintButton.Interactable);
+        Assert.Equal(hints.Length > 0, table.HintButton.Enabled);
         Assert.Equal(hints.Length > 0, manager.IsHasHint());
         Assert.Equal(hints.Length == 0 ? null : manager.Hints[0].HintCard, manager.GetCurrentHintCard(false));
         Assert.Equal(progress.Length == 0 ? null : manager.AutoCompleteHints[0].HintCard, manager.GetCurrentHintCard(true));

@@ -1,4 +1,3 @@
-using Quorrel.GameScreen;
 using Quorrel.Tests.Table;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Quorrel.GameScreen;
-using Quorrel.Host;
+using Quorrel.Host.Store;
 using Quorrel.Tests.Table;
 using Xunit;
 

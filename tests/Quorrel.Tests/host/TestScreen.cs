@@ -1,6 +1,8 @@
 using System.Numerics;
-using Quorrel.Host;
+using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
+using Quorrel.Host.Screens;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Tests.Host;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorrel.Host;
+using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Table;
 using Quorrel.Tests.Table;

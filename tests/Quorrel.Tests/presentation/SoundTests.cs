@@ -142,6 +142,6 @@ public sealed class SoundTests
         Assert.Equal(56, table.EffectSounds.Count(c => c == "Audio/card_place"));
         var screen = table.Host.Screens.Root!;
         Assert.NotSame(table.Manager.Node.Parent, screen);
-        Assert.Equal("705", screen.FindDeep("CoinLabel")!.Require<Quorrel.Host.TextLabel>().Text);
+        Assert.Equal("705", screen.FindDeep("CoinLabel")!.Require<Quorrel.Host.Elements.TextLabel>().Text);
     }
 }

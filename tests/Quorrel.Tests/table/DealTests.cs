@@ -1,4 +1,4 @@
-using Quorrel.Host;
+using Quorrel.Host.Elements;
 using Xunit;
 
 namespace Quorrel.Tests.Table;
@@ -126,7 +126,7 @@ public sealed class DealTests
         var dealt = Enumerable.Range(0, 7).SelectMany(i => table.Column(i).CardsArray).ToList();
         var dealtInOrder = table.Logic.currentBottomcards;
         Assert.Equal(28, dealtInOrder.Count);
-        Assert.All(dealt, c => Assert.False(c.Node.ActiveSelf));
+        Assert.All(dealt, c => Assert.False(c.Node.IsShown));
 
         var dealtAt = table.Host.Time.GameTime;
         var appearedAt = new List<double>();
@@ -134,13 +134,13 @@ public sealed class DealTests
         while (appearedAt.Count < 28 && table.Host.Time.GameTime < dealtAt + 4)
         {
             table.Headless.Step();
-            var shown = dealtInOrder.Count(n => n.ActiveSelf);
+            var shown = dealtInOrder.Count(n => n.IsShown);
             Assert.InRange(shown - appearedAt.Count, 0, 1);
             if (shown > appearedAt.Count)
             {
                 // Shown in dealing order.
-                Assert.True(dealtInOrder[shown - 1].ActiveSelf);
-                Assert.All(dealtInOrder.Skip(shown), n => Assert.False(n.ActiveSelf));
+                Assert.True(dealtInOrder[shown - 1].IsShown);
+                Assert.All(dealtInOrder.Skip(shown), n => Assert.False(n.IsShown));
                 appearedAt.Add(table.Host.Time.GameTime - dealtAt);
                 placeSounds.Add(table.EffectSounds.Count(c => c == "Audio/card_place"));
             }

@@ -157,7 +157,7 @@ public sealed class DeckTests
             AssertNear(new Vector3(p.X + s * steps[i], p.Y, p.Z), card.Node.Position);
             Assert.Equal(i == count - 1, card.IsDraggable);
             Assert.Equal(1, card.CardStatus);
-            Assert.Equal(count - i <= 4, card.Node.ActiveSelf);
+            Assert.Equal(count - i <= 4, card.Node.IsShown);
         }
     }
 
@@ -204,7 +204,7 @@ public sealed class DeckTests
     {
         using var table = GameTable.Start();
         table.Arrange((table.Foundation(2), "AD 2D 3D 4D 5D 6D"));
-        var shown = table.Foundation(2).CardsArray.Select(c => c.Node.ActiveSelf);
+        var shown = table.Foundation(2).CardsArray.Select(c => c.Node.IsShown);
         Assert.Equal(new[] { false, false, true, true, true, true }, shown);
     }
 

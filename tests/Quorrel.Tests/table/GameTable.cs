@@ -2,7 +2,11 @@ using System.Numerics;
 using Quorrel.Assist;
 using Quorrel.GameScreen;
 using Quorrel.Host;
+using Quorrel.Host.Audio;
+using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
+using Quorrel.Host.Store;
+using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Presentation;
 using Quorrel.Table;
@@ -96,7 +100,7 @@ internal sealed class GameTable : IDisposable
     }
 
     /// <summary>Runs until the dealt cards have all appeared.</summary>
-    public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.ActiveSelf)), 400);
+    public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.IsShown)), 400);
 
     public Card CardOf(int cardNumber) => Logic.CardsArray.First(c => c.CardNumber == cardNumber);
 

@@ -78,8 +78,8 @@ public sealed class RandomPlayTests
                 Assert.True(before.Difference(after) == null, Context() + " a refused action changed " + before.Difference(after));
                 Assert.True(table.Manager.StepCount == steps, Context() + " a refused action counted");
             }
-            Assert.True(table.UndoButton.Interactable == (count > 0), Context() + " the undo control is wrong");
-            Assert.True(table.HintButton.Interactable == (table.Hints.Hints.Count > 0), Context() + " the hint control is wrong");
+            Assert.True(table.UndoButton.Enabled == (count > 0), Context() + " the undo control is wrong");
+            Assert.True(table.HintButton.Enabled == (table.Hints.Hints.Count > 0), Context() + " the hint control is wrong");
         }
 
         // The walk really played: moves were made and taken back.
@@ -159,7 +159,7 @@ public sealed class RandomPlayTests
     /// <summary>A random card that passes the test and that the pointer can reach, or null.</summary>
     private static Card? PickReachable(GameTable table, Random random, Func<Card, bool> test)
     {
-        var candidates = table.Logic.CardsArray.Where(c => c.Node.ActiveInHierarchy && test(c)).ToList();
+        var candidates = table.Logic.CardsArray.Where(c => c.Node.IsShownInHierarchy && test(c)).ToList();
         while (candidates.Count > 0)
         {
             var i = random.Next(candidates.Count);

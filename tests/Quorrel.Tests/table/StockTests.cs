@@ -1,4 +1,4 @@
-using Quorrel.Host;
+using Quorrel.Host.Elements;
 using Xunit;
 
 namespace Quorrel.Tests.Table;
@@ -125,7 +125,7 @@ public sealed class StockTests
 
         Assert.Null(before.Difference(TableState.Capture(table.Logic)));
         Assert.Single(table.Undo.StatesData.States);
-        Assert.True(table.UndoButton.Interactable);
+        Assert.True(table.UndoButton.Enabled);
         Assert.Equal(1, table.Manager.StepCount);
         Assert.Equal("1", table.Label("StepsLabel"));
         Assert.Equal(new[] { "Audio/from_stock" }, table.TableSounds);

@@ -38,7 +38,7 @@ internal sealed class TableState
             for (var i = 0; i < pile.Count; i++)
             {
                 var c = pile[i];
-                cards[c.CardNumber] = new CardState(c.CardNumber, p, i, c.CardStatus, c.IsDraggable, c.Node.LocalPosition, c.Node.ActiveSelf);
+                cards[c.CardNumber] = new CardState(c.CardNumber, p, i, c.CardStatus, c.IsDraggable, c.Node.LocalPosition, c.Node.IsShown);
             }
             order[p] = pile.OrderBy(c => c.Node.SiblingIndex).Select(c => c.CardNumber).ToArray();
         }
@@ -110,9 +110,9 @@ internal sealed class TableState
                     DeckType.DECK_TYPE_PACK => n - i <= 2,
                     _ => n - i <= 4,
                 };
-                if (c.Node.ActiveSelf != shouldShow)
+                if (c.Node.IsShown != shouldShow)
                 {
-                    broken.Add($"{c} at {i} of {n} on {name} is {(c.Node.ActiveSelf ? "shown" : "hidden")}");
+                    broken.Add($"{c} at {i} of {n} on {name} is {(c.Node.IsShown ? "shown" : "hidden")}");
                 }
                 switch (deck.Type)
                 {

@@ -1,4 +1,3 @@
-using Quorrel.Assist;
 using Xunit;
 
 namespace Quorrel.Tests.Table;

@@ -28,7 +28,7 @@ public sealed class UndoTests
         Assert.Equal(1, Marks(table));
         Assert.Contains("Audio/undo", table.EffectSounds);
         Assert.Empty(table.Undo.StatesData.States);
-        Assert.False(table.UndoButton.Interactable);
+        Assert.False(table.UndoButton.Enabled);
         Assert.Empty(TableState.BrokenRules(table.Logic));
     }
 
@@ -85,14 +85,14 @@ public sealed class UndoTests
     {
         using var table = GameTable.Start();
         var dealt = TableState.Capture(table.Logic);
-        Assert.False(table.UndoButton.Interactable);
+        Assert.False(table.UndoButton.Enabled);
         table.ClickPile(table.Stock);
-        Assert.True(table.UndoButton.Interactable);
+        Assert.True(table.UndoButton.Enabled);
 
         table.ClickButton(table.UndoButton);
 
         Assert.Null(dealt.Difference(TableState.Capture(table.Logic)));
-        Assert.False(table.UndoButton.Interactable);
+        Assert.False(table.UndoButton.Enabled);
         Assert.Equal(700 - 25, table.Store.GetInt("Coin", 700));
     }
 

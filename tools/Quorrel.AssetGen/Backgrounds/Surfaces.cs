@@ -1,4 +1,3 @@
-using Quorrel.AssetGen.Interface;
 using SkiaSharp;
 using static Quorrel.AssetGen.Interface.Art;
 

@@ -1,3 +1,7 @@
+using Quorrel.Host.Audio;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
+
 namespace Quorrel.Host.Diagnostics;
 
 /// <summary>Counts the clicks of a button into a label and plays a clip on a channel of its own for each.</summary>

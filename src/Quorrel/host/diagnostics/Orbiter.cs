@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Host.Diagnostics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorrel.Host.Drawing;
 
 namespace Quorrel.Host.Headless;
 

@@ -1,3 +1,8 @@
+using Quorrel.Host.Input;
+using Quorrel.Host.Screens;
+using Quorrel.Host.Services;
+using Quorrel.Host.Store;
+
 namespace Quorrel.Host.Headless;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Quorrel.Host.Store;
+
 namespace Quorrel.Host.Headless;
 
 /// <summary>How to set up a headless host.</summary>

@@ -1,3 +1,6 @@
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Services;
+
 namespace Quorrel.Host.Headless;
 
 /// <summary>The platform of the headless host: records what the game asked for; the photo picker answers with a preset result.</summary>

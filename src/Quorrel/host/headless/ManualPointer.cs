@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quorrel.Host.Input;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Host.Headless;
 

@@ -1,3 +1,5 @@
+using Quorrel.Host.Store;
+
 namespace Quorrel.Host.Headless;
 
 /// <summary>A store kept in memory only; for benchmarks and tests that do not care about the disk.</summary>

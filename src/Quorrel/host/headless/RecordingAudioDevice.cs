@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using Quorrel.Host.Audio;
+using Quorrel.Host.Services;
 
 namespace Quorrel.Host.Headless;
 

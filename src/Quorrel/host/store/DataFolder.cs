@@ -1,4 +1,4 @@
-namespace Quorrel.Host;
+namespace Quorrel.Host.Store;
 
 /// <summary>
 /// Files in one folder on disk, by plain file name. Names must be valid on every desktop system, so a file written

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
-namespace Quorrel.Host;
+namespace Quorrel.Host.Store;
 
 /// <summary>
 /// The key-value store on one SQLite file. Everything is loaded into memory when the store opens; gets and sets

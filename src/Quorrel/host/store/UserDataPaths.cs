@@ -1,4 +1,4 @@
-namespace Quorrel.Host;
+namespace Quorrel.Host.Store;
 
 /// <summary>Where the player's data lives on each desktop system.</summary>
 public static class UserDataPaths

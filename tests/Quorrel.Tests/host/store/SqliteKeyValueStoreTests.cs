@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using System.Text;
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.Logging;
-using Quorrel.Host;
+using Quorrel.Host.Store;
 using Xunit;
 
-namespace Quorrel.Tests.Host;
+namespace Quorrel.Tests.Host.Store;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {

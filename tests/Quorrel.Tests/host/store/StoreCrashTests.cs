@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
-using Quorrel.Host;
+using Quorrel.Host.Store;
 using Quorrel.StoreWriter;
 using Xunit;
 
-namespace Quorrel.Tests.Host;
+namespace Quorrel.Tests.Host.Store;
 
 public sealed class StoreCrashTests
 {

@@ -1,4 +1,4 @@
-namespace Quorrel.Tests.Host;
+namespace Quorrel.Tests.Host.Store;
 
 /// <summary>A fresh empty folder for one test, deleted afterwards.</summary>
 internal sealed class StoreTestFolder : IDisposable
@@ -12,7 +12,7 @@ internal sealed class StoreTestFolder : IDisposable
     public string Path { get; }
 
     /// <summary>The store file's path in this folder.</summary>
-    public string StorePath => File(Quorrel.Host.UserDataPaths.STORE_FILE_NAME);
+    public string StorePath => File(Quorrel.Host.Store.UserDataPaths.STORE_FILE_NAME);
 
     public string File(string name)
     {

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace Quorrel.Tests.Host;
+namespace Quorrel.Tests.Host.Store;
 
 /// <summary>A logger that keeps every message, so a test can tell what the store reported.</summary>
 internal sealed class StoreTestLog : ILogger

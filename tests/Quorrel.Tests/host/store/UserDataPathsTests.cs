@@ -1,7 +1,7 @@
-using Quorrel.Host;
+using Quorrel.Host.Store;
 using Xunit;
 
-namespace Quorrel.Tests.Host;
+namespace Quorrel.Tests.Host.Store;
 
 public sealed class UserDataPathsTests
 {

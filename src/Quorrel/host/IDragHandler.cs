@@ -1,7 +1,0 @@
-namespace Quorrel.Host;
-
-/// <summary>Receives every pointer movement of a drag, starting with the one that began it.</summary>
-public interface IDragHandler
-{
-    void OnDrag(PointerEventData eventData);
-}

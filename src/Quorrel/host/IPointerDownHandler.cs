@@ -1,7 +1,0 @@
-namespace Quorrel.Host;
-
-/// <summary>Receives the pointer going down on the element.</summary>
-public interface IPointerDownHandler
-{
-    void OnPointerDown(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Quorrel.Host;
-
-/// <summary>The wall-clock date and time.</summary>
-public interface IWallClock
-{
-    DateTime Now { get; }
-}

@@ -1,4 +1,0 @@
-namespace Quorrel.Host;
-
-/// <summary>Waits seconds of real time, whatever the time scale.</summary>
-public sealed record WaitRealSeconds(float Seconds);

@@ -1,4 +1,0 @@
-namespace Quorrel.Host;
-
-/// <summary>Waits seconds of game time: scaled by the time scale, so it stands still at time scale 0.</summary>
-public sealed record WaitSeconds(float Seconds);

@@ -1,0 +1,17 @@
+namespace Quorrel.Host.Drawing;
+
+/// <summary>How a picture fills its element's rectangle.</summary>
+public enum PictureFit
+{
+    /// <summary>Stretched to the rectangle.</summary>
+    Stretch = 0,
+
+    /// <summary>Scaled to fit inside, keeping its shape.</summary>
+    Contain = 1,
+
+    /// <summary>Scaled to cover the rectangle, keeping its shape; the overflow is cut off.</summary>
+    Cover = 2,
+
+    /// <summary>Nine-slice: the corners keep their size, the edges and the middle stretch.</summary>
+    Sliced = 3,
+}

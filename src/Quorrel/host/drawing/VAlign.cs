@@ -1,0 +1,8 @@
+namespace Quorrel.Host.Drawing;
+
+public enum VAlign
+{
+    Top = 0,
+    Middle = 1,
+    Bottom = 2,
+}

@@ -1,0 +1,7 @@
+namespace Quorrel.Host.Input;
+
+/// <summary>Receives the release that ends a drag.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

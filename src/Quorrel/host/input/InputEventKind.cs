@@ -1,0 +1,11 @@
+namespace Quorrel.Host.Input;
+
+public enum InputEventKind
+{
+    PointerDown = 0,
+    PointerMove = 1,
+    PointerUp = 2,
+
+    /// <summary>The device back key was released (Escape, the mouse back button).</summary>
+    Back = 3,
+}

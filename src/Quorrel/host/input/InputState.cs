@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Quorrel.Host.Input;
+
+/// <summary>The pointer and keys as polling components see them during a frame.</summary>
+public sealed class InputState
+{
+    /// <summary>The pointer's last known position in window pixels (origin top-left).</summary>
+    public Vector2 PointerPosition { get; internal set; }
+
+    /// <summary>The primary pointer is held down.</summary>
+    public bool IsPointerPressed { get; internal set; }
+
+    /// <summary>The primary pointer went down during this frame (stays true for the frame even if it was released again).</summary>
+    public bool PointerWentDownThisFrame { get; internal set; }
+
+    /// <summary>The device back key was released during this frame.</summary>
+    public bool BackReleasedThisFrame { get; internal set; }
+
+    internal void BeginFrame()
+    {
+        PointerWentDownThisFrame = false;
+        BackReleasedThisFrame = false;
+    }
+}

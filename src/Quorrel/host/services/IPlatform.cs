@@ -1,0 +1,34 @@
+using Quorrel.Host.Drawing;
+
+namespace Quorrel.Host.Services;
+
+/// <summary>What the game asks of the operating system beyond drawing, sound and input.</summary>
+public interface IPlatform
+{
+    /// <summary>Window width in pixels.</summary>
+    int ScreenWidth { get; }
+
+    /// <summary>Window height in pixels.</summary>
+    int ScreenHeight { get; }
+
+    /// <summary>The application's version string.</summary>
+    string Version { get; }
+
+    /// <summary>Opens an address (web page, store page, mail link) with the system's handler.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Offers a text for sharing (on the desktop: the clipboard).</summary>
+    void ShareText(string text);
+
+    /// <summary>Ends the application after the current frame; the quit path runs as when the window closes.</summary>
+    void Quit();
+
+    /// <summary>Asks the player for a photo; <paramref name="done"/> runs on the frame loop with the file's bytes, or null when cancelled or unreadable.</summary>
+    void PickPhoto(Action<byte[]?> done);
+
+    /// <summary>Captures the next drawn frame; <paramref name="done"/> runs on the frame loop.</summary>
+    void CaptureScreen(Action<PixelImage> done);
+
+    /// <summary>One short vibration pulse; does nothing where the machine cannot vibrate.</summary>
+    void Vibrate();
+}

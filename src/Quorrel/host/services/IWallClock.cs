@@ -1,0 +1,7 @@
+namespace Quorrel.Host.Services;
+
+/// <summary>The wall-clock date and time.</summary>
+public interface IWallClock
+{
+    DateTime Now { get; }
+}

@@ -1,0 +1,18 @@
+namespace Quorrel.Host.Store;
+
+/// <summary>Files in the application's per-user data folder, by plain file name (no folders, no "..").</summary>
+public interface IDataFolder
+{
+    /// <summary>Absolute path of the folder.</summary>
+    string Path { get; }
+
+    bool Exists(string fileName);
+
+    /// <summary>The file's bytes, or null when it does not exist or cannot be read.</summary>
+    byte[]? ReadAllBytes(string fileName);
+
+    /// <summary>Replaces the file atomically: readers see the old or the new content, never a part.</summary>
+    void WriteAllBytes(string fileName, byte[] bytes);
+
+    void Delete(string fileName);
+}

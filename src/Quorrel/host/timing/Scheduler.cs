@@ -1,0 +1,233 @@
+using System.Collections;
+using Microsoft.Extensions.Logging;
+using Quorrel.Host.Tree;
+
+namespace Quorrel.Host.Timing;
+
+/// <summary>
+/// Runs routines and delayed calls against the host's clocks. The frame loop calls <see cref="RunRoutines"/> and
+/// <see cref="RunDelayedCalls"/> after the per-frame calls, and <see cref="RunEndOfFrame"/> after drawing.
+/// A routine that throws is logged and stopped; the game goes on.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly HostTime _time;
+    private readonly ILogger _log;
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _pass = new();
+    private readonly List<DelayedCall> _calls = new();
+    private long _callSequence;
+    private bool _inEndOfFrame;
+
+    public Scheduler(HostTime time, ILogger log)
+    {
+        _time = time;
+        _log = log;
+    }
+
+    /// <summary>Routines that have not ended.</summary>
+    public int RunningCount => _routines.Count(r => !r.IsDone);
+
+    /// <summary>Delayed calls still pending.</summary>
+    public int PendingCallCount => _calls.Count;
+
+    /// <summary>Starts a routine and runs its first step at once.</summary>
+    public Routine Start(IEnumerator body, Component? owner = null)
+    {
+        var routine = new Routine(body, owner);
+        routine.Bind(this);
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
+    public void StopAll(Component owner)
+    {
+        foreach (var routine in _routines.ToArray())
+        {
+            if (routine.Owner == owner)
+            {
+                routine.Stop();
+            }
+        }
+    }
+
+    internal void Forget(Routine routine) => _routines.Remove(routine);
+
+    /// <summary>Resumes every routine whose wait is over (waits of frames, seconds and conditions).</summary>
+    public void RunRoutines() => RunPass(endOfFrame: false);
+
+    /// <summary>Resumes the routines waiting for the end of the frame.</summary>
+    public void RunEndOfFrame()
+    {
+        _inEndOfFrame = true;
+        try
+        {
+            RunPass(endOfFrame: true);
+        }
+        finally
+        {
+            _inEndOfFrame = false;
+        }
+    }
+
+    private void RunPass(bool endOfFrame)
+    {
+        _pass.Clear();
+        _pass.AddRange(_routines);
+        foreach (var routine in _pass)
+        {
+            if (!routine.IsDone && IsReady(routine, endOfFrame))
+            {
+                Advance(routine);
+            }
+        }
+        _routines.RemoveAll(r => r.IsDone);
+    }
+
+    private bool IsReady(Routine routine, bool endOfFrame)
+    {
+        var frame = _time.FrameCount;
+        switch (routine.Wait)
+        {
+            case WaitEndOfFrame:
+                return endOfFrame && (routine.WaitStart == 0 || frame > routine.WaitFrame);
+            case Routine other:
+                return other.IsDone;
+            case WaitSeconds seconds when !endOfFrame:
+                return _time.GameTime >= routine.WaitStart + seconds.Seconds;
+            case WaitRealSeconds seconds when !endOfFrame:
+                return _time.RealTime >= routine.WaitStart + seconds.Seconds;
+            case WaitUntil until when !endOfFrame:
+                return frame > routine.WaitFrame && until.Condition();
+            case WaitWhile whileCondition when !endOfFrame:
+                return frame > routine.WaitFrame && !whileCondition.Condition();
+            case null when !endOfFrame:
+                return frame > routine.WaitFrame;
+            default:
+                return false;
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        var frames = routine.Frames;
+        while (frames.Count > 0)
+        {
+            var top = frames.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _log.LogError(e, "routine of {Owner} failed and was stopped", routine.Owner?.GetType().Name ?? "host");
+                routine.Stop();
+                return;
+            }
+            if (routine.IsDone)
+            {
+                // Stopped from inside its own step.
+                return;
+            }
+            if (!moved)
+            {
+                frames.Pop();
+                continue;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                frames.Push(nested);
+                continue;
+            }
+            if (yielded is Routine other && other.IsDone)
+            {
+                continue;
+            }
+            routine.Wait = yielded;
+            routine.WaitFrame = _time.FrameCount;
+            routine.WaitStart = yielded switch
+            {
+                WaitRealSeconds => _time.RealTime,
+                // For end-of-frame waits: 1 when yielded during an end-of-frame pass, so it waits for the next one.
+                WaitEndOfFrame => _inEndOfFrame ? 1 : 0,
+                _ => _time.GameTime,
+            };
+            return;
+        }
+        routine.Complete();
+    }
+
+    #region Delayed calls
+
+    /// <summary>Calls <paramref name="operation"/> once, <paramref name="delaySeconds"/> of game time from now.</summary>
+    public void Invoke(Component? owner, Action operation, float delaySeconds)
+    {
+        _calls.Add(new DelayedCall(owner, OperationName(operation), operation, _time.GameTime + Math.Max(0f, delaySeconds), _callSequence++));
+    }
+
+    /// <summary>The operation's own name; local functions are named as written, not as compiled.</summary>
+    public static string OperationName(Action operation)
+    {
+        var name = operation.Method.Name;
+        var start = name.IndexOf("g__", StringComparison.Ordinal);
+        if (start >= 0)
+        {
+            var end = name.IndexOf('|', start);
+            return end > start ? name[(start + 3)..end] : name[(start + 3)..];
+        }
+        return name;
+    }
+
+    public void CancelInvokes(Component? owner, string? operationName)
+    {
+        _calls.RemoveAll(c => c.Owner == owner && (operationName == null || c.Name == operationName));
+    }
+
+    public bool IsInvoking(Component? owner, string operationName)
+        => _calls.Exists(c => c.Owner == owner && c.Name == operationName);
+
+    /// <summary>Runs the delayed calls that are due, earliest first.</summary>
+    public void RunDelayedCalls()
+    {
+        if (_calls.Count == 0)
+        {
+            return;
+        }
+        var now = _time.GameTime;
+        var due = _calls.Where(c => c.Due <= now).OrderBy(c => c.Due).ThenBy(c => c.Sequence).ToList();
+        foreach (var call in due)
+        {
+            if (!_calls.Remove(call))
+            {
+                continue;
+            }
+            if (call.Owner != null && call.Owner.IsDestroyed)
+            {
+                continue;
+            }
+            try
+            {
+                call.Operation();
+            }
+            catch (Exception e)
+            {
+                _log.LogError(e, "delayed call {Name} failed", call.Name);
+            }
+        }
+    }
+
+    /// <summary>Drops everything owned by a destroyed component.</summary>
+    internal void ForgetOwner(Component owner)
+    {
+        StopAll(owner);
+        _calls.RemoveAll(c => c.Owner == owner);
+    }
+
+    private sealed record DelayedCall(Component? Owner, string Name, Action Operation, double Due, long Sequence);
+
+    #endregion
+}

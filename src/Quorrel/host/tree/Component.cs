@@ -1,0 +1,176 @@
+using System.Collections;
+using Microsoft.Extensions.Logging;
+using Quorrel.Host.Timing;
+
+namespace Quorrel.Host.Tree;
+
+/// <summary>
+/// Behaviour attached to a node. The host calls the lifecycle hooks in this order:
+/// <list type="number">
+/// <item><see cref="OnCreated"/> once, when the component joins a live tree (for a loaded screen: after the whole screen
+/// is built, in the order the components were added), whether or not its node is shown;</item>
+/// <item><see cref="OnShown"/> right after, if the node is shown, and again whenever the node becomes shown;</item>
+/// <item><see cref="OnFirstFrame"/> once, in the first frame in which the node is shown, before any <see cref="OnUpdate"/>;</item>
+/// <item><see cref="OnFixedTick"/> at the fixed rate while shown (not at time scale 0), then <see cref="OnUpdate"/> once per frame while shown;</item>
+/// <item><see cref="OnHidden"/> whenever the node stops being shown (its routines are stopped first);</item>
+/// <item><see cref="OnAppQuit"/> when the application quits, before the store is written;</item>
+/// <item><see cref="OnDestroyed"/> once, when the component or its node is destroyed (after <see cref="OnHidden"/>).</item>
+/// </list>
+/// Per-frame calls go in tree (drawing) order. Everything runs on the host's one thread.
+/// </summary>
+public abstract class Component
+{
+    private GameHost? _host;
+    private ILogger? _log;
+
+    /// <summary>The node the component is attached to.</summary>
+    public Node Node { get; private set; } = null!;
+
+    /// <summary>The host; available from <see cref="OnCreated"/> on.</summary>
+    public GameHost Host => _host ?? Node?.Host ?? throw new InvalidOperationException($"{GetType().Name} is not on a live tree yet");
+
+    /// <summary>The diagnostic log, named after the component's type.</summary>
+    protected ILogger Log => _log ??= Host.Logs.CreateLogger(GetType().Name);
+
+    private bool _enabled = true;
+
+    /// <summary>
+    /// Whether the component does its job. A disabled component gets no per-frame calls, and a disabled pointer
+    /// handler swallows its events (nothing above it gets them); its node is still drawn. A disabled control is
+    /// unavailable to the player. <see cref="OnEnabledChanged"/> runs on every real change.
+    /// </summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (IsCreated && !IsDestroyed)
+            {
+                OnEnabledChanged();
+            }
+        }
+    }
+
+    public bool IsCreated { get; internal set; }
+
+    public bool IsStarted { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal long Order { get; set; }
+
+    /// <summary>Shown in the tree and enabled.</summary>
+    public bool IsShownAndEnabled => Enabled && !IsDestroyed && Node.IsShownInHierarchy;
+
+    internal void Attach(Node node) => Node = node;
+
+    internal void BindHost(GameHost host) => _host = host;
+
+    #region Lifecycle hooks
+
+    /// <summary>Once, when the component joins a live tree.</summary>
+    protected internal virtual void OnCreated()
+    {
+    }
+
+    /// <summary>Whenever the node becomes shown (and right after creation when it already is).</summary>
+    protected internal virtual void OnShown()
+    {
+    }
+
+    /// <summary>Once, in the first frame the node is shown, before the first <see cref="OnUpdate"/>.</summary>
+    protected internal virtual void OnFirstFrame()
+    {
+    }
+
+    /// <summary>Every frame while shown and enabled.</summary>
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    /// <summary>At the fixed rate while shown and enabled; stands still at time scale 0.</summary>
+    protected internal virtual void OnFixedTick()
+    {
+    }
+
+    /// <summary>After <see cref="Enabled"/> really changed on a created component.</summary>
+    protected internal virtual void OnEnabledChanged()
+    {
+    }
+
+    /// <summary>Whenever the node stops being shown; the component's routines have been stopped.</summary>
+    protected internal virtual void OnHidden()
+    {
+    }
+
+    /// <summary>When the application quits, before the store is written to disk.</summary>
+    protected internal virtual void OnAppQuit()
+    {
+    }
+
+    /// <summary>Once, when the component or its node is destroyed.</summary>
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    #endregion
+
+    #region Routines and delayed calls
+
+    /// <summary>
+    /// Starts a routine owned by this component: its first step runs at once. It is stopped when the node is hidden or destroyed.
+    /// A hidden component cannot start routines; the returned handle is then already finished.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (!Node.IsShownInHierarchy || IsDestroyed)
+        {
+            Log.LogWarning("routine not started: {Node} is not shown", Node.Path);
+            return Routine.Finished;
+        }
+        return Host.Scheduler.Start(routine, this);
+    }
+
+    /// <summary>Stops one routine of this component; a null or finished handle is ignored.</summary>
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => _host?.Scheduler.StopAll(this);
+
+    /// <summary>Runs <paramref name="operation"/> after <paramref name="delaySeconds"/> of game time, keyed by the operation's name.</summary>
+    public void Invoke(Action operation, float delaySeconds) => Host.Scheduler.Invoke(this, operation, delaySeconds);
+
+    /// <summary>Cancels every pending delayed call of this component.</summary>
+    public void CancelInvoke() => _host?.Scheduler.CancelInvokes(this, null);
+
+    /// <summary>Cancels the pending delayed calls of one operation name.</summary>
+    public void CancelInvoke(string operationName) => _host?.Scheduler.CancelInvokes(this, operationName);
+
+    /// <summary>True while a delayed call of the operation name is pending.</summary>
+    public bool IsInvoking(string operationName) => _host?.Scheduler.IsInvoking(this, operationName) ?? false;
+
+    #endregion
+
+    /// <summary>Removes this component at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (Node?.Host is { } host)
+        {
+            host.QueueDestroy(this);
+        }
+        else if (!IsDestroyed)
+        {
+            IsDestroyed = true;
+            Node?.RemoveComponent(this);
+        }
+    }
+
+    /// <summary>A sibling component on the same node, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class
+        => Node.GetComponent<T>();
+}
