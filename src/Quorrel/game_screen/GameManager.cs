@@ -21,9 +21,6 @@ namespace Quorrel.GameScreen;
 /// </summary>
 public sealed class GameManager : Component
 {
-    private const float TALL_SCREEN_RATIO = 2.1f;
-    private const float TALL_SCREEN_SHIFT = 90f;
-
     // Set by the layout.
     internal CardLogic? _cardLogic;
     internal UndoPerformer? _undoPerformComponent;
@@ -84,17 +81,11 @@ public sealed class GameManager : Component
     /// <summary>Adapts the layout to tall screens, measures the reference slot and reads the sound switch and the rule.</summary>
     public void InitializeGame()
     {
-        var width = (float)Host.Platform.ScreenWidth;
-        var height = (float)Host.Platform.ScreenHeight;
-        if (width > 0 && height / width > TALL_SCREEN_RATIO)
+        if (TallScreen.Is(Host))
         {
-            Shift(topBar, -TALL_SCREEN_SHIFT);
-            Shift(settingPanel, -TALL_SCREEN_SHIFT);
-            Shift(rateUsSettingsPage, TALL_SCREEN_SHIFT);
-            Shift(rulePanel, -TALL_SCREEN_SHIFT);
-            Shift(themePanel, -TALL_SCREEN_SHIFT);
-            Shift(topMenuBar, -TALL_SCREEN_SHIFT);
-            Shift(backgroundPanel, -TALL_SCREEN_SHIFT);
+            // The table hangs below the top bar, so it moves down with it.
+            TallScreen.Shift(-TallScreen.SHIFT, topBar, _cardLayer, settingPanel, rulePanel, themePanel, topMenuBar, backgroundPanel);
+            TallScreen.Shift(TallScreen.SHIFT, rateUsSettingsPage);
         }
         Corners = _correctlyDeck?.GetWorldCorners();
         _soundEnable = Host.Store.GetInt(SoundManager.SOUND_ENABLE_KEY, 1) == 1;
@@ -111,16 +102,6 @@ public sealed class GameManager : Component
         _cancelClip = Host.Audio.LoadClip("Audio/cancel");
         _rotateClip = Host.Audio.LoadClip("Audio/to_column");
         _fromPackClip = Host.Audio.LoadClip("Audio/from_stock");
-    }
-
-    private static void Shift(Node? panel, float dy)
-    {
-        if (panel == null)
-        {
-            return;
-        }
-        var p = panel.LocalPosition;
-        panel.LocalPosition = new Vector3(p.X, p.Y + dy, 1f);
     }
 
     protected internal override void OnFirstFrame()

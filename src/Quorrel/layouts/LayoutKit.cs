@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Quorrel.Host;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
@@ -7,112 +8,124 @@ using Quorrel.Host.Tree;
 namespace Quorrel.Layouts;
 
 /// <summary>
-/// Small helpers the screen layouts are written with: the root, pictures, labels, buttons and toggles, placed by
-/// anchor, offset and size in canvas units. A picture that is not packaged falls back to a flat colour, so a layout
-/// still shows while its art is missing.
+/// What the screen layouts are written with. A layout builds its tree with collection initializers on
+/// <see cref="Node"/> (<c>new Node("TopBar", Placement.TopEdge(140f)) { ui.Frame(...), ... }</c>); the kit makes the
+/// components and the small composite controls that go in them, with the game's font colours and the packaged art.
+/// Every picture a layout names is packaged; a missing one is logged as an error and shows nothing.
 /// </summary>
 public sealed class LayoutKit
 {
+    private readonly ILogger _log;
+
     public LayoutKit(GameHost host)
     {
         Host = host;
+        _log = host.Logs.CreateLogger(nameof(LayoutKit));
     }
 
     public GameHost Host { get; }
 
+    /// <summary>Text colour of labels unless a call says otherwise.</summary>
     public Rgba TextColor { get; set; } = Rgba.White;
 
+    /// <summary>Outline of labels on the felt, so they read on every background.</summary>
     public Rgba TextOutline { get; set; } = new(0f, 0f, 0f, 0.45f);
 
-    /// <summary>A screen root named "Canvas" that stretches over the whole canvas.</summary>
-    public Node Root()
-    {
-        var canvas = new Node("Canvas");
-        canvas.SetAnchor(new Vector2(0.5f, 0.5f));
-        canvas.SizeDelta = new Vector2(CanvasMapping.REFERENCE_WIDTH, CanvasMapping.REFERENCE_HEIGHT);
-        return canvas;
-    }
+    /// <summary>Where a screen's root sits: the reference canvas, centred in the window's canvas.</summary>
+    public static Placement CanvasPlacement => Placement.Centre(CanvasMapping.REFERENCE_WIDTH, CanvasMapping.REFERENCE_HEIGHT);
 
-    /// <summary>Anchors a node at a point of its parent, offset and sized in canvas units.</summary>
-    public Node Place(Node node, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    /// <summary>The packaged picture at <paramref name="path"/>; a missing one is an error in the log.</summary>
+    public Picture? Load(string path)
     {
-        node.SetAnchor(anchor);
-        node.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        node.SizeDelta = size;
-        node.AnchoredPosition = offset;
-        return node;
-    }
-
-    public PictureElement Picture(Node parent, string name, string? path, PictureFit fit, Rgba color)
-    {
-        var node = parent.AddChild(name);
-        var picture = node.AddComponent<PictureElement>();
-        picture.Fit = fit;
-        picture.Color = color;
-        picture.BasePicture = path == null ? null : Host.Pictures.Load(path);
-        picture.FillWhenEmpty = picture.BasePicture == null && path != null;
-        if (fit == PictureFit.Sliced && path != null)
+        var picture = Host.Pictures.Load(path);
+        if (picture == null)
         {
-            picture.Slice = FrameBorders.For(path);
+            _log.LogError("the layout names a picture that is not packaged: {Path}", path);
         }
         return picture;
     }
 
-    public TextLabel Label(Node parent, string name, string text, float fontSize, HAlign align = HAlign.Center)
-    {
-        var node = parent.AddChild(name);
-        var label = node.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.HAlign = align;
-        label.Color = TextColor;
-        label.OutlineColor = TextOutline;
-        label.OutlineWidth = fontSize / 16f;
-        return label;
-    }
+    #region Components
 
-    /// <summary>A pill button with a caption, on a nine-slice frame.</summary>
-    public Button TextButton(Node parent, string name, string caption, string framePath, float fontSize = 52f)
-    {
-        var frame = Picture(parent, name, framePath, PictureFit.Sliced, Rgba.White);
-        if (frame.BasePicture == null)
+    /// <summary>A picture fitted into the node's rectangle; it lets the pointer through unless told otherwise.</summary>
+    public PictureElement Picture(string path, PictureFit fit = PictureFit.Contain, Rgba? tint = null, bool acceptsPointer = false)
+        => new()
         {
-            frame.Color = Rgba.FromHex("#2e9e5b");
-        }
-        var button = frame.Node.AddComponent<Button>();
-        var label = Label(frame.Node, "Caption", caption, fontSize);
-        label.Node.Stretch(24, 12, 24, 16);
-        return button;
-    }
+            BasePicture = Load(path),
+            Fit = fit,
+            Color = tint ?? Rgba.White,
+            AcceptsPointer = acceptsPointer,
+        };
+
+    /// <summary>A nine-slice frame over the node's rectangle, with the packaged frame's edges.</summary>
+    public PictureElement Frame(string path, bool acceptsPointer = true)
+        => new()
+        {
+            BasePicture = Load(path),
+            Fit = PictureFit.Sliced,
+            Slice = FrameBorders.For(path),
+            Color = Rgba.White,
+            AcceptsPointer = acceptsPointer,
+        };
+
+    /// <summary>A flat colour over the node's rectangle (the dimmed table behind a modal, for one).</summary>
+    public static PictureElement Fill(Rgba color, bool acceptsPointer = true)
+        => new() { FillWhenEmpty = true, Color = color, AcceptsPointer = acceptsPointer };
+
+    /// <summary>A label in the game's font; on the felt it has a soft outline, on a panel pass <paramref name="outline"/> false.</summary>
+    public TextLabel Text(string text, float size, HAlign align = HAlign.Center, Rgba? color = null, bool outline = true)
+        => new()
+        {
+            Text = text,
+            FontSize = size,
+            HAlign = align,
+            Color = color ?? TextColor,
+            OutlineColor = outline ? TextOutline : Rgba.Clear,
+            OutlineWidth = outline ? size / 16f : 0f,
+        };
+
+    #endregion
+
+    #region Controls
+
+    /// <summary>A labelled node: a text in a rectangle of its own.</summary>
+    public Node Label(string name, Placement at, string text, float size, HAlign align = HAlign.Center, Rgba? color = null, bool outline = true)
+        => new(name, at) { Text(text, size, align, color, outline) };
+
+    /// <summary>A labelled node whose label the caller keeps, to change its text later.</summary>
+    public Node Label(string name, Placement at, string text, float size, out TextLabel label, HAlign align = HAlign.Center, Rgba? color = null, bool outline = true)
+        => new(name, at) { (label = Text(text, size, align, color, outline)) };
+
+    /// <summary>A pill button with a caption on a nine-slice frame ("Sprites/ui/button_primary" and its kin).</summary>
+    public Node TextButton(string name, Placement at, string caption, string frame, out Button button, float fontSize = 52f)
+        => new(name, at)
+        {
+            Frame(frame),
+            (button = new Button()),
+            new Node("Caption", Placement.Fill(left: 24f, bottom: 12f, right: 24f, top: 16f)) { Text(caption, fontSize) },
+        };
 
     /// <summary>A round icon button.</summary>
-    public Button IconButton(Node parent, string name, string iconPath)
-    {
-        var icon = Picture(parent, name, iconPath, PictureFit.Contain, Rgba.White);
-        if (icon.BasePicture == null)
+    public Node IconButton(string name, Placement at, string icon, out Button button)
+        => new(name, at)
         {
-            icon.Color = Rgba.FromHex("#3b6fb6");
-        }
-        return icon.Node.AddComponent<Button>();
+            Picture(icon, acceptsPointer: true),
+            (button = new Button()),
+        };
+
+    /// <summary>A toggle: a round box with a check mark and a caption to its right.</summary>
+    public Node Toggle(string name, Placement at, string caption, out Toggle toggle)
+    {
+        var mark = new Node("Check", Placement.Fill(10f, 10f, 10f, 10f)) { Picture("Sprites/ui/check_mark", tint: Rgba.FromHex("#ffd166")) };
+        mark.SetShown(false);
+        return new Node(name, at)
+        {
+            Fill(Rgba.Clear),
+            (toggle = new Toggle { CheckMark = mark }),
+            new Node("Box", Placement.At(Anchor.Left, 90f, 90f, x: 60f)) { Picture("Sprites/ui/radio_off"), mark },
+            Label("Caption", Placement.Fill(left: 130f), caption, 46f, HAlign.Left),
+        };
     }
 
-    /// <summary>A toggle: a box with a check mark and a caption to its right.</summary>
-    public Toggle Toggle(Node parent, string name, string caption)
-    {
-        var node = parent.AddChild(name);
-        var hit = node.AddComponent<PictureElement>();
-        hit.Color = Rgba.Clear;
-        node.Stretch();
-        var toggle = node.AddComponent<Toggle>();
-        var box = Picture(node, "Box", "Sprites/ui/radio_off", PictureFit.Contain, Rgba.White);
-        Place(box.Node, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(90, 90));
-        var mark = Picture(box.Node, "Check", "Sprites/ui/check_mark", PictureFit.Contain, Rgba.FromHex("#ffd166"));
-        mark.Node.Stretch(10, 10, 10, 10);
-        mark.AcceptsPointer = false;
-        toggle.CheckMark = mark.Node;
-        mark.Node.SetShown(false);
-        var label = Label(node, "Caption", caption, 46f, HAlign.Left);
-        label.Node.Stretch(130, 0, 0, 0);
-        return toggle;
-    }
+    #endregion
 }

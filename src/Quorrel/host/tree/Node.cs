@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Quorrel.Host.Tree;
@@ -13,7 +14,7 @@ namespace Quorrel.Host.Tree;
 /// the node's origin sits at its <see cref="Pivot"/>, <see cref="AnchoredPosition"/> away from the anchor reference point.
 /// When the parent's size changes (the window is resized), anchored children follow.</para>
 /// </remarks>
-public sealed class Node
+public sealed class Node : IEnumerable<Node>
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static long _componentOrder;
@@ -41,6 +42,14 @@ public sealed class Node
     public Node(string name = "")
     {
         Name = name;
+    }
+
+    /// <summary>A node placed in its parent's rectangle; layouts build subtrees with collection initializers.</summary>
+    /// <example><code>new Node("TopBar", Placement.TopEdge(140f)) { bar, new Node("Coins", Placement.Square(72f)) { coins } }</code></example>
+    public Node(string name, Placement at)
+    {
+        Name = name;
+        at.ApplyTo(this);
     }
 
     public string Name { get; set; }
@@ -78,6 +87,30 @@ public sealed class Node
 
     /// <summary>Makes a new child with the given name and returns it.</summary>
     public Node AddChild(string name) => Add(new Node(name));
+
+    /// <summary>Adds each of <paramref name="children"/> in order (for rows of like nodes in a layout).</summary>
+    public void Add(IEnumerable<Node> children)
+    {
+        foreach (var child in children)
+        {
+            Add(child);
+        }
+    }
+
+    /// <summary>Attaches a component made by the caller; the collection-initializer form of <see cref="AddComponent{T}(T)"/>.</summary>
+    public void Add(Component component) => AttachComponent(component);
+
+    /// <summary>Places the node in its parent's rectangle.</summary>
+    public Node Place(Placement at)
+    {
+        at.ApplyTo(this);
+        return this;
+    }
+
+    /// <summary>The children, in drawing order.</summary>
+    public IEnumerator<Node> GetEnumerator() => _children.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>
     /// Moves the node under <paramref name="newParent"/> (null detaches it), as the last child.
