@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host;
+using Quorrel.Host.Animation;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
@@ -125,6 +126,60 @@ public sealed class LayoutKit
             new Node("Box", Placement.At(Anchor.Left, 90f, 90f, x: 60f)) { Picture("Sprites/ui/radio_off"), mark },
             Label("Caption", Placement.Fill(left: 130f), caption, 46f, HAlign.Left),
         };
+    }
+
+    #endregion
+
+    #region Popups and panels
+
+    /// <summary>Ink of titles on the light panel frame.</summary>
+    public static readonly Rgba PanelInk = Rgba.FromHex("#5b3a1a");
+
+    /// <summary>Ink of body text on the light panel frame.</summary>
+    public static readonly Rgba PanelText = Rgba.FromHex("#6d5a44");
+
+    /// <summary>The dimmed table behind a modal.</summary>
+    public static readonly Rgba Dim = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>
+    /// A modal: the table dimmed behind it (the dim takes every pointer event, so nothing beneath reacts), a light
+    /// panel frame in the middle that pops in when shown, and a title on a ribbon across its top. The caller puts the
+    /// content into <paramref name="panel"/>, whose rectangle is <paramref name="width"/> by <paramref name="height"/>.
+    /// </summary>
+    public Node Modal(string name, string title, float width, float height, out Node panel)
+    {
+        var appear = new Animator { TriggerOnShow = "Appear" };
+        appear.DefineTrigger("Appear", new Tween()
+            .Scale(Vector3.One, 0.28f, Ease.OutBack, from: new Vector3(0.7f, 0.7f, 1f))
+            .Fade(1f, 0.2f, Ease.OutQuad, from: 0f));
+        panel = new Node("Panel", Placement.Centre(width, height))
+        {
+            Frame("Sprites/ui/panel"),
+            appear,
+            new Node("Header", Placement.At(Anchor.Top, Math.Min(width - 40f, 760f), 150f, y: 40f))
+            {
+                Frame("Sprites/ui/panel_header", acceptsPointer: false),
+                new Node("Title", Placement.Fill(left: 90f, bottom: 34f, right: 90f, top: 26f)) { Text(title, 54f) },
+            },
+        };
+        return new Node(name, Placement.Fill())
+        {
+            Fill(Dim),
+            panel,
+        };
+    }
+
+    /// <summary>
+    /// A yes-or-no question in a modal: a message and two buttons, "YesButton" (primary) and "NoButton" (secondary),
+    /// side by side at the bottom.
+    /// </summary>
+    public Node ConfirmPopup(string name, string title, string message, string yes, string no, out Button yesButton, out Button noButton)
+    {
+        var popup = Modal(name, title, 860f, 560f, out var panel);
+        panel.Add(Label("Message", Placement.Fill(left: 70f, bottom: 200f, right: 70f, top: 140f), message, 44f, color: PanelText, outline: false));
+        panel.Add(TextButton("NoButton", Placement.At(Anchor.Bottom, 330f, 120f, x: -185f, y: 110f), no, "Sprites/ui/button_secondary", out noButton, 48f));
+        panel.Add(TextButton("YesButton", Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 110f), yes, "Sprites/ui/button_primary", out yesButton, 48f));
+        return popup;
     }
 
     #endregion
