@@ -53,6 +53,54 @@ public sealed class DragTests
         table.Headless.Step();
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    // Fewer pixels per unit: the threshold is crossed after more pixels and each pixel moves the card further.
+    [InlineData(1920, 1080)]
+    public void A_dragged_card_keeps_the_point_where_it_was_grabbed_under_the_pointer_from_the_first_move(int width, int height)
+    {
+        using var table = GameTable.Start(width: width, height: height);
+        table.Arrange((table.Column(2), "9C 8H"), (table.Column(5), "KD"));
+        var card = table.Card("8H");
+        var mapping = table.Host.Mapping;
+        Vector3 World(Vector2 window)
+        {
+            var w = mapping.WindowToWorld(window);
+            return new Vector3(w.X, w.Y, 0f);
+        }
+        // Off centre: near the left edge and the bottom of the card.
+        var (min, size) = card.Node.LocalRect;
+        var press = mapping.WorldToWindow(card.Node.LocalToWorld(min + size * new Vector2(0.2f, 0.3f)));
+        Assert.Same(card.Node, table.Host.HitTest(press));
+        var start = card.Node.Position;
+        var grabOffset = start - World(press);
+
+        table.Pointer.MoveTo(press);
+        table.Pointer.Press();
+        table.Headless.Step();
+        var threshold = table.Host.Options.DragThresholdUnits;
+        var dragged = 0;
+        for (var i = 1; i <= 30; i++)
+        {
+            var pointer = press + new Vector2(1.5f, -1f) * i;
+            table.Pointer.MoveTo(pointer);
+            table.Headless.Step();
+            if (Vector3.Distance(World(pointer), World(press)) < threshold)
+            {
+                Assert.True(Vector3.Distance(start, card.Node.Position) < 0.01f, $"moved before the drag began, at step {i}");
+                continue;
+            }
+            dragged++;
+            var offset = card.Node.Position - World(pointer);
+            Assert.True(Vector2.Distance(new Vector2(grabOffset.X, grabOffset.Y), new Vector2(offset.X, offset.Y)) <= 0.5f,
+                $"step {i}: the card sits {offset} from the pointer, grabbed at {grabOffset}");
+        }
+        Assert.True(dragged >= 10, "the pointer never got past the drag threshold");
+
+        table.Pointer.Release();
+        table.Headless.Step();
+    }
+
     [Fact]
     public void The_sparkle_starts_a_tenth_of_a_second_into_a_drag_and_not_at_all_for_a_shorter_one()
     {

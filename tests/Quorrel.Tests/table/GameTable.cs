@@ -21,7 +21,7 @@ namespace Quorrel.Tests.Table;
 /// </summary>
 internal sealed class GameTable : IDisposable
 {
-    /// <summary>How far the pointer moves first, to get past the drag threshold; the card starts to follow after it.</summary>
+    /// <summary>How far the pointer moves first, to get past the drag threshold; the card follows it from the press on.</summary>
     private static readonly Vector3 DragLead = new(0f, 20f, 0f);
 
     private GameTable(HeadlessHost host)
@@ -216,7 +216,7 @@ internal sealed class GameTable : IDisposable
         var grab = VisiblePoint(card.Node);
         var grabWorld = ToWorld(grab);
         var lead = grabWorld + DragLead;
-        var end = lead + (worldCentre - card.Node.Position);
+        var end = grabWorld + (worldCentre - card.Node.Position);
         Pointer.MoveTo(grab);
         Pointer.Press();
         Headless.Step();
