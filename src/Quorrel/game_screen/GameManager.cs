@@ -24,6 +24,9 @@ public sealed class GameManager : Component
     private const float TALL_SCREEN_RATIO = 2.1f;
     private const float TALL_SCREEN_SHIFT = 90f;
 
+    // Frame times summed as binary fractions fall a hair short of a whole second (60 frames of 1/60 s).
+    private const double CLOCK_ROUNDING_SECONDS = 1e-6;
+
     // Set by the layout.
     internal CardLogic? _cardLogic;
     internal UndoPerformer? _undoPerformComponent;
@@ -175,21 +178,34 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>The clock: one second of game time per tick, with the 30-second penalty; it runs until stopped.</summary>
+    /// <summary>The clock: one count per second of game time, with the 30-second penalty; it runs until stopped.</summary>
     public IEnumerator GameTimer()
     {
         Log.LogInformation("ready to show time");
+        // Seconds are counted from the game time elapsed since the clock started, not by chaining one-second waits:
+        // a chained wait restarts in the frame that ended the last one, so uneven frames made the clock slow, and the
+        // frame clip swallowed most of a stall. A stall now gives all of its seconds at once, penalties included.
+        var start = Host.Time.UnclippedGameTime;
+        var counted = 0;
         while (true)
         {
-            yield return new WaitSeconds(1f);
-            _timeCount += 1;
-            if (_timeCount % 30 == 0)
+            yield return new WaitUntil(() => WholeSecondsSince(start) > counted);
+            var due = WholeSecondsSince(start);
+            while (counted < due)
             {
-                AddScoreValue(Public.SCORE_OVER_THIRTY_SECONDS_DECREASE);
+                counted++;
+                _timeCount += 1;
+                if (_timeCount % 30 == 0)
+                {
+                    AddScoreValue(Public.SCORE_OVER_THIRTY_SECONDS_DECREASE);
+                }
+                SetTimeLabel(_timeCount);
             }
-            SetTimeLabel(_timeCount);
         }
     }
+
+    private int WholeSecondsSince(double start)
+        => (int)Math.Floor(Host.Time.UnclippedGameTime - start + CLOCK_ROUNDING_SECONDS);
 
     /// <summary>Shows seconds as two-digit minutes and seconds; hours are not shown.</summary>
     public void SetTimeLabel(int seconds)
