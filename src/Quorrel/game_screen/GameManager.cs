@@ -54,6 +54,26 @@ public sealed class GameManager : Component
     /// <summary>World corners of the reference card slot: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[]? Corners;
 
+    /// <summary>
+    /// World y of the lowest point a card on the table may reach and still take the pointer: the top edge of the
+    /// bottom bar as it lies now, or the bottom of the screen while there is no shown bar. Read afresh each time, so
+    /// it follows a resized window and any layout of the bar.
+    /// </summary>
+    public float TableBottom
+    {
+        get
+        {
+            if (_bottomPanel is { IsShownInHierarchy: true } bar)
+            {
+                var (min, size) = bar.LocalRect;
+                var left = bar.LocalToWorld(new Vector2(min.X, min.Y + size.Y)).Y;
+                var right = bar.LocalToWorld(min + size).Y;
+                return MathF.Max(left, right);
+            }
+            return -Host.Mapping.CanvasSize.Y / 2f;
+        }
+    }
+
     internal bool _soundEnable;
 
     private int _timeCount;
