@@ -33,13 +33,8 @@ public sealed class DragTests
         table.Arrange((table.Column(0), "6H 5S"), (table.Column(3), "7C"));
         var six = table.Card("6H");
         var five = table.Card("5S");
-        var grab = table.VisiblePoint(six.Node);
 
-        table.Pointer.MoveTo(grab);
-        table.Pointer.Press();
-        table.Headless.Step();
-        table.Pointer.MoveTo(grab + new Vector2(0f, -30f));
-        table.Headless.Step();
+        var grab = table.PickUp(six, new Vector2(0f, -30f));
         table.Pointer.MoveTo(grab + new Vector2(200f, -230f));
         table.Headless.Step();
 
@@ -107,13 +102,8 @@ public sealed class DragTests
         using var table = GameTable.Start();
         table.Arrange((table.Column(0), "6H"), (table.Column(3), "9C"));
         var stars = table.Logic.ParticleStars!;
-        var grab = table.VisiblePoint(table.Card("6H").Node);
 
-        table.Pointer.MoveTo(grab);
-        table.Pointer.Press();
-        table.Headless.Step();
-        table.Pointer.MoveTo(grab + new Vector2(0f, -30f));
-        table.Headless.Step();
+        table.PickUp(table.Card("6H"), new Vector2(0f, -30f));
         table.Headless.RunSeconds(0.05f);
         Assert.False(stars.IsPlaying);
         table.Headless.RunSeconds(0.07f);
@@ -123,12 +113,7 @@ public sealed class DragTests
         Assert.False(stars.IsPlaying);
 
         // A drag released within the tenth of a second never starts it.
-        grab = table.VisiblePoint(table.Card("6H").Node);
-        table.Pointer.MoveTo(grab);
-        table.Pointer.Press();
-        table.Headless.Step();
-        table.Pointer.MoveTo(grab + new Vector2(0f, -30f));
-        table.Headless.Step();
+        table.PickUp(table.Card("6H"), new Vector2(0f, -30f));
         table.Pointer.Release();
         table.Headless.Step();
         table.Headless.RunSeconds(0.3f);
@@ -262,12 +247,7 @@ public sealed class DragTests
                 table.DragCardTo(card, new Vector3(card.Node.Position.X + 40f, -700f, 0f));
                 break;
             case "unmoved":
-                var grab = table.VisiblePoint(card.Node);
-                table.Pointer.MoveTo(grab);
-                table.Pointer.Press();
-                table.Headless.Step();
-                table.Pointer.MoveTo(grab + new Vector2(0f, 30f));
-                table.Headless.Step();
+                table.PickUp(card, new Vector2(0f, 30f));
                 table.Pointer.Release();
                 table.Headless.Step();
                 break;

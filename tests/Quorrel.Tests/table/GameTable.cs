@@ -202,6 +202,21 @@ internal sealed class GameTable : IDisposable
     /// <summary>A press and release on the card within one frame, as a fast tap.</summary>
     public void Tap(Card card) => Pointer.ClickAt(VisiblePoint(card.Node));
 
+    /// <summary>
+    /// Presses on a visible point of the card and moves the pointer by <paramref name="by"/> window pixels, one frame
+    /// each, and keeps it held; returns the pressed point.
+    /// </summary>
+    public Vector2 PickUp(Card card, Vector2 by)
+    {
+        var grab = VisiblePoint(card.Node);
+        Pointer.MoveTo(grab);
+        Pointer.Press();
+        Headless.Step();
+        Pointer.MoveTo(grab + by);
+        Headless.Step();
+        return grab;
+    }
+
     /// <summary>A click on the bare slot of a pile (or the card on top of it, which the pointer hits first).</summary>
     public void ClickPile(Deck deck) => Pointer.ClickAt(Pointer.WindowPositionOf(deck.Node.Position));
 

@@ -171,12 +171,7 @@ public sealed class LongColumnTests
         using var table = GameTable.Start(width: 1080, height: 2400);
         ArrangeLongColumn(table);
         var two = table.Card("2H");
-        var grab = table.VisiblePoint(two.Node);
-        table.Pointer.MoveTo(grab);
-        table.Pointer.Press();
-        table.Headless.Step();
-        table.Pointer.MoveTo(grab + new Vector2(200f, 100f));
-        table.Headless.Step();
+        table.PickUp(two, new Vector2(200f, 100f));
         var held = two.Node.LocalPosition;
         var below = table.Card("AS").Node.LocalPosition;
 
