@@ -21,6 +21,9 @@ namespace Quorrel.GameScreen;
 /// </summary>
 public sealed class GameManager : Component
 {
+    // Frame times summed as binary fractions fall a hair short of a whole second (60 frames of 1/60 s).
+    private const double CLOCK_ROUNDING_SECONDS = 1e-6;
+
     // Set by the layout.
     internal CardLogic? _cardLogic;
     internal UndoPerformer? _undoPerformComponent;
@@ -47,6 +50,26 @@ public sealed class GameManager : Component
 
     /// <summary>World corners of the reference card slot: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[]? Corners;
+
+    /// <summary>
+    /// World y of the lowest point a card on the table may reach and still take the pointer: the top edge of the
+    /// bottom bar as it lies now, or the bottom of the screen while there is no shown bar. Read afresh each time, so
+    /// it follows a resized window and any layout of the bar.
+    /// </summary>
+    public float TableBottom
+    {
+        get
+        {
+            if (_bottomPanel is { IsShownInHierarchy: true } bar)
+            {
+                var (min, size) = bar.LocalRect;
+                var left = bar.LocalToWorld(new Vector2(min.X, min.Y + size.Y)).Y;
+                var right = bar.LocalToWorld(min + size).Y;
+                return MathF.Max(left, right);
+            }
+            return -Host.Mapping.CanvasSize.Y / 2f;
+        }
+    }
 
     internal bool _soundEnable;
 
@@ -156,21 +179,34 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>The clock: one second of game time per tick, with the 30-second penalty; it runs until stopped.</summary>
+    /// <summary>The clock: one count per second of game time, with the 30-second penalty; it runs until stopped.</summary>
     public IEnumerator GameTimer()
     {
         Log.LogInformation("ready to show time");
+        // Seconds are counted from the game time elapsed since the clock started, not by chaining one-second waits:
+        // a chained wait restarts in the frame that ended the last one, so uneven frames made the clock slow, and the
+        // frame clip swallowed most of a stall. A stall now gives all of its seconds at once, penalties included.
+        var start = Host.Time.UnclippedGameTime;
+        var counted = 0;
         while (true)
         {
-            yield return new WaitSeconds(1f);
-            _timeCount += 1;
-            if (_timeCount % 30 == 0)
+            yield return new WaitUntil(() => WholeSecondsSince(start) > counted);
+            var due = WholeSecondsSince(start);
+            while (counted < due)
             {
-                AddScoreValue(Public.SCORE_OVER_THIRTY_SECONDS_DECREASE);
+                counted++;
+                _timeCount += 1;
+                if (_timeCount % 30 == 0)
+                {
+                    AddScoreValue(Public.SCORE_OVER_THIRTY_SECONDS_DECREASE);
+                }
+                SetTimeLabel(_timeCount);
             }
-            SetTimeLabel(_timeCount);
         }
     }
+
+    private int WholeSecondsSince(double start)
+        => (int)Math.Floor(Host.Time.UnclippedGameTime - start + CLOCK_ROUNDING_SECONDS);
 
     /// <summary>Shows seconds as two-digit minutes and seconds; hours are not shown.</summary>
     public void SetTimeLabel(int seconds)

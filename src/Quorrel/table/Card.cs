@@ -36,6 +36,8 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
     public PictureElement BackgroundImage = null!;
 
     private Vector3 _lastMousePosition;
+    // Whether _lastMousePosition holds a pointer point of the current drag (the zero vector is a real point too).
+    private bool _hasLastMousePosition;
     private Routine? _dragEffectRoutine;
     private Vector3 _newPosition;
     private Deck? _deck;
@@ -152,11 +154,17 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void OnBeginDrag(PointerEventData eventData)
     {
+        // A drag that does not take the card must not follow with the last drag's pointer point.
+        _hasLastMousePosition = false;
         if (IgnoresDrags || _deck == null)
         {
             return;
         }
         IndexZ = Node.SiblingIndex;
+        // The drag is measured from the press, not from where the pointer crossed the drag threshold, so the first
+        // move already carries the card and the point that was grabbed stays under the pointer.
+        _lastMousePosition = Host.ScreenToWorldPointInRectangle(CardRect, eventData.PressPosition);
+        _hasLastMousePosition = true;
         _deck.SetCardsToTop(this);
         var particles = CardLogicComponent?.ParticleStars;
         if (particles != null)
@@ -178,7 +186,7 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
             return;
         }
         _newPosition = Host.ScreenToWorldPointInRectangle(CardRect, eventData.Position);
-        if (_lastMousePosition != Vector3.Zero)
+        if (_hasLastMousePosition)
         {
             if (GameController.instance is { } controller)
             {
@@ -193,6 +201,7 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
             _deck?.SetPositionFromCard(this, position.X, position.Y);
         }
         _lastMousePosition = _newPosition;
+        _hasLastMousePosition = true;
     }
 
     public void OnEndDrag(PointerEventData eventData)
@@ -203,6 +212,7 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
         }
         Node.SiblingIndex = IndexZ;
         _lastMousePosition = Vector3.Zero;
+        _hasLastMousePosition = false;
         if (_dragEffectRoutine is { IsRunning: true })
         {
             StopRoutine(_dragEffectRoutine);

@@ -20,6 +20,17 @@ public sealed class Deck : Component, IPointerClickHandler
     private const float WASTE_SPACE_DIVISOR = 2.5f;
     private const float OVERLAP_MARGIN = 10f;
 
+    // A column too long for the table closes up: first its face-up step shrinks, until it is this many times the
+    // face-down step; then both shrink together in that proportion.
+    private const float OPEN_TO_CLOSED_MIN_RATIO = 1.25f;
+
+    // The face-up step never gets shorter than this share of the card height, which still shows the rank and suit
+    // in the card's corner (the packaged faces end their corner mark at about a quarter of the height).
+    private const float MIN_OPEN_STEP_SHARE = 0.27f;
+
+    // A window resize smaller than this (in world units) does not lay a column out again.
+    private const float ROOM_TOLERANCE = 0.01f;
+
     public CardLogic? CardLogicComponent;
     public DeckType Type;
     public List<Card> CardsArray = new();
@@ -29,6 +40,9 @@ public sealed class Deck : Component, IPointerClickHandler
     private float _verticalSpace;
     private float _verticalSpaceClosedCard;
     private float _wasteHorizontalSpace;
+    private float _columnOpenStep;
+    private float _columnClosedStep;
+    private float _laidOutRoom = float.NaN;
     private PictureElement? _backgroundImage;
     private GameManager? _gameManagerComponent;
 
@@ -52,6 +66,12 @@ public sealed class Deck : Component, IPointerClickHandler
     /// <summary>Horizontal step of the fanned waste.</summary>
     public float WasteHorizontalSpace => _wasteHorizontalSpace;
 
+    /// <summary>The face-up step of this column's last layout: <see cref="VerticalSpace"/> unless the column had to close up.</summary>
+    public float ColumnOpenStep => _columnOpenStep;
+
+    /// <summary>The face-down step of this column's last layout: <see cref="VerticalSpaceClosedCard"/> unless the column had to close up.</summary>
+    public float ColumnClosedStep => _columnClosedStep;
+
     protected internal override void OnCreated()
     {
         _backgroundImage = Node.GetComponent<PictureElement>();
@@ -66,6 +86,24 @@ public sealed class Deck : Component, IPointerClickHandler
         _verticalSpace = _deckHeight / VERTICAL_SPACE_DIVISOR;
         _verticalSpaceClosedCard = _deckHeight / CLOSED_CARD_SPACE_DIVISOR;
         _wasteHorizontalSpace = _deckWidth / WASTE_SPACE_DIVISOR;
+        _columnOpenStep = _verticalSpace;
+        _columnClosedStep = _verticalSpaceClosedCard;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        // The window can change size under a laid-out column, and with it the room down to the bottom bar. Not while
+        // the pointer is held: a dragged card of this column must stay with the pointer.
+        if (Type != DeckType.DECK_TYPE_BOTTOM || CardsArray.Count == 0 || Host.Input.IsPointerPressed)
+        {
+            return;
+        }
+        var p = Node.Position;
+        var room = ColumnRoom(p);
+        if (float.IsNaN(_laidOutRoom) || MathF.Abs(room - _laidOutRoom) > ROOM_TOLERANCE)
+        {
+            PlaceColumnCards(p);
+        }
     }
 
     #region Cards
@@ -151,8 +189,6 @@ public sealed class Deck : Component, IPointerClickHandler
     {
         var p = Node.Position;
         var n = CardsArray.Count;
-        var q = p;
-        var previousFaceUp = false;
         for (var i = 0; i < n; i++)
         {
             var card = CardsArray[i];
@@ -169,17 +205,8 @@ public sealed class Deck : Component, IPointerClickHandler
                     ApplyFaceRule(card, i, n, firstTime);
                     break;
                 case DeckType.DECK_TYPE_BOTTOM:
+                    // Placed after the loop, once every face is known: how far apart they lie depends on all of them.
                     ApplyFaceRule(card, i, n, firstTime);
-                    if (previousFaceUp && card.CardStatus == 1)
-                    {
-                        card.SetPosition(new Vector3(q.X, q.Y - _verticalSpace, q.Z));
-                    }
-                    else
-                    {
-                        card.SetPosition(new Vector3(p.X, p.Y - _verticalSpaceClosedCard * i, p.Z));
-                    }
-                    previousFaceUp = card.CardStatus == 1;
-                    q = card.Node.Position;
                     break;
                 default:
                     card.IsDraggable = false;
@@ -202,7 +229,101 @@ public sealed class Deck : Component, IPointerClickHandler
                     break;
             }
         }
+        if (Type == DeckType.DECK_TYPE_BOTTOM)
+        {
+            PlaceColumnCards(p);
+        }
         UpdateCardsActiveStatus();
+    }
+
+    /// <summary>
+    /// Places a column's cards from its slot at <paramref name="p"/> down: face-down cards one closed step per index,
+    /// each face-up card on a face-up card one open step lower. The steps are the pile's own while the column fits
+    /// above the bottom of the table; a longer column closes up just enough that its last card lies whole above it.
+    /// Faces, drawing order and visibility are left as they are.
+    /// </summary>
+    private void PlaceColumnCards(Vector3 p)
+    {
+        var room = ColumnRoom(p);
+        FitColumnSteps(room);
+        _laidOutRoom = room;
+        var q = p;
+        var previousFaceUp = false;
+        for (var i = 0; i < CardsArray.Count; i++)
+        {
+            var card = CardsArray[i];
+            if (previousFaceUp && card.CardStatus == 1)
+            {
+                card.SetPosition(new Vector3(q.X, q.Y - _columnOpenStep, q.Z));
+            }
+            else
+            {
+                card.SetPosition(new Vector3(p.X, p.Y - _columnClosedStep * i, p.Z));
+            }
+            previousFaceUp = card.CardStatus == 1;
+            q = card.Node.Position;
+        }
+    }
+
+    /// <summary>How far below the slot's position the last card's position may go with the card still whole above the bottom of the table.</summary>
+    private float ColumnRoom(Vector3 p)
+    {
+        if (_gameManagerComponent == null || CardsArray.Count == 0)
+        {
+            return float.PositiveInfinity;
+        }
+        var top = CardsArray[^1].Node;
+        var below = -top.LocalRect.Min.Y * top.LossyScale.Y;
+        return p.Y - below - _gameManagerComponent.TableBottom;
+    }
+
+    /// <summary>Sets the column's two steps so that its last card lies no more than <paramref name="room"/> below the slot.</summary>
+    private void FitColumnSteps(float room)
+    {
+        _columnClosedStep = _verticalSpaceClosedCard;
+        _columnOpenStep = _verticalSpace;
+        var (closedSteps, openSteps) = StepsToLastCard();
+        if (_columnClosedStep * closedSteps + _columnOpenStep * openSteps <= room)
+        {
+            return;
+        }
+        if (openSteps > 0)
+        {
+            var open = (room - _columnClosedStep * closedSteps) / openSteps;
+            if (open >= _columnClosedStep * OPEN_TO_CLOSED_MIN_RATIO)
+            {
+                _columnOpenStep = open;
+                return;
+            }
+        }
+        var closed = room / (closedSteps + OPEN_TO_CLOSED_MIN_RATIO * openSteps);
+        // Past the floor the last card is let reach under the bar rather than make the cards unreadable.
+        var minOpen = _deckHeight * MIN_OPEN_STEP_SHARE;
+        _columnClosedStep = MathF.Max(closed, minOpen / OPEN_TO_CLOSED_MIN_RATIO);
+        _columnOpenStep = _columnClosedStep * OPEN_TO_CLOSED_MIN_RATIO;
+    }
+
+    /// <summary>How many closed and open steps lie between the slot and the column's last card, by the placing rule.</summary>
+    private (int Closed, int Open) StepsToLastCard()
+    {
+        var closed = 0;
+        var open = 0;
+        var previousFaceUp = false;
+        for (var i = 0; i < CardsArray.Count; i++)
+        {
+            var faceUp = CardsArray[i].CardStatus == 1;
+            if (previousFaceUp && faceUp)
+            {
+                open++;
+            }
+            else
+            {
+                closed = i;
+                open = 0;
+            }
+            previousFaceUp = faceUp;
+        }
+        return (closed, open);
     }
 
     private static void ApplyFaceRule(Card card, int i, int n, bool firstTime)
@@ -260,7 +381,8 @@ public sealed class Deck : Component, IPointerClickHandler
         }
         for (var k = 0; index + k < CardsArray.Count; k++)
         {
-            CardsArray[index + k].SetPosition(new Vector3(x, y - _verticalSpace * k, 0f));
+            // A closed-up column's run keeps its spacing in the hand, so the carried cards do not spread out when picked up.
+            CardsArray[index + k].SetPosition(new Vector3(x, y - _columnOpenStep * k, 0f));
         }
     }
 

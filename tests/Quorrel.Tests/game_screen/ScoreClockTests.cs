@@ -1,3 +1,5 @@
+using System.Globalization;
+using Quorrel.GameScreen;
 using Quorrel.Tests.Table;
 using Xunit;
 
@@ -54,6 +56,55 @@ public sealed class ScoreClockTests
         Assert.Equal(afterPenalty, table.Manager.ScoreCount);
         Assert.Equal(afterPenalty.ToString(System.Globalization.CultureInfo.InvariantCulture), table.Label("ScoreLabel"));
         Assert.Equal("00:30", table.Label("TimeLabel"));
+    }
+
+    [Theory]
+    // Frames of uneven length in seconds, the whole pattern played `repeat` times: "d*n" is n frames of d, "d@0" a
+    // frame of d at time scale 0. The clock starts with the step; the step's own frame does not count.
+    [InlineData("0.3", 202, 60, 2)]
+    [InlineData("0.005 0.045 0.1", 404, 60, 2)]
+    [InlineData("0.016 0.017 0.05 0.033", 520, 60, 2)]
+    // Frames longer than the host's frame clip still count in full.
+    [InlineData("0.4", 80, 32, 1)]
+    // A stall gives all of its seconds at once.
+    [InlineData("5", 1, 5, 0)]
+    [InlineData("0.5*57 5", 1, 33, 1)]
+    // A stall across several 30-second marks charges each of them once, the last one reached exactly.
+    [InlineData("0.25*100 65", 1, 90, 3)]
+    // Paused frames, long or short, count nothing.
+    [InlineData("0.4*10 10@0 0.02@0*50 0.4*10", 1, 8, 0)]
+    [InlineData("0.5*56 3@0 0.5*4", 1, 30, 1)]
+    public void The_clock_counts_the_game_seconds_that_passed_whatever_the_frame_lengths(string frames, int repeat, int seconds, int penalties)
+    {
+        using var table = GameTable.Start();
+        table.ClickPile(table.Stock);
+        table.Manager.AddScoreValue(1000);
+
+        foreach (var (length, scale) in Enumerable.Repeat(frames, repeat).SelectMany(Frames))
+        {
+            table.Host.Time.TimeScale = scale;
+            table.Host.RunFrame(length);
+        }
+        table.Host.Time.TimeScale = 1f;
+
+        Assert.Equal(seconds, table.Manager.TimeCount);
+        Assert.Equal(GameManager.FormatTime(seconds), table.Label("TimeLabel"));
+        Assert.Equal(1000 - 30 * penalties, table.Manager.ScoreCount);
+    }
+
+    private static IEnumerable<(double Length, float Scale)> Frames(string pattern)
+    {
+        foreach (var token in pattern.Split(' '))
+        {
+            var parts = token.Split('*');
+            var count = parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : 1;
+            var paused = parts[0].EndsWith("@0", StringComparison.Ordinal);
+            var length = double.Parse(paused ? parts[0][..^2] : parts[0], CultureInfo.InvariantCulture);
+            for (var i = 0; i < count; i++)
+            {
+                yield return (length, paused ? 0f : 1f);
+            }
+        }
     }
 
     [Fact]

@@ -33,13 +33,8 @@ public sealed class DragTests
         table.Arrange((table.Column(0), "6H 5S"), (table.Column(3), "7C"));
         var six = table.Card("6H");
         var five = table.Card("5S");
-        var grab = table.VisiblePoint(six.Node);
 
-        table.Pointer.MoveTo(grab);
-        table.Pointer.Press();
-        table.Headless.Step();
-        table.Pointer.MoveTo(grab + new Vector2(0f, -30f));
-        table.Headless.Step();
+        var grab = table.PickUp(six, new Vector2(0f, -30f));
         table.Pointer.MoveTo(grab + new Vector2(200f, -230f));
         table.Headless.Step();
 
@@ -53,19 +48,62 @@ public sealed class DragTests
         table.Headless.Step();
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    // Fewer pixels per unit: the threshold is crossed after more pixels and each pixel moves the card further.
+    [InlineData(1920, 1080)]
+    public void A_dragged_card_keeps_the_point_where_it_was_grabbed_under_the_pointer_from_the_first_move(int width, int height)
+    {
+        using var table = GameTable.Start(width: width, height: height);
+        table.Arrange((table.Column(2), "9C 8H"), (table.Column(5), "KD"));
+        var card = table.Card("8H");
+        var mapping = table.Host.Mapping;
+        Vector3 World(Vector2 window)
+        {
+            var w = mapping.WindowToWorld(window);
+            return new Vector3(w.X, w.Y, 0f);
+        }
+        // Off centre: near the left edge and the bottom of the card.
+        var (min, size) = card.Node.LocalRect;
+        var press = mapping.WorldToWindow(card.Node.LocalToWorld(min + size * new Vector2(0.2f, 0.3f)));
+        Assert.Same(card.Node, table.Host.HitTest(press));
+        var start = card.Node.Position;
+        var grabOffset = start - World(press);
+
+        table.Pointer.MoveTo(press);
+        table.Pointer.Press();
+        table.Headless.Step();
+        var threshold = table.Host.Options.DragThresholdUnits;
+        var dragged = 0;
+        for (var i = 1; i <= 30; i++)
+        {
+            var pointer = press + new Vector2(1.5f, -1f) * i;
+            table.Pointer.MoveTo(pointer);
+            table.Headless.Step();
+            if (Vector3.Distance(World(pointer), World(press)) < threshold)
+            {
+                Assert.True(Vector3.Distance(start, card.Node.Position) < 0.01f, $"moved before the drag began, at step {i}");
+                continue;
+            }
+            dragged++;
+            var offset = card.Node.Position - World(pointer);
+            Assert.True(Vector2.Distance(new Vector2(grabOffset.X, grabOffset.Y), new Vector2(offset.X, offset.Y)) <= 0.5f,
+                $"step {i}: the card sits {offset} from the pointer, grabbed at {grabOffset}");
+        }
+        Assert.True(dragged >= 10, "the pointer never got past the drag threshold");
+
+        table.Pointer.Release();
+        table.Headless.Step();
+    }
+
     [Fact]
     public void The_sparkle_starts_a_tenth_of_a_second_into_a_drag_and_not_at_all_for_a_shorter_one()
     {
         using var table = GameTable.Start();
         table.Arrange((table.Column(0), "6H"), (table.Column(3), "9C"));
         var stars = table.Logic.ParticleStars!;
-        var grab = table.VisiblePoint(table.Card("6H").Node);
 
-        table.Pointer.MoveTo(grab);
-        table.Pointer.Press();
-        table.Headless.Step();
-        table.Pointer.MoveTo(grab + new Vector2(0f, -30f));
-        table.Headless.Step();
+        table.PickUp(table.Card("6H"), new Vector2(0f, -30f));
         table.Headless.RunSeconds(0.05f);
         Assert.False(stars.IsPlaying);
         table.Headless.RunSeconds(0.07f);
@@ -75,12 +113,7 @@ public sealed class DragTests
         Assert.False(stars.IsPlaying);
 
         // A drag released within the tenth of a second never starts it.
-        grab = table.VisiblePoint(table.Card("6H").Node);
-        table.Pointer.MoveTo(grab);
-        table.Pointer.Press();
-        table.Headless.Step();
-        table.Pointer.MoveTo(grab + new Vector2(0f, -30f));
-        table.Headless.Step();
+        table.PickUp(table.Card("6H"), new Vector2(0f, -30f));
         table.Pointer.Release();
         table.Headless.Step();
         table.Headless.RunSeconds(0.3f);
@@ -214,12 +247,7 @@ public sealed class DragTests
                 table.DragCardTo(card, new Vector3(card.Node.Position.X + 40f, -700f, 0f));
                 break;
             case "unmoved":
-                var grab = table.VisiblePoint(card.Node);
-                table.Pointer.MoveTo(grab);
-                table.Pointer.Press();
-                table.Headless.Step();
-                table.Pointer.MoveTo(grab + new Vector2(0f, 30f));
-                table.Headless.Step();
+                table.PickUp(card, new Vector2(0f, 30f));
                 table.Pointer.Release();
                 table.Headless.Step();
                 break;

@@ -21,7 +21,7 @@ namespace Quorrel.Tests.Table;
 /// </summary>
 internal sealed class GameTable : IDisposable
 {
-    /// <summary>How far the pointer moves first, to get past the drag threshold; the card starts to follow after it.</summary>
+    /// <summary>How far the pointer moves first, to get past the drag threshold; the card follows it from the press on.</summary>
     private static readonly Vector3 DragLead = new(0f, 20f, 0f);
 
     private GameTable(HeadlessHost host)
@@ -202,6 +202,21 @@ internal sealed class GameTable : IDisposable
     /// <summary>A press and release on the card within one frame, as a fast tap.</summary>
     public void Tap(Card card) => Pointer.ClickAt(VisiblePoint(card.Node));
 
+    /// <summary>
+    /// Presses on a visible point of the card and moves the pointer by <paramref name="by"/> window pixels, one frame
+    /// each, and keeps it held; returns the pressed point.
+    /// </summary>
+    public Vector2 PickUp(Card card, Vector2 by)
+    {
+        var grab = VisiblePoint(card.Node);
+        Pointer.MoveTo(grab);
+        Pointer.Press();
+        Headless.Step();
+        Pointer.MoveTo(grab + by);
+        Headless.Step();
+        return grab;
+    }
+
     /// <summary>A click on the bare slot of a pile (or the card on top of it, which the pointer hits first).</summary>
     public void ClickPile(Deck deck) => Pointer.ClickAt(Pointer.WindowPositionOf(deck.Node.Position));
 
@@ -216,7 +231,7 @@ internal sealed class GameTable : IDisposable
         var grab = VisiblePoint(card.Node);
         var grabWorld = ToWorld(grab);
         var lead = grabWorld + DragLead;
-        var end = lead + (worldCentre - card.Node.Position);
+        var end = grabWorld + (worldCentre - card.Node.Position);
         Pointer.MoveTo(grab);
         Pointer.Press();
         Headless.Step();

@@ -17,6 +17,13 @@ public sealed class HostTime
     /// <summary>Seconds of game time since start; scaled.</summary>
     public double GameTime { get; private set; }
 
+    /// <summary>
+    /// Seconds of game time since start without the stall clip: real time scaled by the time scale, frame by frame.
+    /// For clocks that must count every second that passed (a stall gives all of its seconds); animations and
+    /// waits use <see cref="GameTime"/>.
+    /// </summary>
+    public double UnclippedGameTime { get; private set; }
+
     /// <summary>Seconds of real time since start.</summary>
     public double RealTime { get; private set; }
 
@@ -48,6 +55,7 @@ public sealed class HostTime
         UnscaledDeltaTime = (float)Math.Min(realSeconds, MAX_FRAME_SECONDS);
         DeltaTime = UnscaledDeltaTime * _timeScale;
         GameTime += DeltaTime;
+        UnclippedGameTime += realSeconds * _timeScale;
 
         _fixedAccumulator += DeltaTime;
         var ticks = 0;
