@@ -54,16 +54,19 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>The executable of the same configuration as these tests, found from the repository root.</summary>
     public static string ExecutablePath
+        => Path.Combine(RepositoryRoot, typeof(DesktopApp).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .First(a => a.Key == "DesktopBuild").Value!);
+
+    /// <summary>The checkout these tests were built from: the first folder above them holding Quorrel.sln.</summary>
+    public static string RepositoryRoot
     {
         get
         {
-            var relative = typeof(DesktopApp).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .First(a => a.Key == "DesktopBuild").Value!;
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             {
                 if (File.Exists(Path.Combine(dir.FullName, "Quorrel.sln")))
                 {
-                    return Path.Combine(dir.FullName, relative);
+                    return dir.FullName;
                 }
             }
             throw new InvalidOperationException("the repository root (Quorrel.sln) is not above " + AppContext.BaseDirectory);

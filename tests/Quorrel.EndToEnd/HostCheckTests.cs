@@ -54,11 +54,10 @@ public sealed class HostCheckTests : IClassFixture<HostCheckApp>
     }
 
     [Fact]
-    public async Task ScreenshotShowsADrawnWindow()
+    public async Task ScreenshotShowsThePlainCardWhereTheDumpPutsIt()
     {
-        // A blank or single-colour frame has a handful of colours; pictures and anti-aliased text have hundreds.
-        var (_, colours) = await _app.Screenshot("hostcheck.png");
-        _app.App.Check(colours >= 64, $"the screenshot has only {colours} colours");
+        var dump = await _app.DumpWhen(d => d.Find("Plain") != null, "Plain");
+        await _app.CheckShowsPicture("hostcheck.png", dump, dump.Find("Plain")!, ["Sprites/cards/club1", "Sprites/cards/heart1", "Sprites/cards/spade2"]);
     }
 
     private static int? Clicks(UiDumpFile dump) =>

@@ -70,25 +70,41 @@ public abstract class ShownApp : IAsyncLifetime
         await Input.Xdotool("mouseup", "1");
     }
 
+    /// <summary>The most a node's pixels may differ from its picture, per channel on average, out of 255.</summary>
+    private const double MAX_PICTURE_DIFFERENCE = 8;
+
     /// <summary>
-    /// Screenshots the window into the test output folder, retrying while it still shows a blank frame (the first
-    /// present can come a little after the first dump); returns the file and its number of colours.
+    /// Checks that the window shows the packaged picture of <paramref name="node"/> in the node's rectangle: the
+    /// screenshot's pixels there match the picture scaled onto it, and match each of <paramref name="others"/> (the
+    /// pictures most like it) clearly worse, so the check tells that picture from its neighbours. Screenshots again
+    /// for a while when the window does not match yet: its last change may not be on screen.
     /// </summary>
-    public async Task<(string Path, int Colours)> Screenshot(string fileName, int wantedColours = 64)
+    public async Task CheckShowsPicture(string fileName, UiDumpFile dump, DumpNode node, IReadOnlyList<string> others)
     {
         var shot = System.IO.Path.Combine(AppContext.BaseDirectory, fileName);
-        var colours = 0;
-        for (var attempt = 0; attempt < 20 && colours < wantedColours; attempt++)
+        var own = PictureMatch.PackagedFile(node.Picture ?? throw new InvalidOperationException(node.Name + " shows no picture"));
+        var difference = double.MaxValue;
+        for (var attempt = 0; attempt < 20 && difference >= MAX_PICTURE_DIFFERENCE; attempt++)
         {
             if (attempt > 0)
             {
                 await Task.Delay(250);
             }
             await Input.Screenshot(Window, shot);
-            colours = await Input.CountColours(shot);
+            var (w, h) = PictureMatch.PngSize(shot);
+            App.Check(w == dump.WindowW && h == dump.WindowH, $"the screenshot is {w}x{h} pixels, the dump's window {dump.WindowW}x{dump.WindowH}");
+            difference = await PictureMatch.MeanDifference(shot, node, own);
         }
-        TestContext.Current.TestOutputHelper?.WriteLine($"screenshot: {shot} ({colours} colours)");
-        return (shot, colours);
+        TestContext.Current.TestOutputHelper?.WriteLine($"screenshot: {shot}; {node.Name} differs from {node.Picture} by {difference:F2} of 255");
+        App.Check(difference < MAX_PICTURE_DIFFERENCE,
+            $"the pixels of {node.Name} at ({node.X}, {node.Y}, {node.W} x {node.H}) differ from {node.Picture} by {difference:F2} of 255 on average (screenshot {shot})");
+        foreach (var other in others)
+        {
+            var wrong = await PictureMatch.MeanDifference(shot, node, PictureMatch.PackagedFile(other));
+            TestContext.Current.TestOutputHelper?.WriteLine($"  against {other}: {wrong:F2}");
+            App.Check(wrong >= 1.5 * difference && wrong >= difference + 1.5,
+                $"the pixels of {node.Name} match {other} ({wrong:F2}) almost as well as its own {node.Picture} ({difference:F2}): the check cannot tell them apart");
+        }
     }
 
     public ValueTask DisposeAsync()

@@ -74,7 +74,10 @@ internal static class TableScenario
             TableView.Near(moved.CentreX, toX) && moved.CentreY >= toY - 6,
             $"{card.Node.Name} lies at ({moved.CentreX}, {moved.CentreY}), not on its target near ({toX}, {toY})");
 
-        var (_, colours) = await app.Screenshot(screenshotName);
-        app.App.Check(colours >= 64, $"the screenshot has only {colours} colours");
+        // What the window shows: a face-up column top that the move left where it was is drawn with its own face.
+        var still = Enumerable.Range(0, 7).Select(i => after.Column(i).LastOrDefault())
+            .FirstOrDefault(c => c is { FaceUp: true } && c.Node.Name != card.Node.Name && view.Dump.Find(c.Node.Name) == c.Node);
+        app.App.Check(still != null, "no face-up column top stayed where it was");
+        await app.CheckShowsPicture(screenshotName, after.Dump, still!.Node, still.NeighbourFaces);
     }
 }

@@ -46,17 +46,6 @@ public sealed class XInput
         }
     }
 
-    /// <summary>How many distinct colours a picture file has.</summary>
-    public async Task<int> CountColours(string pngPath)
-    {
-        var (code, output) = await Run("identify", "-format", "%k", pngPath);
-        if (code != 0)
-        {
-            throw new InvalidOperationException($"identify failed ({code}): {output}");
-        }
-        return int.Parse(output.Trim(), CultureInfo.InvariantCulture);
-    }
-
     private static string Coordinate(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     private async Task<(int Code, string Output)> Run(string tool, params string[] args)

@@ -337,9 +337,13 @@ public sealed class GameManager : Component
         source.Mute = !source.Mute;
     }
 
+    /// <summary>How many times the table has reported a won deal to this screen.</summary>
+    public int WinCount { get; private set; }
+
     /// <summary>Called by the table when all four foundations are complete.</summary>
     public void HasWinGame()
     {
+        WinCount++;
         Log.LogInformation("the game is won after {Steps} moves", _stepCount);
     }
 

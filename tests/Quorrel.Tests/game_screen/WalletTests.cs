@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging.Abstractions;
 using Quorrel.GameScreen;
 using Quorrel.Host.Store;
 using Quorrel.Tests.Table;
@@ -32,7 +31,7 @@ public sealed class WalletTests
     private static int OnDisk(GameTable table)
     {
         var file = Path.Combine(table.Headless.DataPath, UserDataPaths.STORE_FILE_NAME);
-        using var reader = SqliteKeyValueStore.Open(file, NullLogger.Instance);
+        using var reader = SqliteKeyValueStore.Open(file, table.Headless.Logs.CreateLogger("Store"));
         return reader.GetInt("Coin", -1);
     }
 

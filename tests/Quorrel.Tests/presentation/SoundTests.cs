@@ -1,4 +1,5 @@
 using Quorrel.GameScreen;
+using Quorrel.Host.Audio;
 using Quorrel.Layouts;
 using Quorrel.Model.Enum;
 using Quorrel.Presentation;
@@ -10,19 +11,43 @@ namespace Quorrel.Tests.Presentation;
 public sealed class SoundTests
 {
     [Theory]
-    [InlineData(SoundType.AUDIO_TYPE_CANCEL, "Audio/cancel", true)]
-    [InlineData(SoundType.AUDIO_TYPE_ROTATE, "Audio/to_column", false)]
-    [InlineData(SoundType.AUDIO_TYPE_CYCLE, "Audio/to_foundation", false)]
-    [InlineData(SoundType.AUDIO_TYPE_WIN, "Audio/win", true)]
-    [InlineData(SoundType.AUDIO_TYPE_FROMPACK, "Audio/from_stock", false)]
-    public void Each_table_sound_plays_its_own_clip_and_the_refusal_and_the_win_vibrate(SoundType type, string clip, bool vibrates)
+    [InlineData("drag onto a column", "Audio/to_column", false)]
+    [InlineData("tap onto a foundation", "Audio/to_foundation", false)]
+    [InlineData("stock click", "Audio/from_stock", false)]
+    [InlineData("refused tap", "Audio/cancel", true)]
+    [InlineData("refused drop", "Audio/cancel", true)]
+    public void Each_table_event_plays_its_clip_once_and_audibly_and_only_a_refusal_vibrates(string action, string clip, bool vibrates)
     {
         using var table = GameTable.Start();
+        table.Arrange((table.Column(0), "9C"), (table.Column(1), "8H"), (table.Column(2), "AS"), (table.Column(3), "5H"));
+        var device = table.Headless.Audio;
+        var channel = device.IdOf(table.Manager.Node.Require<AudioSource>().Channel);
+        var from = device.Records.Count;
         var vibrations = table.Vibrations;
 
-        table.Manager.PlayGameAudio(type);
+        switch (action)
+        {
+            case "drag onto a column":
+                table.DragCardOnto(table.Card("8H"), table.Column(0));
+                break;
+            case "tap onto a foundation":
+                table.Tap(table.Card("AS"));
+                break;
+            case "stock click":
+                table.ClickPile(table.Stock);
+                break;
+            case "refused tap":
+                table.Tap(table.Card("5H"));
+                break;
+            default:
+                table.DragCardOnto(table.Card("5H"), table.Column(0));
+                break;
+        }
 
-        Assert.Equal(new[] { clip }, table.TableSounds);
+        var played = Assert.Single(device.Records.Skip(from), r => r.Channel == channel && r.Action is "play" or "oneshot");
+        Assert.Equal(clip, played.Clip);
+        Assert.False(played.Muted);
+        Assert.True(played.Volume > 0f);
         Assert.Equal(vibrations + (vibrates ? 1 : 0), table.Vibrations);
     }
 

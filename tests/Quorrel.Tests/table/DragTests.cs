@@ -151,22 +151,45 @@ public sealed class DragTests
         Assert.Equal(new[] { "Audio/to_foundation" }, table.TableSounds);
     }
 
-    [Fact]
-    public void The_move_that_completes_the_foundations_wins_once_then_scores_and_sounds()
+    [Theory]
+    // The last foundation in pile order, finished by a drag; the first one, finished by a tap.
+    [InlineData(3, "drag")]
+    [InlineData(0, "tap")]
+    public void The_win_comes_once_with_the_king_that_completes_the_fourth_foundation_and_not_with_the_card_before(int last, string how)
     {
         using var table = GameTable.Start();
-        table.Arrange(null, table.Stock,
-            (table.Foundation(0), "AS 2S 3S 4S 5S 6S 7S 8S 9S 10S JS QS KS"),
-            (table.Foundation(1), "AH 2H 3H 4H 5H 6H 7H 8H 9H 10H JH QH KH"),
-            (table.Foundation(2), "AC 2C 3C 4C 5C 6C 7C 8C 9C 10C JC QC KC"),
-            (table.Foundation(3), "AD 2D 3D 4D 5D 6D 7D 8D 9D 10D JD QD"),
-            (table.Column(2), "KD"));
+        string[] suits = { "S", "H", "C", "D" };
+        string[] ranks = { "A", "2", "3", "4", "5", "6", "7", "8", "9", "10", "J", "Q", "K" };
+        var suit = suits[last];
+        var piles = Enumerable.Range(0, 4)
+            .Select(f => (table.Foundation(f), string.Join(' ', ranks.Take(f == last ? 11 : 13).Select(r => r + suits[f]))))
+            .Append((table.Column(2), "K" + suit))
+            .Append((table.Column(5), "Q" + suit))
+            .ToArray();
+        table.Arrange(null, table.Stock, piles);
 
-        table.DragCardOnto(table.Card("KD"), table.Foundation(3));
+        void Play(string card)
+        {
+            if (how == "tap")
+            {
+                table.Tap(table.Card(card));
+            }
+            else
+            {
+                table.DragCardOnto(table.Card(card), table.Foundation(last));
+            }
+        }
 
-        Assert.Single(table.Headless.Logs.Messages, m => m.StartsWith("the game is won", StringComparison.Ordinal));
-        Assert.Equal(10, table.Manager.ScoreCount);
-        Assert.Equal(new[] { "Audio/to_foundation" }, table.TableSounds);
+        Play("Q" + suit);
+        Assert.Equal(12, table.Foundation(last).GetCardNums());
+        Assert.Equal(0, table.Manager.WinCount);
+
+        Play("K" + suit);
+        Assert.Equal(13, table.Foundation(last).GetCardNums());
+        Assert.Equal(1, table.Manager.WinCount);
+        Assert.Equal(20, table.Manager.ScoreCount);
+        Assert.Equal(2, table.Manager.StepCount);
+        Assert.Equal(new[] { "Audio/to_foundation", "Audio/to_foundation" }, table.TableSounds);
     }
 
     [Fact]

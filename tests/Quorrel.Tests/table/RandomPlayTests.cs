@@ -9,7 +9,7 @@ namespace Quorrel.Tests.Table;
 /// <summary>
 /// Long games of random play through the pointer: drags of legal and arbitrary moves, drops on nothing, taps on any
 /// card, stock clicks and undos. After every action the table keeps its rules, a refused action changes nothing, and
-/// every undo brings back exactly the table from before the step it takes back.
+/// every undo brings back exactly the table from before the step it takes back; and nothing logs an error.
 /// </summary>
 public sealed class RandomPlayTests
 {
@@ -85,6 +85,9 @@ public sealed class RandomPlayTests
         // The walk really played: moves were made and taken back.
         Assert.True(moves > ACTIONS_PER_GAME / 4, $"only {moves} moves");
         Assert.True(undos > 10, $"only {undos} undos");
+        // No component, routine or handler failed along the way (the host would log it and go on).
+        var errors = table.Headless.Logs.Errors;
+        Assert.True(errors.Count == 0, $"seed {seed}: errors were logged: {string.Join("; ", errors)}");
     }
 
     private static string Act(GameTable table, Random random)

@@ -8,17 +8,21 @@ namespace Quorrel.Host.Headless;
 /// <summary>
 /// The real runtime with the window, renderer, input and sound swapped out: a fixed frame step, a manual pointer,
 /// a data folder of its own, a seeded random source, and recordings of the sounds, the log and the platform calls.
-/// Single-threaded, like the desktop.
+/// Single-threaded, like the desktop. An error the game logs fails the test (see
+/// <see cref="HeadlessOptions.FailOnUnexpectedErrors"/>) unless the test declared it with <see cref="ExpectError"/>.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool _ownsData;
     private readonly float _frameSeconds;
+    private readonly bool _failOnErrors;
+    private bool _disposed;
 
     public HeadlessHost(ScreenCatalog screens, HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
         _frameSeconds = options.FrameSeconds;
+        _failOnErrors = options.FailOnUnexpectedErrors;
         _ownsData = options.DataPath == null;
         DataPath = options.DataPath ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorrel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
@@ -69,18 +73,26 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Declares that the test provokes an error whose category or message contains <paramref name="fragment"/>; see
+    /// <see cref="RecordingLoggerFactory.ExpectError"/>. Dispose the result to end the declaration early.
+    /// </summary>
+    public ExpectedError ExpectError(string fragment) => Logs.ExpectError(fragment);
+
     /// <summary>Runs the app-quit path (as closing the window does) and closes the store, keeping the data folder.</summary>
     public void QuitAndClose()
     {
         Host.Quit();
         (Store as IDisposable)?.Dispose();
+        FailOnErrors(final: false);
     }
 
-    /// <summary>Runs one frame of the fixed step.</summary>
+    /// <summary>Runs one frame of the fixed step; throws at its end when it logged an error the test did not expect.</summary>
     public void Step()
     {
         Platform.RunPending();
         Host.RunFrame(_frameSeconds);
+        FailOnErrors(final: false);
     }
 
     public void RunFrames(int count)
@@ -122,8 +134,17 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Closes the store and deletes a data folder of its own; then fails the test for errors not reported at the end of
+    /// a frame and for declared errors that never came.
+    /// </summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
         (Store as IDisposable)?.Dispose();
         if (_ownsData)
         {
@@ -134,6 +155,15 @@ public sealed class HeadlessHost : IDisposable
             catch (IOException)
             {
             }
+        }
+        FailOnErrors(final: true);
+    }
+
+    private void FailOnErrors(bool final)
+    {
+        if (_failOnErrors)
+        {
+            Logs.ThrowIfUnexpectedErrors(final);
         }
     }
 }

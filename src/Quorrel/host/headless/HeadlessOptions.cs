@@ -23,6 +23,13 @@ public sealed class HeadlessOptions
 
     public HostOptions Host { get; init; } = new();
 
+    /// <summary>
+    /// Fail the test on an Error or Critical line it did not declare with <see cref="HeadlessHost.ExpectError"/>: at
+    /// the end of the frame that logged it, or at dispose for lines logged outside a frame. On by default; the shipped
+    /// game logs such errors and goes on, and a test that passed anyway would hide a broken component.
+    /// </summary>
+    public bool FailOnUnexpectedErrors { get; init; } = true;
+
     /// <summary>Seconds of one frame.</summary>
     public float FrameSeconds { get; init; } = 1f / 60f;
 }

@@ -2,11 +2,16 @@ using Microsoft.Extensions.Logging;
 
 namespace Quorrel.Host.Headless;
 
-/// <summary>A logger factory that keeps every line, so tests can check the diagnostic lines the game writes.</summary>
+/// <summary>
+/// A logger factory that keeps every line, so tests can check the diagnostic lines the game writes, and that tells
+/// the errors a test expects (<see cref="ExpectError"/>) from the ones it does not (<see cref="ThrowIfUnexpectedErrors"/>).
+/// </summary>
 public sealed class RecordingLoggerFactory : ILoggerFactory
 {
     private readonly object _gate = new();
     private readonly List<LogRecord> _records = new();
+    private readonly List<ExpectedError> _expected = new();
+    private readonly List<LogRecord> _unreported = new();
 
     public IReadOnlyList<LogRecord> Records
     {
@@ -22,6 +27,49 @@ public sealed class RecordingLoggerFactory : ILoggerFactory
     /// <summary>The messages of every line, in order.</summary>
     public IEnumerable<string> Messages => Records.Select(r => r.Message);
 
+    /// <summary>Every Error and Critical line, expected or not, in order.</summary>
+    public IReadOnlyList<LogRecord> Errors => Records.Where(r => r.IsError).ToArray();
+
+    /// <summary>
+    /// Declares that the test provokes an error: from now until the returned declaration is disposed, Error and
+    /// Critical lines whose category or message contains <paramref name="fragment"/> do not fail the test. A
+    /// declaration that never matches fails it at the final check.
+    /// </summary>
+    public ExpectedError ExpectError(string fragment)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fragment);
+        var expectation = new ExpectedError(fragment, _gate);
+        lock (_gate)
+        {
+            _expected.Add(expectation);
+        }
+        return expectation;
+    }
+
+    /// <summary>
+    /// Throws <see cref="UnexpectedErrorLoggedException"/> for the unexpected errors logged since the last call; each
+    /// is reported once. With <paramref name="final"/>, also for every declaration that never matched.
+    /// </summary>
+    public void ThrowIfUnexpectedErrors(bool final = false)
+    {
+        LogRecord[] unexpected;
+        ExpectedError[] unmet;
+        lock (_gate)
+        {
+            unexpected = _unreported.ToArray();
+            _unreported.Clear();
+            unmet = final ? _expected.Where(e => e.Matches.Count == 0).ToArray() : [];
+            if (final)
+            {
+                _expected.Clear();
+            }
+        }
+        if (unexpected.Length > 0 || unmet.Length > 0)
+        {
+            throw new UnexpectedErrorLoggedException(unexpected, unmet);
+        }
+    }
+
     public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
 
     public void AddProvider(ILoggerProvider provider)
@@ -30,6 +78,18 @@ public sealed class RecordingLoggerFactory : ILoggerFactory
 
     public void Dispose()
     {
+    }
+
+    private void Add(LogRecord record)
+    {
+        lock (_gate)
+        {
+            _records.Add(record);
+            if (record.IsError && !_expected.Any(e => e.TryTake(record)))
+            {
+                _unreported.Add(record);
+            }
+        }
     }
 
     private sealed class Logger : ILogger
@@ -56,10 +116,7 @@ public sealed class RecordingLoggerFactory : ILoggerFactory
             {
                 message += " | " + exception.GetType().Name + ": " + exception.Message;
             }
-            lock (_owner._gate)
-            {
-                _owner._records.Add(new LogRecord(_category, logLevel, message));
-            }
+            _owner.Add(new LogRecord(_category, logLevel, message, exception));
         }
     }
 }

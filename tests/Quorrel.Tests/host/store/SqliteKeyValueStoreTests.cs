@@ -172,7 +172,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         var original = MakeNotAStore(fixture);
         File.WriteAllBytes(_folder.StorePath, original);
-        var log = new StoreTestLog();
+        var log = _folder.NewLog();
 
         using (var store = SqliteKeyValueStore.Open(_folder.StorePath, log))
         {
@@ -190,7 +190,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(original, File.ReadAllBytes(aside));
 
         // The replacement is a working store: it keeps what was saved and opens without complaint.
-        var secondLog = new StoreTestLog();
+        var secondLog = _folder.NewLog();
         using var reopened = SqliteKeyValueStore.Open(_folder.StorePath, secondLog);
         Assert.Equal(2, reopened.GetInt("CurrentThemeIndex"));
         Assert.Empty(secondLog.Warnings);
@@ -215,7 +215,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         // SQLite reads a zero-length file as an empty database, so it is used as it is, not moved aside.
         File.WriteAllBytes(_folder.StorePath, []);
-        var log = new StoreTestLog();
+        var log = _folder.NewLog();
         using (var store = SqliteKeyValueStore.Open(_folder.StorePath, log))
         {
             Assert.True(store.IsPersistent);
@@ -241,7 +241,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             store.Save();
         }
 
-        var log = new StoreTestLog();
+        var log = _folder.NewLog();
         using (var other = OtherConnection())
         {
             if (situation == "locked by another process")
@@ -275,7 +275,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void SaveThatFindsTheFileLockedKeepsItsChangesForTheNextSave()
     {
-        var log = new StoreTestLog();
+        var log = _folder.NewLog();
         using (var store = SqliteKeyValueStore.Open(_folder.StorePath, log))
         {
             store.SetInt("Theme1", 1);
@@ -306,7 +306,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             store.Save();
         }
 
-        var log = new StoreTestLog();
+        var log = _folder.NewLog();
         using (MakeReadOnly(_folder.StorePath))
         {
             using var store = SqliteKeyValueStore.Open(_folder.StorePath, log);
@@ -324,7 +324,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     private SqliteKeyValueStore Open()
     {
-        return SqliteKeyValueStore.Open(_folder.StorePath, new StoreTestLog());
+        return SqliteKeyValueStore.Open(_folder.StorePath, _folder.NewLog());
     }
 
     private SqliteConnection OtherConnection()
@@ -388,7 +388,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 return Encoding.UTF8.GetBytes("{\"CurrentThemeIndex\": 3}\n");
             case "truncated store":
                 var scratch = _folder.File("scratch.db");
-                using (var store = SqliteKeyValueStore.Open(scratch, new StoreTestLog()))
+                using (var store = SqliteKeyValueStore.Open(scratch, _folder.NewLog()))
                 {
                     for (var i = 0; i < 400; i++)
                     {

@@ -29,7 +29,7 @@ public sealed class StoreCrashTests
             lastReported = reported;
             var logLeft = File.Exists(folder.StorePath + "-wal");
 
-            var log = new StoreTestLog();
+            var log = folder.NewLog();
             using var store = SqliteKeyValueStore.Open(folder.StorePath, log);
             Assert.Empty(log.Warnings);
             Assert.True(store.IsPersistent);
@@ -94,7 +94,7 @@ public sealed class StoreCrashTests
     private static void AssertHoldsStepsUpTo(SqliteKeyValueStore store, int committed, StoreTestFolder folder)
     {
         var replayPath = folder.File("replay.db");
-        using var expected = SqliteKeyValueStore.Open(replayPath, new StoreTestLog());
+        using var expected = SqliteKeyValueStore.Open(replayPath, folder.NewLog());
         for (var step = 1; step <= committed; step++)
         {
             WriterSteps.Apply(expected, step);

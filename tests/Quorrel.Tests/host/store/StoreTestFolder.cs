@@ -1,6 +1,11 @@
+using Quorrel.Host.Headless;
+
 namespace Quorrel.Tests.Host.Store;
 
-/// <summary>A fresh empty folder for one test, deleted afterwards.</summary>
+/// <summary>
+/// A fresh empty folder for one test, deleted afterwards, and the log of the stores the test opens in it: an error
+/// among their lines fails the test when the folder is disposed, as on the headless host.
+/// </summary>
 internal sealed class StoreTestFolder : IDisposable
 {
     public StoreTestFolder()
@@ -10,6 +15,12 @@ internal sealed class StoreTestFolder : IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>Every line the stores of this test logged.</summary>
+    public RecordingLoggerFactory Logs { get; } = new();
+
+    /// <summary>A log of its own for one store; its lines also go to <see cref="Logs"/>.</summary>
+    public StoreTestLog NewLog() => new(Logs.CreateLogger("Store"));
 
     /// <summary>The store file's path in this folder.</summary>
     public string StorePath => File(Quorrel.Host.Store.UserDataPaths.STORE_FILE_NAME);
@@ -35,5 +46,7 @@ internal sealed class StoreTestFolder : IDisposable
         {
             // A file still open on some systems; the temporary folder is cleaned by the system later.
         }
+
+        Logs.ThrowIfUnexpectedErrors(final: true);
     }
 }

@@ -2,10 +2,19 @@ using Microsoft.Extensions.Logging;
 
 namespace Quorrel.Tests.Host.Store;
 
-/// <summary>A logger that keeps every message, so a test can tell what the store reported.</summary>
+/// <summary>
+/// The log of one store, so a test can tell what that store reported; every line also goes to the test folder's
+/// log, which fails the test at its end on an error the test did not expect.
+/// </summary>
 internal sealed class StoreTestLog : ILogger
 {
     private readonly List<(LogLevel Level, string Message)> _entries = [];
+    private readonly ILogger _forward;
+
+    public StoreTestLog(ILogger forward)
+    {
+        _forward = forward;
+    }
 
     public IReadOnlyList<string> Warnings => Messages(LogLevel.Warning);
 
@@ -33,5 +42,7 @@ internal sealed class StoreTestLog : ILogger
         {
             _entries.Add((logLevel, formatter(state, exception)));
         }
+
+        _forward.Log(logLevel, eventId, state, exception, formatter);
     }
 }

@@ -198,10 +198,13 @@ public sealed class RoutineTests
     {
         var (host, runner, _) = Start();
         using var _h = host;
+        using var thrown = host.ExpectError("broken");
         var routine = runner.StartRoutine(Bad());
         host.Step();
         Assert.True(routine.IsDone);
-        Assert.Contains(host.Logs.Records, r => r.Level == Microsoft.Extensions.Logging.LogLevel.Error);
+        Assert.Single(thrown.Matches);
+        host.Step();
+        Assert.Single(thrown.Matches);
 
         static IEnumerator Bad()
         {

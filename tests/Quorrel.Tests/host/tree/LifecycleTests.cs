@@ -140,19 +140,35 @@ public sealed class LifecycleTests
     public void A_component_that_throws_is_logged_and_the_frame_goes_on()
     {
         var log = new List<string>();
+        var armed = false;
         using var host = TestScreen.Start(root =>
         {
-            root.AddChild("Bad").AddComponent<Thrower>();
+            root.AddChild("Bad").AddComponent(new Thrower { Armed = () => armed });
             root.AddChild("Good").AddComponent(new Recorder { Tag = "g", Calls = log });
         });
         log.Clear();
-        host.Step();
-        Assert.Equal(new[] { "g.update" }, log);
-        Assert.Contains(host.Logs.Records, r => r.Level == Microsoft.Extensions.Logging.LogLevel.Error && r.Message.Contains("Thrower"));
+
+        using (var thrown = host.ExpectError("Thrower"))
+        {
+            armed = true;
+            host.Step();
+            Assert.Equal(new[] { "g.update" }, log);
+            var error = Assert.Single(thrown.Matches);
+            Assert.Contains("Canvas/Bad", error.Message);
+            Assert.IsType<InvalidOperationException>(error.Exception);
+        }
     }
 
     private sealed class Thrower : Component
     {
-        protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
+        public Func<bool> Armed { get; set; } = () => true;
+
+        protected internal override void OnUpdate()
+        {
+            if (Armed())
+            {
+                throw new InvalidOperationException("boom");
+            }
+        }
     }
 }
