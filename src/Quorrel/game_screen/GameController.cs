@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorrel.Host;
 using Quorrel.Host.Tree;
 
@@ -20,6 +21,7 @@ public sealed class GameController : Component
     public bool isCardCliked;
 
     /// <summary>The app's single controller, or null before one exists.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The game calls it by this lower-case name.")]
     public static GameController? instance => GameHost.Current?.GetInstance<GameController>();
 
     protected internal override void OnCreated()

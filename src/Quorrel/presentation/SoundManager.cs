@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorrel.Host;
 using Quorrel.Host.Audio;
 using Quorrel.Host.Tree;
@@ -26,6 +27,7 @@ public sealed class SoundManager : Component
     public bool bVibration;
 
     /// <summary>The app's single sound manager, or null before one exists.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The game calls it by this lower-case name.")]
     public static SoundManager? instance => GameHost.Current?.GetInstance<SoundManager>();
 
     protected internal override void OnCreated()
