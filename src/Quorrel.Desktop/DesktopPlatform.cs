@@ -21,7 +21,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
 
     private const uint RUMBLE_MS = 60;
 
-    private static readonly string[] s_urlSchemes = { "http", "https", "mailto" };
+    private static readonly string[] UrlSchemes = { "http", "https", "mailto" };
 
     private readonly SDL_Window* _window;
     private readonly ILogger _log;
@@ -60,7 +60,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
     public void OpenUrl(string url)
     {
         // Only web and mail addresses: a layout or a saved string must never start a local program.
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(s_urlSchemes, uri.Scheme) < 0)
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(UrlSchemes, uri.Scheme) < 0)
         {
             _log.LogWarning("Not opening {Url}: only web and mail addresses open", url);
             return;

@@ -2,8 +2,6 @@ using Quorrel.Host;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Input;
 using Quorrel.Host.Screens;
-using Quorrel.Host.Services;
-using Quorrel.Host.Store;
 
 namespace Quorrel.Desktop;
 
@@ -11,9 +9,9 @@ namespace Quorrel.Desktop;
 internal sealed class GameHostGuest : IShellGuest
 {
     private readonly GameHost _host;
-    private readonly SqliteKeyValueStore _store;
+    private readonly IDisposable? _store;
 
-    private GameHostGuest(GameHost host, SqliteKeyValueStore store)
+    private GameHostGuest(GameHost host, IDisposable? store)
     {
         _host = host;
         _store = store;
@@ -22,24 +20,21 @@ internal sealed class GameHostGuest : IShellGuest
     /// <summary>Opens the store in the data folder, makes the host over the shell's backends and loads the first screen.</summary>
     public static GameHostGuest Create(ShellBackends b, ScreenCatalog screens)
     {
-        Directory.CreateDirectory(b.DataDir);
-        var store = SqliteKeyValueStore.Open(Path.Combine(b.DataDir, UserDataPaths.STORE_FILE_NAME), b.Logs.CreateLogger("Store"));
-        var services = new HostServices
+        var services = new HostServicesBuilder
         {
-            Store = store,
+            DataPath = b.DataDir,
+            Logs = b.Logs,
             Audio = b.Audio,
             Pictures = b.Pictures,
             Text = b.Text,
-            Files = new DataFolder(b.DataDir),
             Clock = new SystemClock(),
-            Random = new DefaultRandom(b.Options.Seed),
-            Logs = b.Logs,
             Platform = b.Platform,
-        };
+            Seed = b.Options.Seed,
+        }.Build();
         var host = new GameHost(services, screens, new HostOptions { UiDumpPath = b.Options.UiDump });
         host.SetWindowSize(b.Platform.ScreenWidth, b.Platform.ScreenHeight);
         host.Start(b.Options.Screen);
-        return new GameHostGuest(host, store);
+        return new GameHostGuest(host, services.Store as IDisposable);
     }
 
     public long DrawVersion => _host.DrawVersion;
@@ -58,5 +53,5 @@ internal sealed class GameHostGuest : IShellGuest
 
     public void Quit() => _host.Quit();
 
-    public void Dispose() => _store.Dispose();
+    public void Dispose() => _store?.Dispose();
 }

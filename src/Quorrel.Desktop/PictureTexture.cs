@@ -16,7 +16,7 @@ internal sealed unsafe class PictureTexture
     private const int MIN_LEVEL_SIDE = 8;
     private const int MAX_LEVELS = 7;
 
-    private static readonly SKSamplingOptions s_downscale = new(SKCubicResampler.Mitchell);
+    private static readonly SKSamplingOptions Downscale = new(SKCubicResampler.Mitchell);
 
     private readonly SDL_Texture*[] _levels;
 
@@ -111,7 +111,7 @@ internal sealed unsafe class PictureTexture
         var target = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var sourcePixels = source.PeekPixels();
         using var targetPixels = target.PeekPixels();
-        sourcePixels.ScalePixels(targetPixels, s_downscale);
+        sourcePixels.ScalePixels(targetPixels, Downscale);
         return target;
     }
 

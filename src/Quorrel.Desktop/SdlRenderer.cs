@@ -12,7 +12,7 @@ namespace Quorrel.Desktop;
 /// </summary>
 internal sealed unsafe class SdlRenderer : IRenderer
 {
-    private static readonly int[] s_quadIndices = { 0, 1, 2, 0, 2, 3 };
+    private static readonly int[] QuadIndices = { 0, 1, 2, 0, 2, 3 };
 
     private readonly SDL_Renderer* _renderer;
     private readonly TextRenderer _text;
@@ -118,7 +118,7 @@ internal sealed unsafe class SdlRenderer : IRenderer
     private void Submit(SDL_Texture* texture)
     {
         fixed (SDL_Vertex* vertices = _quad)
-        fixed (int* indices = s_quadIndices)
+        fixed (int* indices = QuadIndices)
         {
             SDL_RenderGeometry(_renderer, texture, vertices, 4, indices, 6);
         }

@@ -11,7 +11,7 @@ namespace Quorrel.EndToEnd;
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
-    private static readonly TimeSpan s_exitTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(15);
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
@@ -99,7 +99,7 @@ public sealed class DesktopApp : IDisposable
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the app did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(s_exitTimeout);
+        using var timeout = new CancellationTokenSource(ExitTimeout);
         try
         {
             await process.WaitForExitAsync(timeout.Token);

@@ -5,7 +5,7 @@ namespace Quorrel.EndToEnd;
 /// <summary>The app started on one screen, shown, with its window found and its dump naming a node of that screen.</summary>
 public abstract class ShownApp : IAsyncLifetime
 {
-    private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     private readonly XServer _x;
 
@@ -34,10 +34,10 @@ public abstract class ShownApp : IAsyncLifetime
     public virtual async ValueTask InitializeAsync()
     {
         App = DesktopApp.Start(_x.Display, new[] { "--screen", Screen }.Concat(ExtraArguments).ToArray());
-        var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Find(ReadyNode) != null, s_startTimeout);
+        var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Find(ReadyNode) != null, StartTimeout);
         App.Check(dump != null, $"the UI dump never named {ReadyNode}");
         App.Check(dump!.Screen == Screen, $"the app started on \"{dump.Screen}\", not {Screen}");
-        var deadline = DateTime.UtcNow + s_startTimeout;
+        var deadline = DateTime.UtcNow + StartTimeout;
         while (DateTime.UtcNow < deadline && Window.Length == 0)
         {
             Window = await Input.FindWindow(App.ProcessId) ?? "";

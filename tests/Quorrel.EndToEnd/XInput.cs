@@ -6,7 +6,7 @@ namespace Quorrel.EndToEnd;
 /// <summary>Real X input and screenshots on one display, through xdotool and ImageMagick.</summary>
 public sealed class XInput
 {
-    private static readonly TimeSpan s_toolTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(15);
 
     private readonly string _display;
 
@@ -64,7 +64,7 @@ public sealed class XInput
         using var process = Process.Start(start) ?? throw new InvalidOperationException(tool + " did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(s_toolTimeout);
+        using var timeout = new CancellationTokenSource(ToolTimeout);
         try
         {
             await process.WaitForExitAsync(timeout.Token);

@@ -7,7 +7,7 @@ namespace Quorrel.EndToEnd;
 public sealed class XServer : IAsyncLifetime
 {
     private const int FIRST_DISPLAY = 90;
-    private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
     private Process? _xvfb;
 
@@ -37,7 +37,7 @@ public sealed class XServer : IAsyncLifetime
             _xvfb.ErrorDataReceived += (_, _) => { };
             _xvfb.BeginErrorReadLine();
             _xvfb.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow + s_startTimeout;
+            var deadline = DateTime.UtcNow + StartTimeout;
             while (DateTime.UtcNow < deadline && !_xvfb.HasExited)
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}"))

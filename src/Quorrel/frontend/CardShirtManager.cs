@@ -27,24 +27,16 @@ public sealed class CardShirtManager : Component
     public Picture? customCardSprite;
 
     /// <summary>The manager of the current game screen; the latest one created wins.</summary>
-    public static CardShirtManager? Instance => GameHost.Current?.GetInstance<CardShirtManager>();
+    public static CardShirtManager? Instance => GameHost.Current?.Instances.Get<CardShirtManager>();
 
     protected internal override void OnCreated()
     {
-        Host.SetInstance(this);
+        Host.Instances.TakeOver(this);
         GetSettings();
         ChooseBackSource();
     }
 
     protected internal override void OnFirstFrame() => ChooseBackSource();
-
-    protected internal override void OnDestroyed()
-    {
-        if (Host.GetInstance<CardShirtManager>() == this)
-        {
-            Host.SetInstance<CardShirtManager>(null);
-        }
-    }
 
     /// <summary>Reads the chosen back and background, storing the defaults the first time.</summary>
     public void GetSettings()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorrel.Host;
 using Quorrel.Host.Tree;
 
@@ -20,28 +21,13 @@ public sealed class GameController : Component
     public bool isCardCliked;
 
     /// <summary>The app's single controller, or null before one exists.</summary>
-    public static GameController? instance => GameHost.Current?.GetInstance<GameController>();
+    [SuppressMessage("Style", "IDE1006", Justification = "The game calls it by this lower-case name.")]
+    public static GameController? instance => GameHost.Current?.Instances.Get<GameController>();
 
     protected internal override void OnCreated()
     {
-        var current = Host.GetInstance<GameController>();
-        if (current == null)
-        {
-            Host.SetInstance(this);
-        }
-        else if (current != this)
-        {
-            Node.Destroy();
-        }
+        Host.Instances.Claim(this);
         Host.Screens.KeepAcrossScreens(Node);
-    }
-
-    protected internal override void OnDestroyed()
-    {
-        if (Host.GetInstance<GameController>() == this)
-        {
-            Host.SetInstance<GameController>(null);
-        }
     }
 
     /// <summary>The stored balance; 700 before the first change.</summary>

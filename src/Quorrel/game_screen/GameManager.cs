@@ -170,7 +170,7 @@ public sealed class GameManager : Component
     {
         Log.LogInformation("TimeStart");
         _stepCount += 1;
-        StatisticsController.Instance?.Moves.Invoke();
+        StatisticsController.Instance?.Moves.Invoke(Log);
         SetLabel(_stepsLabel, _stepCount);
         Log.LogInformation("{Clock}", _gameTimer == null ? "no clock" : "clock running: " + _gameTimer.IsRunning);
         if (_stepCount >= 1 && _gameTimer == null)

@@ -39,7 +39,6 @@ public sealed class GameHost
     private readonly List<Component> _frameComponents = new();
     private readonly List<Node> _pendingNodeDestroys = new();
     private readonly List<Component> _pendingComponentDestroys = new();
-    private readonly Dictionary<Type, object> _instances = new();
     private readonly UiDumpWriter? _uiDump;
     private DrawList _drawList = new();
     private DrawList _previousDrawList = new();
@@ -58,6 +57,7 @@ public sealed class GameHost
         Stage = new Node("") { IsStage = true };
         Stage.SetHostRecursive(this);
         Stage.SetAnchor(Vector2.Zero);
+        Instances = new SingleInstances(Log);
         Screens = new ScreenManager(this, screens, Log);
         _router = new PointerRouter(this, Log);
         Mapping = new CanvasMapping((int)CanvasMapping.REFERENCE_WIDTH, (int)CanvasMapping.REFERENCE_HEIGHT);
@@ -83,6 +83,9 @@ public sealed class GameHost
     public InputState Input { get; }
 
     public ScreenManager Screens { get; }
+
+    /// <summary>The app-wide single instances of this host (the game's class-wide <c>instance</c> fields read them).</summary>
+    public SingleInstances Instances { get; }
 
     public CanvasMapping Mapping { get; private set; }
 
@@ -121,29 +124,6 @@ public sealed class GameHost
 
     /// <summary>The draw list of the last frame.</summary>
     public DrawList LastDrawList => _drawList;
-
-    #region Instances
-
-    /// <summary>The app-wide single instance of a kind for this host, or null.</summary>
-    public T? GetInstance<T>()
-        where T : class
-        => _instances.TryGetValue(typeof(T), out var value) ? (T)value : null;
-
-    /// <summary>Sets (or with null clears) the app-wide single instance of a kind for this host.</summary>
-    public void SetInstance<T>(T? value)
-        where T : class
-    {
-        if (value == null)
-        {
-            _instances.Remove(typeof(T));
-        }
-        else
-        {
-            _instances[typeof(T)] = value;
-        }
-    }
-
-    #endregion
 
     #region Frame loop
 
@@ -595,6 +575,7 @@ public sealed class GameHost
         {
             Call(c, static x => x.OnDestroyed());
         }
+        Instances.Release(c);
         c.IsDestroyed = true;
         Scheduler.ForgetOwner(c);
         c.Node.RemoveComponent(c);

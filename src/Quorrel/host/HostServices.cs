@@ -6,24 +6,40 @@ using Quorrel.Host.Store;
 
 namespace Quorrel.Host;
 
-/// <summary>Everything the runtime needs from the machine it runs on; the desktop shell and the headless host each fill one.</summary>
+/// <summary>
+/// Everything the runtime needs from the machine it runs on. Built only by <see cref="HostServicesBuilder"/>, which the
+/// desktop shell and the headless host both use, so a new service is added there and nowhere else.
+/// </summary>
 public sealed class HostServices
 {
-    public required IKeyValueStore Store { get; init; }
+    internal HostServices(HostServicesBuilder parts, IKeyValueStore store, IDataFolder files, IRandom random)
+    {
+        Store = store;
+        Files = files;
+        Random = random;
+        Audio = parts.Audio;
+        Pictures = parts.Pictures;
+        Text = parts.Text;
+        Clock = parts.Clock;
+        Logs = parts.Logs;
+        Platform = parts.Platform;
+    }
 
-    public required IAudioDevice Audio { get; init; }
+    public IKeyValueStore Store { get; }
 
-    public required IPictureLoader Pictures { get; init; }
+    public IAudioDevice Audio { get; }
 
-    public required ITextMeasurer Text { get; init; }
+    public IPictureLoader Pictures { get; }
 
-    public required IDataFolder Files { get; init; }
+    public ITextMeasurer Text { get; }
 
-    public required IWallClock Clock { get; init; }
+    public IDataFolder Files { get; }
 
-    public required IRandom Random { get; init; }
+    public IWallClock Clock { get; }
 
-    public required ILoggerFactory Logs { get; init; }
+    public IRandom Random { get; }
 
-    public required IPlatform Platform { get; init; }
+    public ILoggerFactory Logs { get; }
+
+    public IPlatform Platform { get; }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorrel.Host;
 using Quorrel.Host.Audio;
 using Quorrel.Host.Tree;
@@ -26,30 +27,17 @@ public sealed class SoundManager : Component
     public bool bVibration;
 
     /// <summary>The app's single sound manager, or null before one exists.</summary>
-    public static SoundManager? instance => GameHost.Current?.GetInstance<SoundManager>();
+    [SuppressMessage("Style", "IDE1006", Justification = "The game calls it by this lower-case name.")]
+    public static SoundManager? instance => GameHost.Current?.Instances.Get<SoundManager>();
 
     protected internal override void OnCreated()
     {
-        var current = Host.GetInstance<SoundManager>();
-        if (current == null)
+        if (Host.Instances.Claim(this))
         {
-            Host.SetInstance(this);
             bSondEnable = Host.Store.GetInt(SOUND_ENABLE_KEY, 1) > 0;
             bVibration = Host.Store.GetInt(VIBRATION_KEY, 1) > 0;
         }
-        else if (current != this)
-        {
-            Node.Destroy();
-        }
         Host.Screens.KeepAcrossScreens(Node);
-    }
-
-    protected internal override void OnDestroyed()
-    {
-        if (Host.GetInstance<SoundManager>() == this)
-        {
-            Host.SetInstance<SoundManager>(null);
-        }
     }
 
     /// <summary>Loads the interface clips from the packaged resources.</summary>

@@ -10,7 +10,7 @@ namespace Quorrel.Stats;
 public sealed class StatisticsController : Component
 {
     /// <summary>The controller of the current game screen; the latest one created wins.</summary>
-    public static StatisticsController? Instance => GameHost.Current?.GetInstance<StatisticsController>();
+    public static StatisticsController? Instance => GameHost.Current?.Instances.Get<StatisticsController>();
 
     public StatisticsHook SaveStat { get; set; } = new();
 
@@ -36,13 +36,5 @@ public sealed class StatisticsController : Component
 
     public StatisticsHook Moves { get; set; } = new();
 
-    protected internal override void OnCreated() => Host.SetInstance(this);
-
-    protected internal override void OnDestroyed()
-    {
-        if (Host.GetInstance<StatisticsController>() == this)
-        {
-            Host.SetInstance<StatisticsController>(null);
-        }
-    }
+    protected internal override void OnCreated() => Host.Instances.TakeOver(this);
 }

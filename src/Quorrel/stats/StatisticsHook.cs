@@ -1,21 +1,11 @@
+using Microsoft.Extensions.Logging;
+using Quorrel.Host;
+
 namespace Quorrel.Stats;
 
-/// <summary>A named list of handlers that other parts of the game fire; firing a hook without handlers does nothing.</summary>
-public sealed class StatisticsHook
+/// <summary>A named hook that other parts of the game fire; firing a hook without handlers does nothing.</summary>
+public sealed class StatisticsHook : HandlerList<Action>
 {
-    private readonly List<Action> _handlers = new();
-
-    public int Count => _handlers.Count;
-
-    public void Add(Action handler) => _handlers.Add(handler);
-
-    public void Remove(Action handler) => _handlers.Remove(handler);
-
-    public void Invoke()
-    {
-        foreach (var handler in _handlers.ToArray())
-        {
-            handler();
-        }
-    }
+    /// <summary>Calls every handler; a failing one is logged to <paramref name="log"/>.</summary>
+    public void Invoke(ILogger? log = null) => Fire(0, static (handler, _) => handler(), log);
 }

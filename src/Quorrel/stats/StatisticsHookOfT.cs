@@ -1,21 +1,11 @@
+using Microsoft.Extensions.Logging;
+using Quorrel.Host;
+
 namespace Quorrel.Stats;
 
-/// <summary>A named list of handlers taking one 64-bit figure.</summary>
-public sealed class StatisticsHook<T>
+/// <summary>A named hook that carries one figure (the game's hooks carry a 64-bit count of seconds, points or moves).</summary>
+public sealed class StatisticsHook<T> : HandlerList<Action<T>>
 {
-    private readonly List<Action<T>> _handlers = new();
-
-    public int Count => _handlers.Count;
-
-    public void Add(Action<T> handler) => _handlers.Add(handler);
-
-    public void Remove(Action<T> handler) => _handlers.Remove(handler);
-
-    public void Invoke(T value)
-    {
-        foreach (var handler in _handlers.ToArray())
-        {
-            handler(value);
-        }
-    }
+    /// <summary>Calls every handler with <paramref name="value"/>; a failing one is logged to <paramref name="log"/>.</summary>
+    public void Invoke(T value, ILogger? log = null) => Fire(value, static (handler, v) => handler(v), log);
 }

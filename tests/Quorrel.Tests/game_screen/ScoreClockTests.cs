@@ -204,7 +204,7 @@ public sealed class ScoreClockTests
     {
         using var table = GameTable.Start();
         var moves = 0;
-        table.Host.Screens.FindComponent<Quorrel.Stats.StatisticsController>()!.Moves.Add(() => moves++);
+        table.Host.Screens.FindComponent<Quorrel.Stats.StatisticsController>()!.Moves.AddListener(() => moves++);
 
         table.ClickPile(table.Stock);
         table.ClickButton(table.UndoButton);

@@ -2,31 +2,9 @@ using Microsoft.Extensions.Logging;
 
 namespace Quorrel.Host.Elements;
 
-/// <summary>A list of handlers taking one value, bound to a control such as a toggle.</summary>
-public sealed class UiEvent<T>
+/// <summary>The handlers of a control that reports a value, such as a toggle; see <see cref="HandlerList{THandler}"/>.</summary>
+public sealed class UiEvent<T> : HandlerList<Action<T>>
 {
-    private readonly List<Action<T>> _handlers = new();
-
-    public int Count => _handlers.Count;
-
-    public void AddListener(Action<T> handler) => _handlers.Add(handler);
-
-    public void RemoveListener(Action<T> handler) => _handlers.Remove(handler);
-
-    public void RemoveAllListeners() => _handlers.Clear();
-
-    public void Invoke(T value, ILogger? log = null)
-    {
-        foreach (var handler in _handlers.ToArray())
-        {
-            try
-            {
-                handler(value);
-            }
-            catch (Exception e) when (log != null)
-            {
-                log.LogError(e, "control handler failed");
-            }
-        }
-    }
+    /// <summary>Calls every handler with <paramref name="value"/>; a failing one is logged to <paramref name="log"/>.</summary>
+    public void Invoke(T value, ILogger? log = null) => Fire(value, static (handler, v) => handler(v), log);
 }

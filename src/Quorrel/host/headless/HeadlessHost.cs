@@ -1,6 +1,5 @@
 using Quorrel.Host.Input;
 using Quorrel.Host.Screens;
-using Quorrel.Host.Services;
 using Quorrel.Host.Store;
 
 namespace Quorrel.Host.Headless;
@@ -25,27 +24,26 @@ public sealed class HeadlessHost : IDisposable
         _failOnErrors = options.FailOnUnexpectedErrors;
         _ownsData = options.DataPath == null;
         DataPath = options.DataPath ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quorrel-test-" + Guid.NewGuid().ToString("N"));
+        // Before the builder: a store factory of the test may open a file in the folder.
         Directory.CreateDirectory(DataPath);
         Logs = new RecordingLoggerFactory();
         Platform = new HeadlessPlatform { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight };
-        Store = options.StoreFactory?.Invoke(DataPath)
-            ?? (options.InMemoryStore
-                ? new MemoryKeyValueStore()
-                : SqliteKeyValueStore.Open(System.IO.Path.Combine(DataPath, UserDataPaths.STORE_FILE_NAME), Logs.CreateLogger("Store")));
         GameHost? host = null;
         Audio = new RecordingAudioDevice(() => host?.Time.RealTime ?? 0);
-        var services = new HostServices
+        Clock = new ManualWallClock(options.WallClockStart, () => host?.Time.RealTime ?? 0);
+        var services = new HostServicesBuilder
         {
-            Store = Store,
+            DataPath = DataPath,
+            Logs = Logs,
             Audio = Audio,
             Pictures = new FilePictureLoader(),
             Text = new ApproximateTextMeasurer(),
-            Files = new DataFolder(DataPath),
-            Clock = new SystemClock(),
-            Random = new DefaultRandom(options.Seed),
-            Logs = Logs,
+            Clock = Clock,
             Platform = Platform,
-        };
+            Store = options.StoreFactory?.Invoke(DataPath) ?? (options.InMemoryStore ? new MemoryKeyValueStore() : null),
+            Seed = options.Seed,
+        }.Build();
+        Store = services.Store;
         host = new GameHost(services, screens, options.Host);
         host.SetWindowSize(options.WindowWidth, options.WindowHeight);
         Host = host;
@@ -59,6 +57,9 @@ public sealed class HeadlessHost : IDisposable
     public IKeyValueStore Store { get; }
 
     public RecordingAudioDevice Audio { get; }
+
+    /// <summary>The wall clock: starts at <see cref="HeadlessOptions.WallClockStart"/> and moves on with the frames.</summary>
+    public ManualWallClock Clock { get; }
 
     public HeadlessPlatform Platform { get; }
 

@@ -21,6 +21,9 @@ public sealed class HeadlessOptions
     /// <summary>Keep the store in memory only (benchmarks).</summary>
     public bool InMemoryStore { get; init; }
 
+    /// <summary>The local moment the wall clock shows when the host is made.</summary>
+    public DateTimeOffset WallClockStart { get; init; } = ManualWallClock.DefaultStart;
+
     public HostOptions Host { get; init; } = new();
 
     /// <summary>

@@ -10,9 +10,9 @@ public sealed class DataFolder : IDataFolder
 {
     private const string TEMP_SUFFIX = ".tmp";
 
-    private static readonly char[] _forbiddenChars = ['<', '>', ':', '"', '/', '\\', '|', '?', '*'];
+    private static readonly char[] ForbiddenChars = ['<', '>', ':', '"', '/', '\\', '|', '?', '*'];
 
-    private static readonly HashSet<string> _reservedNames = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly HashSet<string> ReservedNames = new(StringComparer.OrdinalIgnoreCase)
     {
         "CON", "PRN", "AUX", "NUL",
         "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9",
@@ -88,10 +88,10 @@ public sealed class DataFolder : IDataFolder
             "" => "is empty",
             "." or ".." => "is a folder reference",
             _ when System.IO.Path.IsPathRooted(fileName) => "is a rooted path",
-            _ when fileName.IndexOfAny(_forbiddenChars) >= 0 => "contains a path separator or a character not allowed in file names",
+            _ when fileName.IndexOfAny(ForbiddenChars) >= 0 => "contains a path separator or a character not allowed in file names",
             _ when fileName.Any(char.IsControl) => "contains a control character",
             _ when fileName.EndsWith('.') || fileName.EndsWith(' ') => "ends with a dot or a space",
-            _ when _reservedNames.Contains(fileName.Split('.')[0].TrimEnd()) => "is a reserved device name",
+            _ when ReservedNames.Contains(fileName.Split('.')[0].TrimEnd()) => "is a reserved device name",
             _ => null,
         };
         if (problem != null)

@@ -55,7 +55,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private const string TABLE = "entries";
 
-    private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     private readonly object _gate = new();
     private readonly ILogger _logger;
@@ -540,7 +540,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         for (var n = 1; n < 10_000; n++)
         {
             var aside = FilePath + CORRUPT_SUFFIX + n;
-            if (File.Exists(aside) || _companionSuffixes.Any(suffix => File.Exists(aside + suffix)))
+            if (File.Exists(aside) || CompanionSuffixes.Any(suffix => File.Exists(aside + suffix)))
             {
                 continue;
             }
@@ -554,7 +554,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 continue;
             }
 
-            foreach (var suffix in _companionSuffixes)
+            foreach (var suffix in CompanionSuffixes)
             {
                 if (!File.Exists(FilePath + suffix))
                 {

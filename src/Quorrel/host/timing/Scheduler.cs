@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Tree;
 
@@ -9,7 +10,7 @@ namespace Quorrel.Host.Timing;
 /// <see cref="RunDelayedCalls"/> after the per-frame calls, and <see cref="RunEndOfFrame"/> after drawing.
 /// A routine that throws is logged and stopped; the game goes on.
 /// </summary>
-public sealed class Scheduler
+public sealed partial class Scheduler
 {
     private readonly HostTime _time;
     private readonly ILogger _log;
@@ -163,30 +164,44 @@ public sealed class Scheduler
 
     #region Delayed calls
 
-    /// <summary>Calls <paramref name="operation"/> once, <paramref name="delaySeconds"/> of game time from now.</summary>
-    public void Invoke(Component? owner, Action operation, float delaySeconds)
+    /// <summary>
+    /// Calls <paramref name="operation"/> once, <paramref name="delaySeconds"/> of game time from now, under
+    /// <paramref name="operationName"/>: the name that <see cref="CancelInvokes"/> and <see cref="IsInvoking"/> take.
+    /// </summary>
+    public void Invoke(Component? owner, string operationName, Action operation, float delaySeconds)
     {
-        _calls.Add(new DelayedCall(owner, OperationName(operation), operation, _time.GameTime + Math.Max(0f, delaySeconds), _callSequence++));
+        ArgumentException.ThrowIfNullOrWhiteSpace(operationName);
+        ArgumentNullException.ThrowIfNull(operation);
+        _calls.Add(new DelayedCall(owner, operationName, operation, _time.GameTime + Math.Max(0f, delaySeconds), _callSequence++));
     }
 
-    /// <summary>The operation's own name; local functions are named as written, not as compiled.</summary>
-    public static string OperationName(Action operation)
+    /// <summary>
+    /// The member named by a method-group expression as written at the call: "OnClickNext" for <c>OnClickNext</c>,
+    /// <c>this.OnClickNext</c> or <c>_panel.OnClickNext</c>. Anything else (a lambda, a call) has no name of its own.
+    /// </summary>
+    /// <exception cref="ArgumentException">The expression is not a method name.</exception>
+    public static string MemberName(string operationExpression)
     {
-        var name = operation.Method.Name;
-        var start = name.IndexOf("g__", StringComparison.Ordinal);
-        if (start >= 0)
+        var match = MethodGroup().Match(operationExpression);
+        if (!match.Success)
         {
-            var end = name.IndexOf('|', start);
-            return end > start ? name[(start + 3)..end] : name[(start + 3)..];
+            throw new ArgumentException(
+                $"a delayed call is known by name: pass a method by its name, or give a name with Invoke(name, operation, delay); got \"{operationExpression}\"",
+                nameof(operationExpression));
         }
-        return name;
+        return match.Groups["name"].Value;
     }
 
+    [GeneratedRegex(@"^\s*(?:(?:@?[\p{L}_][\p{L}\p{Nd}_]*)\s*\.\s*)*@?(?<name>[\p{L}_][\p{L}\p{Nd}_]*)\s*$")]
+    private static partial Regex MethodGroup();
+
+    /// <summary>Drops the pending calls of <paramref name="owner"/> under one name, or all of them when the name is null.</summary>
     public void CancelInvokes(Component? owner, string? operationName)
     {
         _calls.RemoveAll(c => c.Owner == owner && (operationName == null || c.Name == operationName));
     }
 
+    /// <summary>True while a call of <paramref name="owner"/> under <paramref name="operationName"/> is pending.</summary>
     public bool IsInvoking(Component? owner, string operationName)
         => _calls.Exists(c => c.Owner == owner && c.Name == operationName);
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Timing;
 
@@ -141,16 +142,26 @@ public abstract class Component
 
     public void StopAllRoutines() => _host?.Scheduler.StopAll(this);
 
-    /// <summary>Runs <paramref name="operation"/> after <paramref name="delaySeconds"/> of game time, keyed by the operation's name.</summary>
-    public void Invoke(Action operation, float delaySeconds) => Host.Scheduler.Invoke(this, operation, delaySeconds);
+    /// <summary>
+    /// Runs a method of this or another object after <paramref name="delaySeconds"/> of game time, under the method's
+    /// name as written: <c>Invoke(OnClickNext, 0.42f)</c> is cancelled by <c>CancelInvoke(nameof(OnClickNext))</c>.
+    /// A lambda has no name: give it one with <see cref="Invoke(string, Action, float)"/>.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="operation"/> is not written as a method name.</exception>
+    public void Invoke(Action operation, float delaySeconds, [CallerArgumentExpression(nameof(operation))] string operationExpression = "")
+        => Invoke(Scheduler.MemberName(operationExpression), operation, delaySeconds);
+
+    /// <summary>Runs <paramref name="operation"/> after <paramref name="delaySeconds"/> of game time under <paramref name="operationName"/>.</summary>
+    public void Invoke(string operationName, Action operation, float delaySeconds)
+        => Host.Scheduler.Invoke(this, operationName, operation, delaySeconds);
 
     /// <summary>Cancels every pending delayed call of this component.</summary>
     public void CancelInvoke() => _host?.Scheduler.CancelInvokes(this, null);
 
-    /// <summary>Cancels the pending delayed calls of one operation name.</summary>
+    /// <summary>Cancels the pending delayed calls under one name.</summary>
     public void CancelInvoke(string operationName) => _host?.Scheduler.CancelInvokes(this, operationName);
 
-    /// <summary>True while a delayed call of the operation name is pending.</summary>
+    /// <summary>True while a delayed call under the name is pending.</summary>
     public bool IsInvoking(string operationName) => _host?.Scheduler.IsInvoking(this, operationName) ?? false;
 
     #endregion
