@@ -10,7 +10,7 @@ namespace Quorrel.EndToEnd;
 /// </summary>
 public static class PictureMatch
 {
-    private static readonly TimeSpan s_toolTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(15);
 
     /// <summary>The packaged PNG of a picture path as the dump names it ("Sprites/cards/heart12").</summary>
     public static string PackagedFile(string picture) => Path.Combine(DesktopApp.RepositoryRoot, "assets", picture + ".png");
@@ -84,7 +84,7 @@ public static class PictureMatch
         using var pixels = new MemoryStream();
         var read = process.StandardOutput.BaseStream.CopyToAsync(pixels);
         var errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(s_toolTimeout);
+        using var timeout = new CancellationTokenSource(ToolTimeout);
         try
         {
             await process.WaitForExitAsync(timeout.Token);
