@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Quorrel.Assist;
 using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host;
-using Quorrel.Host.Animation;
 using Quorrel.Host.Audio;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
@@ -28,7 +26,7 @@ namespace Quorrel.Layouts;
 /// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar. Popups and
 /// coin marks are templates that the controllers copy when they need them.
 /// </remarks>
-public static class GameTableLayout
+public static partial class GameTableLayout
 {
     public const string LEFT_HAND = "GameScene";
     public const string RIGHT_HAND = "GameSceneNewLayout";
@@ -218,120 +216,6 @@ public static class GameTableLayout
         }
         return new Node("CardPool") { Enumerable.Range(0, Public.CARD_NUMS).Select(Card) };
     }
-
-    #endregion
-
-    #region Bars
-
-    /// <summary>The coins on the left, then the clock, the move count and the score.</summary>
-    private static Node TopBar(LayoutKit ui, GameManager manager)
-    {
-        Node Counter(string caption, string name, string initial, float x, out TextLabel value) => new(name.Replace("Label", "Group", StringComparison.Ordinal), Placement.Centre(220f, 120f, x: x))
-        {
-            ui.Label(name.Replace("Label", "Caption", StringComparison.Ordinal), Placement.Centre(220f, 44f, y: 34f), caption, 30f, color: Caption, outline: false),
-            ui.Label(name, Placement.Centre(220f, 70f, y: -16f), initial, 52f, out value),
-        };
-
-        var bar = new Node("TopBar", Placement.TopEdge(TOP_BAR_HEIGHT))
-        {
-            ui.Frame("Sprites/ui/bar_top", acceptsPointer: false),
-            new Node("CoinIcon", Placement.Square(72f, x: -470f)) { ui.Picture("Sprites/ui/coin") },
-            ui.Label("CoinLabel", Placement.Centre(220f, 80f, x: -320f), GameController.DEFAULT_COINS.ToString(CultureInfo.InvariantCulture), 54f,
-                out manager._coinLabel, HAlign.Left, Gold),
-            Counter("Time", "TimeLabel", "00:00", -60f, out manager._timeLabel),
-            Counter("Moves", "StepsLabel", "0", 180f, out manager._stepsLabel),
-            Counter("Score", "ScoreLabel", "0", 410f, out manager._scoreLabel),
-        };
-        manager.topBar = bar;
-        return bar;
-    }
-
-    /// <summary>Hint and undo, each with its price; the coin marks rise from above them when they are paid.</summary>
-    private static Node BottomBar(LayoutKit ui, GameScreenParts screen)
-    {
-        var bar = new Node("BottomBar", Placement.BottomEdge(BOTTOM_BAR_HEIGHT))
-        {
-            ui.Frame("Sprites/ui/bar_bottom"),
-            BarButton(ui, "HintButton", "Sprites/ui/btn_hint", "Hint", Public.HINT_COINS, HINT_X, out var hint),
-            BarButton(ui, "UndoButton", "Sprites/ui/btn_undo", "Undo", Public.UNDO_COINS, UNDO_X, out var undo),
-        };
-        screen.Hints.HintButton = hint;
-        screen.Undo.UndoButton = undo;
-
-        var manager = screen.Manager;
-        var markY = -ui.Host.Mapping.CanvasSize.Y / 2f + BOTTOM_BAR_HEIGHT + 40f;
-        manager.hintEffect = CoinMark(ui, "HintCost", Public.HINT_COINS);
-        manager.hintPosition = new Vector3(HINT_X, markY, 0f);
-        manager.undoEffect = CoinMark(ui, "UndoCost", Public.UNDO_COINS);
-        manager.undoPosition = new Vector3(UNDO_X, markY, 0f);
-        manager.notEnoughCoinsPopUp = NotEnoughCoinsPopup(ui);
-        manager._bottomPanel = bar;
-        return bar;
-    }
-
-    private static Node BarButton(LayoutKit ui, string name, string icon, string caption, int cost, float x, out Button button)
-    {
-        var node = ui.IconButton(name, Placement.Square(120f, x: x, y: 20f), icon, out button);
-        node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, 200f, 42f, y: -24f), caption, 32f));
-        node.Add(new Node("Cost", Placement.At(Anchor.TopRight, 92f, 44f, x: 4f, y: -4f))
-        {
-            ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
-            new Node("Coin", Placement.At(Anchor.Left, 30f, 30f, x: 20f)) { ui.Picture("Sprites/ui/coin_small") },
-            ui.Label("Amount", Placement.Centre(56f, 40f, x: 14f), cost.ToString(CultureInfo.InvariantCulture), 28f, color: Gold),
-        });
-        return node;
-    }
-
-    #endregion
-
-    #region Popups and marks
-
-    /// <summary>The "-25" mark that pops up when coins are paid; it floats away and removes itself.</summary>
-    private static Template CoinMark(LayoutKit ui, string name, int amount) => new(() => new Node(name, Placement.Centre(220f, 90f))
-    {
-        new Node("Coin", Placement.At(Anchor.Left, 64f, 64f, x: 40f)) { ui.Picture("Sprites/ui/coin") },
-        new Node("Amount", Placement.At(Anchor.Left, 140f, 80f, x: 150f))
-        {
-            new TextLabel
-            {
-                Text = "-" + amount.ToString(CultureInfo.InvariantCulture),
-                FontSize = 56f,
-                HAlign = HAlign.Left,
-                Color = Rgba.FromHex("#ff6b6b"),
-                OutlineColor = new Rgba(0.15f, 0f, 0f, 0.85f),
-                OutlineWidth = 4f,
-            },
-        },
-        new RewardEffect(),
-    });
-
-    /// <summary>The popup that says the coins do not suffice; its button closes it.</summary>
-    private static Template NotEnoughCoinsPopup(LayoutKit ui) => new(() =>
-    {
-        var appear = new Animator { TriggerOnShow = "Appear" };
-        appear.DefineTrigger("Appear", new Tween()
-            .Scale(Vector3.One, 0.28f, Ease.OutBack, from: new Vector3(0.7f, 0.7f, 1f))
-            .Fade(1f, 0.2f, Ease.OutQuad, from: 0f));
-        var popup = new Node("NotEnoughCoinsPopUp", Placement.Fill())
-        {
-            LayoutKit.Fill(new Rgba(0f, 0f, 0f, 0.55f)),
-            new Node("Panel", Placement.Centre(820f, 560f))
-            {
-                ui.Frame("Sprites/ui/panel"),
-                appear,
-                new Node("Coin", Placement.At(Anchor.Top, 120f, 120f, y: -110f)) { ui.Picture("Sprites/ui/coin") },
-                ui.Label("Title", Placement.At(Anchor.Top, 740f, 80f, y: -225f), "Not enough coins", 64f, color: PanelInk, outline: false),
-                ui.Label("Message", Placement.At(Anchor.Top, 740f, 60f, y: -300f), "Win a game to earn more coins.", 40f, color: PanelText, outline: false),
-                ui.TextButton("OkButton", Placement.At(Anchor.Bottom, 360f, 120f, y: 100f), "OK", "Sprites/ui/button_primary", out var ok),
-            },
-        };
-        ok.OnClick.AddListener(() =>
-        {
-            SoundManager.instance?.PlayButtonClickSound();
-            popup.Destroy();
-        });
-        return popup;
-    });
 
     #endregion
 }
