@@ -5,13 +5,17 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
+using Quorrel.Table;
 
 namespace Quorrel.Layouts;
 
-/// <summary>The game screen's top bar (coins, clock, moves, score) and bottom bar (hint and undo with their prices).</summary>
+/// <summary>
+/// The game screen's top bar (pause, coins, clock, moves, score) and bottom bar (home, new deal, replay, hint, undo,
+/// settings; the paid ones with their prices).
+/// </summary>
 public static partial class GameTableLayout
 {
-    /// <summary>The coins on the left, then the clock, the move count and the score.</summary>
+    /// <summary>Pause and the coins on the left, then the clock, the move count and the score.</summary>
     private static Node TopBar(LayoutKit ui, GameManager manager)
     {
         Node Counter(string caption, string name, string initial, float x, out TextLabel value) => new(name.Replace("Label", "Group", StringComparison.Ordinal), Placement.Centre(220f, 120f, x: x))
@@ -23,25 +27,34 @@ public static partial class GameTableLayout
         var bar = new Node("TopBar", Placement.TopEdge(TOP_BAR_HEIGHT))
         {
             ui.Frame("Sprites/ui/bar_top", acceptsPointer: false),
-            new Node("CoinIcon", Placement.Square(72f, x: -470f)) { ui.Picture("Sprites/ui/coin") },
-            ui.Label("CoinLabel", Placement.Centre(220f, 80f, x: -320f), GameController.DEFAULT_COINS.ToString(CultureInfo.InvariantCulture), 54f,
+            ui.IconButton("PauseButton", Placement.Square(96f, x: -470f), "Sprites/ui/btn_pause", out var pause),
+            new Node("CoinIcon", Placement.Square(64f, x: -370f)) { ui.Picture("Sprites/ui/coin") },
+            ui.Label("CoinLabel", Placement.Centre(180f, 80f, x: -240f), GameController.DEFAULT_COINS.ToString(CultureInfo.InvariantCulture), 50f,
                 out manager._coinLabel, HAlign.Left, Gold),
-            Counter("Time", "TimeLabel", "00:00", -60f, out manager._timeLabel),
-            Counter("Moves", "StepsLabel", "0", 180f, out manager._stepsLabel),
+            Counter("Time", "TimeLabel", "00:00", -10f, out manager._timeLabel),
+            Counter("Moves", "StepsLabel", "0", 200f, out manager._stepsLabel),
             Counter("Score", "ScoreLabel", "0", 410f, out manager._scoreLabel),
         };
         manager.topBar = bar;
         return bar;
     }
 
-    /// <summary>Hint and undo, each with its price; the coin marks rise from above them when they are paid.</summary>
+    /// <summary>
+    /// The deal controls on the left, hint and undo in the middle, the settings on the right; the paid ones show their
+    /// price, and the coin marks rise from above hint and undo when they are paid.
+    /// </summary>
     private static Node BottomBar(LayoutKit ui, GameScreenParts screen)
     {
+        var dealCost = StoredSettings.IsEasyMode(ui.Host.Store) ? Public.EASY_COST : Public.HARD_COST;
         var bar = new Node("BottomBar", Placement.BottomEdge(BOTTOM_BAR_HEIGHT))
         {
             ui.Frame("Sprites/ui/bar_bottom"),
+            BarButton(ui, "HomeButton", "Sprites/ui/btn_home", "Home", cost: null, BarX(0), out var home),
+            BarButton(ui, "NewGameButton", "Sprites/ui/btn_new_game", "New", dealCost, BarX(1), out var newGame),
+            BarButton(ui, "ReplayButton", "Sprites/ui/btn_replay", "Replay", dealCost, BarX(2), out var replay),
             BarButton(ui, "HintButton", "Sprites/ui/btn_hint", "Hint", Public.HINT_COINS, HINT_X, out var hint),
             BarButton(ui, "UndoButton", "Sprites/ui/btn_undo", "Undo", Public.UNDO_COINS, UNDO_X, out var undo),
+            BarButton(ui, "SettingsButton", "Sprites/ui/btn_settings", "Settings", cost: null, BarX(5), out var settings),
         };
         screen.Hints.HintButton = hint;
         screen.Undo.UndoButton = undo;
@@ -57,15 +70,22 @@ public static partial class GameTableLayout
         return bar;
     }
 
-    private static Node BarButton(LayoutKit ui, string name, string icon, string caption, int cost, float x, out Button button)
+    /// <summary>X of the bottom bar's button <paramref name="slot"/> (0..5), evenly spread over the table's width.</summary>
+    private static float BarX(int slot) => (slot - 2.5f) * BAR_PITCH;
+
+    private static Node BarButton(LayoutKit ui, string name, string icon, string caption, int? cost, float x, out Button button)
     {
         var node = ui.IconButton(name, Placement.Square(120f, x: x, y: 20f), icon, out button);
-        node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, 200f, 42f, y: -24f), caption, 32f));
+        node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, BAR_PITCH, 42f, y: -24f), caption, 32f));
+        if (cost == null)
+        {
+            return node;
+        }
         node.Add(new Node("Cost", Placement.At(Anchor.TopRight, 92f, 44f, x: 4f, y: -4f))
         {
             ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
             new Node("Coin", Placement.At(Anchor.Left, 30f, 30f, x: 20f)) { ui.Picture("Sprites/ui/coin_small") },
-            ui.Label("Amount", Placement.Centre(56f, 40f, x: 14f), cost.ToString(CultureInfo.InvariantCulture), 28f, color: Gold),
+            ui.Label("Amount", Placement.Centre(56f, 40f, x: 14f), cost.Value.ToString(CultureInfo.InvariantCulture), 28f, color: Gold),
         });
         return node;
     }

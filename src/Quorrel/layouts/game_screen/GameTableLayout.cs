@@ -43,8 +43,9 @@ public static partial class GameTableLayout
     private const float ROW_GAP = 32f;
     private const float TOP_ROW_Y = -(TABLE_TOP_GAP + CARD_HEIGHT / 2f);
     private const float COLUMN_ROW_Y = TOP_ROW_Y - CARD_HEIGHT - ROW_GAP;
-    private const float HINT_X = -130f;
-    private const float UNDO_X = 130f;
+    private const float BAR_PITCH = 172f;
+    private const float HINT_X = 0.5f * BAR_PITCH;
+    private const float UNDO_X = 1.5f * BAR_PITCH;
     private const string DEFAULT_BACK = "Sprites/cards/" + CardShirtManager.DEFAULT_SHIRT_NAME;
 
     private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
