@@ -170,6 +170,20 @@ public sealed class LayoutKit
     }
 
     /// <summary>
+    /// A large panel over the whole screen (settings, rules, themes, backgrounds, statistics): the dim, a tall light
+    /// frame with its title on a ribbon, and a round back control in its top-left corner. The caller fills
+    /// <paramref name="body"/>, the frame's inner area below the ribbon, and wires <paramref name="back"/>.
+    /// </summary>
+    public Node Sheet(string name, string title, out Node body, out Button back, string backName = "BackButton", float width = 980f, float height = 1500f)
+    {
+        var sheet = Modal(name, title, width, height, out var panel);
+        panel.Add(IconButton(backName, Placement.At(Anchor.TopLeft, 110f, 110f, x: 10f, y: -10f), "Sprites/ui/btn_back", out back));
+        body = new Node("Body", Placement.Fill(left: 50f, bottom: 50f, right: 50f, top: 150f));
+        panel.Add(body);
+        return sheet;
+    }
+
+    /// <summary>
     /// A yes-or-no question in a modal: a message and two buttons, "YesButton" (primary) and "NoButton" (secondary),
     /// side by side at the bottom.
     /// </summary>
