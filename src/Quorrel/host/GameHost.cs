@@ -59,6 +59,7 @@ public sealed class GameHost
         Stage.SetAnchor(Vector2.Zero);
         Instances = new SingleInstances(Log);
         Screens = new ScreenManager(this, screens, Log);
+        Notices = new Notices(this);
         _router = new PointerRouter(this, Log);
         Mapping = new CanvasMapping((int)CanvasMapping.REFERENCE_WIDTH, (int)CanvasMapping.REFERENCE_HEIGHT);
         Stage.SizeDelta = Mapping.CanvasSize;
@@ -83,6 +84,9 @@ public sealed class GameHost
     public InputState Input { get; }
 
     public ScreenManager Screens { get; }
+
+    /// <summary>Short messages to the player above every screen.</summary>
+    public Notices Notices { get; }
 
     /// <summary>The app-wide single instances of this host (the game's class-wide <c>instance</c> fields read them).</summary>
     public SingleInstances Instances { get; }
