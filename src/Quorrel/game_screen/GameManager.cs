@@ -82,6 +82,8 @@ public sealed partial class GameManager : Component
     protected internal override void OnFirstFrame()
     {
         GameController.instance?.FindCurrentCanvas();
+        LoadSoundSprite();
+        LoadVibrationSprite();
         InitGameState();
     }
 

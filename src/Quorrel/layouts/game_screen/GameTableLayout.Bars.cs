@@ -35,6 +35,7 @@ public static partial class GameTableLayout
             Counter("Moves", "StepsLabel", "0", 200f, out manager._stepsLabel),
             Counter("Score", "ScoreLabel", "0", 410f, out manager._scoreLabel),
         };
+        pause.OnClick.AddListener(manager.OnClickpauseBtn);
         manager.topBar = bar;
         return bar;
     }
@@ -58,6 +59,7 @@ public static partial class GameTableLayout
         };
         screen.Hints.HintButton = hint;
         screen.Undo.UndoButton = undo;
+        settings.OnClick.AddListener(screen.Manager.OnClickSetting);
 
         var manager = screen.Manager;
         var markY = -ui.Host.Mapping.CanvasSize.Y / 2f + BOTTOM_BAR_HEIGHT + 40f;

@@ -74,6 +74,11 @@ public static partial class GameTableLayout
             CardPool(ui, screen.Logic),
             TopBar(ui, screen.Manager),
             BottomBar(ui, screen),
+            PausePanel(ui, screen.Manager),
+            SettingPanel(ui, screen.Manager),
+            ThemePanel(ui, screen.Manager),
+            BackgroundPanel(ui, screen.Manager),
+            RulePanel(ui, screen.Manager),
         };
         screen.Manager.canvas = canvas;
         return canvas;
