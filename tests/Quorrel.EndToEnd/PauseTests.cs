@@ -2,27 +2,12 @@ using Xunit;
 
 namespace Quorrel.EndToEnd;
 
-/// <summary>The app on the game screen, for the pause panel.</summary>
-public sealed class PauseApp : ShownApp
-{
-    public PauseApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string Screen => "GameScene";
-
-    protected override string ReadyNode => "PackDeck";
-
-    protected override string[] ExtraArguments => new[] { "--seed", "5" };
-}
-
 /// <summary>The pause button in the real window: the clock stands while the pause panel is up and runs again after it.</summary>
-public sealed class PauseTests : IClassFixture<PauseApp>
+public sealed class PauseTests : IClassFixture<LeftHandTableApp>
 {
-    private readonly PauseApp _app;
+    private readonly LeftHandTableApp _app;
 
-    public PauseTests(PauseApp app)
+    public PauseTests(LeftHandTableApp app)
     {
         _app = app;
     }
@@ -48,7 +33,7 @@ public sealed class PauseTests : IClassFixture<PauseApp>
         await Click(running, "PauseButton");
         var paused = await _app.DumpWhen(d => d.Find("PausePanel") != null && d.Find("ResumeButton") != null, "the pause panel");
         var stoppedAt = Clock(paused);
-        await Task.Delay(TimeSpan.FromSeconds(2.5));
+        await Task.Delay(TimeSpan.FromSeconds(2.5), TestContext.Current.CancellationToken);
         var later = await _app.DumpWhen(d => d.Find("PausePanel") != null, "the pause panel still up");
         _app.App.Check(Clock(later) == stoppedAt, $"the clock went on from {stoppedAt} to {Clock(later)} under the pause panel");
 

@@ -20,12 +20,6 @@ public sealed class PanelLayoutTests
         ("BackgroundPanel", ["SettingsButton", "BackgroundButton"], ["BackgroundBackButton"]),
     ];
 
-    private static (Vector2 Min, Vector2 Max) WorldBounds(Node node)
-    {
-        var corners = node.GetWorldCorners();
-        return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
-    }
-
     private static bool Inside((Vector2 Min, Vector2 Max) inner, (Vector2 Min, Vector2 Max) outer)
         => inner.Min.X >= outer.Min.X - 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 
@@ -51,22 +45,22 @@ public sealed class PanelLayoutTests
 
             var half = table.Host.Mapping.CanvasSize / 2f;
             var window = (-half, half);
-            Assert.True(Inside(window, WorldBounds(panel.Find("Dim")!)), panelName + " leaves part of the window undimmed");
-            var frame = WorldBounds(panel.Find("Panel")!);
+            Assert.True(Inside(window, LayoutTests.WorldBounds(panel.Find("Dim")!)), panelName + " leaves part of the window undimmed");
+            var frame = LayoutTests.WorldBounds(panel.Find("Panel")!);
             Assert.True(Inside(frame, window), panelName + " reaches off the window");
-            Assert.True(Inside(WorldBounds(panel.Find("Panel/Header")!), window), panelName + "'s title reaches off the window");
+            Assert.True(Inside(LayoutTests.WorldBounds(panel.Find("Panel/Header")!), window), panelName + "'s title reaches off the window");
 
             foreach (var name in controls)
             {
                 var control = panel.FindDeep(name)!;
-                Assert.True(Inside(WorldBounds(control), frame) || name.EndsWith("BackButton", StringComparison.Ordinal), $"{name} lies outside {panelName}");
-                var (min, max) = WorldBounds(control);
+                Assert.True(Inside(LayoutTests.WorldBounds(control), frame) || name.EndsWith("BackButton", StringComparison.Ordinal), $"{name} lies outside {panelName}");
+                var (min, max) = LayoutTests.WorldBounds(control);
                 var hit = table.Host.HitTest(table.Host.Mapping.WorldToWindow((min + max) / 2f));
                 Assert.True(hit != null && (hit == control || IsBelow(hit, control)), $"{name} of {panelName} is covered");
             }
             foreach (var text in panel.SelfAndDescendants().Where(n => n.GetComponent<TextLabel>() is { Text.Length: > 0 }))
             {
-                Assert.True(Inside(WorldBounds(text), frame) || IsBelow(text, panel.Find("Panel/Header")!), $"{text.Path} runs out of {panelName}");
+                Assert.True(Inside(LayoutTests.WorldBounds(text), frame) || IsBelow(text, panel.Find("Panel/Header")!), $"{text.Path} runs out of {panelName}");
             }
         }
     }
