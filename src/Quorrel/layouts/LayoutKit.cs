@@ -143,7 +143,7 @@ public sealed class LayoutKit
     /// <summary>The text with a line break wherever the next word would pass <paramref name="width"/> at <paramref name="size"/>.</summary>
     public string Wrap(string text, float size, float width)
     {
-        // The font is measured a little wide of the drawn glyphs, so a full line is never shrunk to fit.
+        // The drawn size is rounded to a quarter pixel; the spare room keeps a full line from being shrunk to fit.
         var room = width * 0.97f;
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))

@@ -14,7 +14,6 @@ public static partial class GameTableLayout
 {
     private const float SETTINGS_WIDTH = 980f;
     private const float SETTINGS_HEIGHT = 1380f;
-    private const float SETTING_TILE_WIDTH = 210f;
     private const float SETTING_TILE_MAX_WIDTH = 280f;
     // The body's width: the sheet's less its margins (see LayoutKit.Sheet).
     private const float SETTING_ROW_WIDTH = SETTINGS_WIDTH - 100f;
@@ -28,7 +27,8 @@ public static partial class GameTableLayout
 
         Node Tile(string name, string icon, string caption, Action onClick, out PictureElement picture)
         {
-            var tile = ui.CaptionedIconButton(name, Placement.Centre(SETTING_TILE_WIDTH, SETTING_TILE_HEIGHT), icon, caption, out var button, out picture, 150f);
+            // Placed by its group.
+            var tile = ui.CaptionedIconButton(name, Placement.Centre(SETTING_TILE_MAX_WIDTH, SETTING_TILE_HEIGHT), icon, caption, out var button, out picture, 150f);
             button.OnClick.AddListener(onClick);
             return tile;
         }
