@@ -56,16 +56,11 @@ internal static class StartUp
         }
 
         var file = FileLoggerProvider.Open(dataDir, out var logProblem);
-        using var logs = LoggerFactory.Create(b =>
+        using var logs = new ShellLogs().Add(new ConsoleLoggerProvider(Console.Error), options.Verbose ? LogLevel.Trace : LogLevel.Warning);
+        if (file != null)
         {
-            b.SetMinimumLevel(LogLevel.Trace);
-            b.AddProvider(new ConsoleLoggerProvider(Console.Error));
-            b.AddFilter<ConsoleLoggerProvider>(null, options.Verbose ? LogLevel.Trace : LogLevel.Warning);
-            if (file != null)
-            {
-                b.AddProvider(file);
-            }
-        });
+            logs.Add(file, LogLevel.Trace);
+        }
         var log = logs.CreateLogger("Shell");
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             log.LogCritical(e.ExceptionObject as Exception, "the game stopped on an error it did not handle");
