@@ -141,6 +141,13 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
+    /// <summary>Ends the app at once (SIGKILL), as a crash or the system would: nothing of its own runs.</summary>
+    public void KillNow()
+    {
+        _process.Kill();
+        _process.WaitForExit(5000);
+    }
+
     /// <summary>Waits for the app to end; null when it did not in time.</summary>
     public async Task<int?> WaitForExit(TimeSpan timeout)
     {
