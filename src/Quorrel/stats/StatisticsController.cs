@@ -215,26 +215,26 @@ public sealed class StatisticsController : Component
     #region Rule
 
     /// <summary>
-    /// Shows <paramref name="rule"/> on the two rule toggles, whose changes switch the figures held. Without toggles
-    /// the figures are switched directly, so they still follow the rule of the game.
+    /// Shows <paramref name="rule"/> on the two rule toggles and holds its figures. The toggles' changes switch the
+    /// figures as they go; unless the toggles are grouped, the second change would select the wrong rule, and without
+    /// toggles nothing would switch, so the rule is made the held one last in every case.
     /// </summary>
     public void InitRuleToggle(DeckRule rule)
     {
-        if (_oneDrawRuleToggle == null || _threeDrawRuleToggle == null)
+        if (_oneDrawRuleToggle != null && _threeDrawRuleToggle != null)
         {
-            ChangeStatisticType(rule);
-            return;
+            if (rule == DeckRule.THREE_RULE)
+            {
+                _oneDrawRuleToggle.IsOn = false;
+                _threeDrawRuleToggle.IsOn = true;
+            }
+            else
+            {
+                _oneDrawRuleToggle.IsOn = true;
+                _threeDrawRuleToggle.IsOn = false;
+            }
         }
-        if (rule == DeckRule.THREE_RULE)
-        {
-            _oneDrawRuleToggle.IsOn = false;
-            _threeDrawRuleToggle.IsOn = true;
-        }
-        else
-        {
-            _oneDrawRuleToggle.IsOn = true;
-            _threeDrawRuleToggle.IsOn = false;
-        }
+        ChangeStatisticType(rule);
     }
 
     /// <summary>Holds the figures of <paramref name="rule"/> from now on; the same rule changes nothing.</summary>
@@ -264,9 +264,8 @@ public sealed class StatisticsController : Component
     /// <summary>Writes the ten figures in storage order as one text under <paramref name="key"/>; nothing is flushed.</summary>
     public void SaveByRule(string key)
     {
-        var text = string.Format(
-            CultureInfo.InvariantCulture,
-            STORAGE_FORMAT,
+        long[] figures =
+        [
             GameTimeAmount,
             TimeForAllPlayedGames,
             AverageGameTime,
@@ -276,9 +275,14 @@ public sealed class StatisticsController : Component
             AllScoreAmount,
             AverageScoreAmount,
             BestGameTime,
-            BestGameMoves);
-        Host.Store.SetString(key, text);
+            BestGameMoves,
+        ];
+        Host.Store.SetString(key, FormatFigures(figures));
     }
+
+    /// <summary>The stored text of ten figures in storage order.</summary>
+    public static string FormatFigures(long[] figures)
+        => string.Format(CultureInfo.InvariantCulture, STORAGE_FORMAT, figures.Cast<object>().ToArray());
 
     /// <summary>Loads the figures of the rule held.</summary>
     public void GetStaticticFromPrefs() => GetByRule(CurrentKey);
@@ -293,7 +297,7 @@ public sealed class StatisticsController : Component
         var store = Host.Store;
         if (!store.HasKey(key))
         {
-            store.SetString(key, string.Format(CultureInfo.InvariantCulture, STORAGE_FORMAT, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+            store.SetString(key, FormatFigures(new long[FIGURE_COUNT]));
             if (store.HasKey(key))
             {
                 GetStaticticFromPrefs();
