@@ -29,6 +29,7 @@ public sealed class StatsManager : Component
     // Set by the panel's layout; on the game screen, where the component only records, they stay empty.
     internal PictureElement? ruleBtn;
     internal TextLabel? ruleCaption;
+    internal TextLabel? resetMessage;
     internal Node? stats;
     internal Node? resetButton;
     internal Picture? oneRuleBtn;
@@ -163,6 +164,7 @@ public sealed class StatsManager : Component
             ruleBtn.BasePicture = three ? threeRuleBtn : oneRuleBtn;
         }
         SetText(ruleCaption, three ? "Three-card draw" : "One-card draw");
+        SetText(resetMessage, three ? "Clear the three-card records?" : "Clear the one-card records?");
     }
 
     private static void SetText(TextLabel? label, string text)

@@ -115,6 +115,7 @@ public sealed class RecordsTests
 
         panel.Press("ResetButton");
         Assert.True(panel.IsAsking);
+        Assert.Equal("Clear the three-card records?", panel.Text("Message"));
         panel.Press("NoButton");
         Assert.False(panel.IsAsking);
         Assert.Equal(["2", "1", "50", "01:30", "70", "6700"], panel.Records);
