@@ -153,9 +153,11 @@ public sealed class RecordsTests
 
     [Theory]
     [InlineData(1080, 1920, false)]
+    [InlineData(1920, 1080, false)]
     [InlineData(1000, 2100, false)]
     [InlineData(1080, 2400, true)]
-    public void On_a_tall_screen_the_panel_body_sits_90_lower_and_the_reset_control_90_higher(int width, int height, bool moved)
+    public void On_a_tall_screen_the_panel_body_sits_90_lower_and_the_reset_control_90_higher_and_every_control_stays_in_reach(
+        int width, int height, bool moved)
     {
         using var table = GameTable.Start(width: width, height: height);
         var panel = StatsPanel.Open(table);
@@ -163,13 +165,22 @@ public sealed class RecordsTests
         var reset = panel.Find("ResetButton");
 
         using var plain = GameTable.Start();
-        var plainPanel = StatsPanel.Open(plain);
-        var plainReset = plainPanel.Find("ResetButton").LocalPosition;
+        var plainReset = StatsPanel.Open(plain).Find("ResetButton").LocalPosition;
 
         Assert.Equal(moved ? -90f : 0f, body.LocalPosition.Y, 0.01f);
         Assert.Equal(plainReset.Y + (moved ? 90f : 0f), reset.LocalPosition.Y, 0.01f);
         // Raised, the reset control still clears the records table.
-        var records = panel.Find("Records");
-        Assert.True(reset.GetWorldCorners().Max(c => c.Y) < records.GetWorldCorners().Min(c => c.Y));
+        Assert.True(reset.GetWorldCorners().Max(c => c.Y) < panel.Find("Records").GetWorldCorners().Min(c => c.Y));
+        foreach (var control in new[] { "RuleButton", "ResetButton", "StatsBackButton" })
+        {
+            Assert.True(table.IsReachable(panel.Find(control)), control + " is out of the pointer's reach");
+        }
+        var frame = body.GetWorldCorners();
+        foreach (var record in panel.Find("Records").SelfAndDescendants().Where(n => n.Name.EndsWith("Text", StringComparison.Ordinal)))
+        {
+            var corners = record.GetWorldCorners();
+            Assert.True(corners.Min(c => c.Y) > frame.Min(c => c.Y) && corners.Max(c => c.Y) < frame.Max(c => c.Y)
+                && corners.Min(c => c.X) > frame.Min(c => c.X) && corners.Max(c => c.X) < frame.Max(c => c.X), record.Name + " sticks out of the panel");
+        }
     }
 }
