@@ -26,6 +26,13 @@ public sealed class StatisticsControllerTests
     /// <summary>The stored text without its first figure, the clock's seconds, which the frames of a test move on.</summary>
     private static string WithoutTime(string stored) => string.Join('/', stored.Split('/').Skip(1));
 
+    /// <summary>The figures the controller holds, in storage order.</summary>
+    private static long[] Held(StatisticsController c) =>
+    [
+        c.GameTimeAmount, c.TimeForAllPlayedGames, c.AverageGameTime, c.PlayedGamesAmount, c.WonGamesAmount,
+        c.MovesAmount, c.AllScoreAmount, c.AverageScoreAmount, c.BestGameTime, c.BestGameMoves,
+    ];
+
     private static int Warnings(GameTable table)
         => table.Headless.Logs.Records.Count(r => r.Level == LogLevel.Warning && r.Category == nameof(StatisticsController));
 
@@ -84,12 +91,7 @@ public sealed class StatisticsControllerTests
 
         var text = table.Store.GetString(ONE);
         Assert.Equal(expected, WithoutTime(text));
-        Assert.Equal(text, StatisticsController.FormatFigures(
-        [
-            Controller.GameTimeAmount, Controller.TimeForAllPlayedGames, Controller.AverageGameTime, Controller.PlayedGamesAmount,
-            Controller.WonGamesAmount, Controller.MovesAmount, Controller.AllScoreAmount, Controller.AverageScoreAmount,
-            Controller.BestGameTime, Controller.BestGameMoves,
-        ]));
+        Assert.Equal(text, StatisticsController.FormatFigures(Held(Controller)));
         Assert.False(table.Store.HasKey(THREE));
     }
 
@@ -206,9 +208,7 @@ public sealed class StatisticsControllerTests
         Controller.ChangeStatisticType(DeckRule.THREE_RULE);
 
         Assert.Equal(DeckRule.THREE_RULE, Controller.CurrentStatisticRule);
-        Assert.Equal(figures, string.Join('/', Controller.GameTimeAmount, Controller.TimeForAllPlayedGames, Controller.AverageGameTime,
-            Controller.PlayedGamesAmount, Controller.WonGamesAmount, Controller.MovesAmount, Controller.AllScoreAmount,
-            Controller.AverageScoreAmount, Controller.BestGameTime, Controller.BestGameMoves));
+        Assert.Equal(figures, string.Join('/', Held(Controller)));
         Assert.Equal(warned ? 1 : 0, Warnings(table) - before);
         // The next change writes a whole text again.
         Controller.Moves.Invoke();
