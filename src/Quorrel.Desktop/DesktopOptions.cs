@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Quorrel.Desktop;
 
-/// <summary>The command line: where the data lives, the random seed, the first screen and the test dump.</summary>
+/// <summary>The command line: where the data lives, the random seed, the first screen, the test dump and the console's detail.</summary>
 internal sealed record DesktopOptions
 {
     public const string USAGE = """
@@ -11,6 +11,7 @@ internal sealed record DesktopOptions
           --seed N         seed the random source with the integer N (default: unseeded)
           --screen NAME    start on the screen NAME instead of the first one
           --ui-dump FILE   keep FILE up to date with the shown interface as JSON
+          --verbose        print every log line on the console, not only warnings and errors
           --help           print this text
         """;
 
@@ -21,6 +22,8 @@ internal sealed record DesktopOptions
     public string? Screen { get; init; }
 
     public string? UiDump { get; init; }
+
+    public bool Verbose { get; init; }
 
     public bool Help { get; init; }
 
@@ -56,15 +59,13 @@ internal sealed record DesktopOptions
             }
             string Value()
             {
-                if (hasInline)
-                {
-                    return inline.Length > 0 ? inline : throw new OptionsException($"{name} needs a value");
-                }
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (!hasInline && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
                 {
                     throw new OptionsException($"{name} needs a value");
                 }
-                return args[++i];
+                // An empty value is most often an unset shell variable; it names no folder or file.
+                var value = hasInline ? inline : args[++i];
+                return value.Length > 0 ? value : throw new OptionsException($"{name} is empty");
             }
             void NoValue()
             {
@@ -91,6 +92,10 @@ internal sealed record DesktopOptions
                     break;
                 case "--ui-dump":
                     options = options with { UiDump = Value() };
+                    break;
+                case "--verbose":
+                    NoValue();
+                    options = options with { Verbose = true };
                     break;
                 case "--help" or "-h":
                     NoValue();

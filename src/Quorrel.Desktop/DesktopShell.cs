@@ -147,7 +147,7 @@ internal sealed unsafe class DesktopShell : IDisposable
             _log.LogError("The window could not be made: {Error}", SDL_GetError());
             return false;
         }
-        SDL_SetWindowMinimumSize(_window, 180, 320);
+        SDL_SetWindowMinimumSize(_window, WindowPlacement.MIN_W, WindowPlacement.MIN_H);
         _sdlRenderer = SDL_CreateRenderer(_window, (byte*)null);
         if (_sdlRenderer == null)
         {

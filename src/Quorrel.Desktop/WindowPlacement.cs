@@ -11,9 +11,14 @@ internal sealed record WindowPlacement(int X, int Y, int W, int H)
     /// <summary>The canvas shape the window opens at: 9 wide by 16 high.</summary>
     public const float ASPECT = 9f / 16f;
 
+    /// <summary>
+    /// The smallest window, in desktop units: the window manager is asked to keep it, and a smaller saved size (made
+    /// where no window manager enforces it) comes back at it.
+    /// </summary>
+    public const int MIN_W = 270;
+    public const int MIN_H = 480;
+
     private const float OPEN_HEIGHT_SHARE = 0.85f;
-    private const int MIN_W = 270;
-    private const int MIN_H = 480;
     // A saved window is kept when this much of its top edge (the title bar) is on a display.
     private const int MIN_VISIBLE_TOP = 64;
 
@@ -53,7 +58,9 @@ internal sealed record WindowPlacement(int X, int Y, int W, int H)
     {
         if (displays.Count == 0)
         {
-            return saved ?? new WindowPlacement(0, 0, 540, 960);
+            return saved is { W: > 0, H: > 0 }
+                ? saved with { W = Math.Max(saved.W, MIN_W), H = Math.Max(saved.H, MIN_H) }
+                : new WindowPlacement(0, 0, 540, 960);
         }
         if (saved != null && saved.W > 0 && saved.H > 0)
         {

@@ -9,9 +9,14 @@ public sealed class CommandLineTests
     [InlineData("--seed needs a whole number", "--seed", "twelve")]
     [InlineData("--seed needs a value", "--seed")]
     [InlineData("--data-dir needs a value", "--data-dir", "--seed", "3")]
+    [InlineData("--data-dir is empty", "--data-dir", "")]
+    [InlineData("--data-dir is empty", "--data-dir=")]
+    [InlineData("--ui-dump is empty", "--ui-dump", "")]
+    [InlineData("--screen is empty", "--screen", "")]
     [InlineData("--ui-dump is given twice", "--ui-dump", "a.json", "--ui-dump", "b.json")]
     [InlineData("there is no screen \"NoSuchScreen\"", "--screen", "NoSuchScreen")]
     [InlineData("unknown option --fullscreen", "--fullscreen")]
+    [InlineData("--verbose takes no value", "--verbose=yes")]
     [InlineData("unexpected argument \"HostCheck\"", "HostCheck")]
     public async Task WrongArgumentsExitWithUsage(string message, params string[] args)
     {
@@ -20,5 +25,30 @@ public sealed class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains("error: " + message, output);
         Assert.Contains("Usage:", output);
+    }
+
+    [Theory]
+    [InlineData("a file", "is a file, not a folder")]
+    [InlineData("a folder under a file", "cannot be made: {file} is a file")]
+    public async Task ADataFolderThatCannotBeUsedIsOneLineAndExit2(string dataDir, string problem)
+    {
+        var work = DesktopApp.NewWorkDir();
+        try
+        {
+            var file = Path.Combine(work, "taken");
+            File.WriteAllText(file, "not a folder");
+            var path = dataDir == "a file" ? file : Path.Combine(file, "data");
+
+            var (code, output) = await DesktopApp.RunToExit("--data-dir", path);
+
+            Assert.Equal(2, code);
+            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal($"error: --data-dir {path} {problem.Replace("{file}", file)}", line.Trim());
+            Assert.Equal("not a folder", File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
     }
 }

@@ -15,11 +15,13 @@ public sealed class DesktopApp : IDisposable
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private readonly bool _ownsWorkDir;
 
-    private DesktopApp(Process process, string workDir)
+    private DesktopApp(Process process, string workDir, bool ownsWorkDir)
     {
         _process = process;
         WorkDir = workDir;
+        _ownsWorkDir = ownsWorkDir;
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);
         _process.BeginOutputReadLine();
@@ -73,14 +75,35 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Starts the app on <paramref name="display"/> with the test options plus <paramref name="extraArgs"/>.</summary>
-    public static DesktopApp Start(string display, params string[] extraArgs)
+    /// <summary>A fresh folder for a run's data folder, dump and audio file.</summary>
+    public static string NewWorkDir()
     {
         var workDir = Path.Combine(Path.GetTempPath(), "quorrel-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(workDir);
-        var args = new List<string> { "--data-dir", Path.Combine(workDir, "data"), "--ui-dump", Path.Combine(workDir, "ui.json") };
+        return workDir;
+    }
+
+    /// <summary>Starts the app on <paramref name="display"/> with the test options plus <paramref name="extraArgs"/>.</summary>
+    public static DesktopApp Start(string display, params string[] extraArgs) => Start(display, extraArgs, prepareDataDir: null);
+
+    /// <summary>
+    /// Starts the app in <paramref name="workDir"/> (a fresh one, removed with the app, when null), after
+    /// <paramref name="prepareDataDir"/> has filled the data folder. <paramref name="withoutWriteOverride"/> runs it
+    /// the way a player's game runs even when the tests run as root: file modes hold for it.
+    /// </summary>
+    public static DesktopApp Start(string display, string[] extraArgs, Action<string>? prepareDataDir, string? workDir = null, bool withoutWriteOverride = false)
+    {
+        var owns = workDir == null;
+        workDir ??= NewWorkDir();
+        var dataDir = Path.Combine(workDir, "data");
+        if (prepareDataDir != null)
+        {
+            Directory.CreateDirectory(dataDir);
+            prepareDataDir(dataDir);
+        }
+        var args = new List<string> { "--data-dir", dataDir, "--ui-dump", Path.Combine(workDir, "ui.json") };
         args.AddRange(extraArgs);
-        var start = Launch(args);
+        var start = Launch(args, withoutWriteOverride);
         start.Environment["DISPLAY"] = display;
         // xdotool speaks X11: keep SDL off Wayland even where a session offers it.
         start.Environment["SDL_VIDEO_DRIVER"] = "x11";
@@ -88,7 +111,7 @@ public sealed class DesktopApp : IDisposable
         start.Environment["SDL_AUDIO_DRIVER"] = "disk";
         start.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = Path.Combine(workDir, "audio.raw");
         var process = Process.Start(start) ?? throw new InvalidOperationException("the app did not start");
-        return new DesktopApp(process, workDir);
+        return new DesktopApp(process, workDir, owns);
     }
 
     /// <summary>Runs the app with <paramref name="args"/> and no display to completion: its exit code and output.</summary>
@@ -119,6 +142,13 @@ public sealed class DesktopApp : IDisposable
         {
             throw new InvalidOperationException("SIGTERM could not be sent");
         }
+    }
+
+    /// <summary>Ends the app at once (SIGKILL), as a crash or the system would: nothing of its own runs.</summary>
+    public void KillNow()
+    {
+        _process.Kill();
+        _process.WaitForExit(5000);
     }
 
     /// <summary>Waits for the app to end; null when it did not in time.</summary>
@@ -153,6 +183,10 @@ public sealed class DesktopApp : IDisposable
             _process.WaitForExit(5000);
         }
         _process.Dispose();
+        if (!_ownsWorkDir)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(WorkDir, recursive: true);
@@ -162,7 +196,7 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    private static ProcessStartInfo Launch(IEnumerable<string> args)
+    private static ProcessStartInfo Launch(IEnumerable<string> args, bool withoutWriteOverride = false)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -170,6 +204,16 @@ public sealed class DesktopApp : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (withoutWriteOverride && Environment.IsPrivilegedProcess)
+        {
+            // Root writes past file modes through this one capability; without it a read-only folder is read-only.
+            var setpriv = OperatingSystem.IsLinux() ? FindProgram("setpriv") : null;
+            Assert.SkipUnless(setpriv != null,
+                "running the game as root without root's write override needs setpriv (util-linux); run the tests as a normal user instead");
+            start.FileName = setpriv!;
+            start.ArgumentList.Add("--bounding-set=-dac_override");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(ExecutablePath);
         foreach (var arg in args)
         {
@@ -191,6 +235,11 @@ public sealed class DesktopApp : IDisposable
     }
 
     private const int SIGTERM = 15;
+
+    private static string? FindProgram(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);

@@ -1,7 +1,7 @@
 
 namespace Quorrel.EndToEnd;
 
-/// <summary>The app on its test card.</summary>
+/// <summary>The app on its test card, with every log line on the console.</summary>
 public sealed class HostCheckApp : ShownApp
 {
     public HostCheckApp(XServer x)
@@ -12,4 +12,6 @@ public sealed class HostCheckApp : ShownApp
     protected override string Screen => "HostCheck";
 
     protected override string ReadyNode => "PlaySound";
+
+    protected override string[] ExtraArguments => ["--verbose"];
 }

@@ -54,6 +54,13 @@ public sealed class HostCheckTests : IClassFixture<HostCheckApp>
     }
 
     [Fact]
+    public async Task VerboseShowsEveryLineOnTheConsole()
+    {
+        await _app.DumpWhen(d => d.Find("PlaySound") != null, "the test card");
+        _app.App.Check(_app.App.Output.Contains("info: Host: screen HostCheck loaded", StringComparison.Ordinal), "--verbose did not show the routine lines");
+    }
+
+    [Fact]
     public async Task ScreenshotShowsThePlainCardWhereTheDumpPutsIt()
     {
         var dump = await _app.DumpWhen(d => d.Find("Plain") != null, "Plain");

@@ -17,6 +17,18 @@ public sealed class QuitApp : ShownApp
 
     protected override string ReadyNode => "PlaySound";
 
+    /// <summary>The log files of five earlier runs, newest first, as the run found them.</summary>
+    public static readonly string[] EarlierLogs = ["run -1\n", "run -2\n", "run -3\n", "run -4\n", "run -5\n"];
+
+    protected override void PrepareDataDir(string dataDir)
+    {
+        var logs = Directory.CreateDirectory(Path.Combine(dataDir, "logs")).FullName;
+        for (var n = 0; n < EarlierLogs.Length; n++)
+        {
+            File.WriteAllText(Path.Combine(logs, n == 0 ? "quorrel.log" : $"quorrel.{n}.log"), EarlierLogs[n]);
+        }
+    }
+
     public override async ValueTask InitializeAsync()
     {
         await base.InitializeAsync();

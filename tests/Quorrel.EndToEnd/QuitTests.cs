@@ -24,6 +24,30 @@ public sealed class QuitTests : IClassFixture<QuitApp>
     }
 
     [Fact]
+    public void TheConsoleShowsOnlyWarningsAndErrorsAndTheLogFileHasEveryLine()
+    {
+        // The app's own lines start with their level; SDL and the system may add lines of their own.
+        var routine = _run.App.Output.Split('\n').Where(l => l.StartsWith("info:", StringComparison.Ordinal) || l.StartsWith("dbug:", StringComparison.Ordinal)).ToList();
+        _run.App.Check(routine.Count == 0, $"the console shows routine lines: {string.Join(" | ", routine)}");
+        var log = File.ReadAllText(Path.Combine(_run.App.DataDir, "logs", "quorrel.log"));
+        Assert.Contains(" info Host: screen HostCheck loaded\n", log);
+        Assert.Contains(" info Shell: Quorrel ", log);
+    }
+
+    [Fact]
+    public void TheLogFilesOfTheLastFiveRunsAreKept()
+    {
+        var logs = Path.Combine(_run.App.DataDir, "logs");
+        var kept = Directory.GetFiles(logs).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(["quorrel.1.log", "quorrel.2.log", "quorrel.3.log", "quorrel.4.log", "quorrel.log"], kept);
+        // Each earlier run moved up one; the oldest of the five is gone.
+        for (var n = 1; n <= 4; n++)
+        {
+            Assert.Equal(QuitApp.EarlierLogs[n - 1], File.ReadAllText(Path.Combine(logs, $"quorrel.{n}.log")));
+        }
+    }
+
+    [Fact]
     public void TheClickedSoundReachedTheAudioDevice()
     {
         var clip = Path.Combine(Path.GetDirectoryName(DesktopApp.ExecutablePath)!, CLICK_CLIP);

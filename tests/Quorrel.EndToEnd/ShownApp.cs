@@ -24,6 +24,17 @@ public abstract class ShownApp : IAsyncLifetime
     /// <summary>More command-line arguments.</summary>
     protected virtual string[] ExtraArguments => Array.Empty<string>();
 
+    /// <summary>The folder of the run (its data folder is "data" in it); a fresh one, removed afterwards, when null.</summary>
+    protected virtual string? WorkDir => null;
+
+    /// <summary>Run the game so that file modes hold for it even when the tests run as root.</summary>
+    protected virtual bool WithoutWriteOverride => false;
+
+    /// <summary>Puts files in the data folder before the app starts.</summary>
+    protected virtual void PrepareDataDir(string dataDir)
+    {
+    }
+
     public DesktopApp App { get; private set; } = null!;
 
     public XInput Input { get; }
@@ -33,7 +44,7 @@ public abstract class ShownApp : IAsyncLifetime
 
     public virtual async ValueTask InitializeAsync()
     {
-        App = DesktopApp.Start(_x.Display, new[] { "--screen", Screen }.Concat(ExtraArguments).ToArray());
+        App = DesktopApp.Start(_x.Display, new[] { "--screen", Screen }.Concat(ExtraArguments).ToArray(), PrepareDataDir, WorkDir, WithoutWriteOverride);
         var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Find(ReadyNode) != null, StartTimeout);
         App.Check(dump != null, $"the UI dump never named {ReadyNode}");
         App.Check(dump!.Screen == Screen, $"the app started on \"{dump.Screen}\", not {Screen}");

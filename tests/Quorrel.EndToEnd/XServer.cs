@@ -65,7 +65,9 @@ public sealed class XServer : IAsyncLifetime
         {
             return;
         }
-        if (!_xvfb.HasExited)
+        // SIGTERM lets Xvfb remove its lock and socket; killed outright it leaves them, and each run would take the
+        // next display number until the range is used up.
+        if (!_xvfb.HasExited && (Kill(_xvfb.Id, SIGTERM) != 0 || !_xvfb.WaitForExit(5000)))
         {
             _xvfb.Kill();
             _xvfb.WaitForExit(5000);
@@ -73,4 +75,9 @@ public sealed class XServer : IAsyncLifetime
         _xvfb.Dispose();
         _xvfb = null;
     }
+
+    private const int SIGTERM = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

@@ -4,6 +4,7 @@ using Quorrel.Host.Audio;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Enum;
 using Quorrel.Presentation;
+using Quorrel.Stats;
 using Quorrel.Table;
 using Quorrel.Undo;
 
@@ -23,6 +24,7 @@ public sealed partial class GameManager : Component
     internal Node? _bottomPanel;
     internal Node? _correctlyDeck;
     internal Node? canvas;
+    internal StatsManager? statsController;
 
     /// <summary>World corners of the reference card slot: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[]? Corners;
@@ -82,6 +84,7 @@ public sealed partial class GameManager : Component
     protected internal override void OnFirstFrame()
     {
         GameController.instance?.FindCurrentCanvas();
+        statsController = Host.Screens.FindComponent<StatsManager>();
         LoadSoundSprite();
         LoadVibrationSprite();
         InitGameState();

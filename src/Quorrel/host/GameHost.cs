@@ -31,6 +31,9 @@ namespace Quorrel.Host;
 /// </remarks>
 public sealed class GameHost
 {
+    // Long enough to read twice; it is said only once a run.
+    private const float STORE_NOTICE_SECONDS = 10f;
+
     [ThreadStatic]
     private static GameHost? _current;
 
@@ -85,11 +88,11 @@ public sealed class GameHost
 
     public ScreenManager Screens { get; }
 
-    /// <summary>Short messages to the player above every screen.</summary>
-    public Notices Notices { get; }
-
     /// <summary>The app-wide single instances of this host (the game's class-wide <c>instance</c> fields read them).</summary>
     public SingleInstances Instances { get; }
+
+    /// <summary>Short messages to the player above every screen.</summary>
+    public Notices Notices { get; }
 
     public CanvasMapping Mapping { get; private set; }
 
@@ -146,11 +149,18 @@ public sealed class GameHost
     /// <summary>Queues an input event for the next frame.</summary>
     public void Enqueue(in InputEvent inputEvent) => _events.Enqueue(inputEvent);
 
-    /// <summary>Loads the first screen (the catalog's first when no name is given).</summary>
+    /// <summary>
+    /// Loads the first screen (the catalog's first when no name is given), and tells the player once when the store
+    /// will not keep their progress.
+    /// </summary>
     public void Start(string? screenName = null)
     {
         _current = this;
         Screens.LoadNow(screenName ?? Screens.Catalog.First);
+        if (Store.Status.Notice is { } notice)
+        {
+            Notices.Show(notice, STORE_NOTICE_SECONDS);
+        }
     }
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/>; see the class remarks for the order.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorrel.Host;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Screens;
@@ -11,14 +12,17 @@ internal static class TestScreen
 {
     public const string NAME = "Test";
 
-    public static HeadlessHost Start(Action<Node> build, HeadlessOptions? options = null)
+    public static HeadlessHost Start(Action<Node> build, HeadlessOptions? options = null) => Start((root, _) => build(root), options);
+
+    /// <summary>Builds the screen with the host at hand, for layouts that load pictures through it.</summary>
+    public static HeadlessHost Start(Action<Node, GameHost> build, HeadlessOptions? options = null)
     {
-        var catalog = new ScreenCatalog().Add(NAME, _ =>
+        var catalog = new ScreenCatalog().Add(NAME, host =>
         {
             var root = new Node("Canvas");
             root.SetAnchor(new Vector2(0.5f, 0.5f));
             root.SizeDelta = new Vector2(1080, 1920);
-            build(root);
+            build(root, host);
             return root;
         });
         var headless = new HeadlessHost(catalog, options);

@@ -93,20 +93,25 @@ internal sealed class GameTable : IDisposable
 
     public int Vibrations => Headless.Platform.Vibrations;
 
-    /// <summary>Starts the game screen; settings are written to the store before it loads.</summary>
+    /// <summary>
+    /// Starts the game screen; settings are written to the store before it loads. With <paramref name="dataPath"/> the
+    /// store and files live in that folder (a second start on it is a restart of the app).
+    /// </summary>
     public static GameTable Start(
         int seed = 7,
         string screen = GameTableLayout.LEFT_HAND,
         Action<IKeyValueStore>? settings = null,
         int width = 1080,
         int height = 1920,
-        bool finishDeal = true)
+        bool finishDeal = true,
+        string? dataPath = null)
     {
         var host = new HeadlessHost(GameScreens.Create(), new HeadlessOptions
         {
             Seed = seed,
             WindowWidth = width,
             WindowHeight = height,
+            DataPath = dataPath,
         });
         settings?.Invoke(host.Store);
         host.Start(screen);
@@ -278,6 +283,14 @@ internal sealed class GameTable : IDisposable
     }
 
     #endregion
+
+    /// <summary>Reads the store file as a second reader sees it: only what was written to disk.</summary>
+    public T OnDisk<T>(Func<IKeyValueStore, T> read)
+    {
+        var file = System.IO.Path.Combine(Headless.DataPath, UserDataPaths.STORE_FILE_NAME);
+        using var reader = SqliteKeyValueStore.Open(file, Headless.Logs.CreateLogger("Store"));
+        return read(reader);
+    }
 
     private List<string?> ChannelPlays(AudioSource source)
     {

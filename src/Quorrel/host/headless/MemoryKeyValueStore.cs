@@ -7,6 +7,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> _values = new();
 
+    /// <summary>What the store reports to the game; a test sets another status to see how the game tells the player.</summary>
+    public StoreStatus Status { get; set; } = StoreStatus.Persistent;
+
     /// <summary>How often <see cref="Save"/> was called.</summary>
     public int SaveCount { get; private set; }
 

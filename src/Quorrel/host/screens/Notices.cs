@@ -20,7 +20,8 @@ public sealed class Notices
     internal const string LAYER_NAME = "Notices";
     internal const string NOTICE_NAME = "Notice";
     internal const string TEXT_NAME = "Text";
-    internal const string FRAME_PICTURE = "Sprites/ui/label_chip";
+    // The light panel tinted dark: opaque, so the text reads the same over a white card as over the green table.
+    internal const string FRAME_PICTURE = "Sprites/ui/panel";
 
     private const float FONT_SIZE = 42f;
     private const float MAX_WIDTH = 960f;
@@ -30,8 +31,8 @@ public sealed class Notices
     // Above the bottom bars of the game screens, where a notice covers neither the coins nor the table's top row.
     private const float BOTTOM_MARGIN = 300f;
     private const float GAP = 20f;
-    private static readonly SliceBorder FrameEdges = SliceBorder.All(32f);
-    private static readonly Rgba FallbackFill = new(0.06f, 0.1f, 0.2f, 0.92f);
+    private static readonly SliceBorder FrameEdges = SliceBorder.All(64f);
+    private static readonly Rgba FrameTint = Rgba.FromHex("#1f2b40");
 
     private readonly GameHost _host;
     private Node? _layer;
@@ -61,11 +62,8 @@ public sealed class Notices
         frame.BasePicture = _host.Pictures.Load(FRAME_PICTURE);
         frame.Fit = PictureFit.Sliced;
         frame.Slice = FrameEdges;
-        if (frame.BasePicture == null)
-        {
-            frame.FillWhenEmpty = true;
-            frame.Color = FallbackFill;
-        }
+        frame.Color = FrameTint;
+        frame.FillWhenEmpty = frame.BasePicture == null;
 
         var wrapped = Wrap(text, MathF.Min(MAX_WIDTH, _host.Mapping.CanvasSize.X - 2 * SIDE_MARGIN) - 2 * PAD_X);
         var textSize = _host.Services.Text.Measure(wrapped, FONT_SIZE);
@@ -123,8 +121,30 @@ public sealed class Notices
         return _layer;
     }
 
-    // Breaks the text into lines at spaces so each fits the width (a single word longer than that gets a line of its own).
+    // Breaks the text into as few lines as fit the width, then narrows the width while the count holds, so the lines
+    // come out of about equal length rather than a full line and a lone word.
     private string Wrap(string text, float width)
+    {
+        var lineCount = Lines(text, width).Count;
+        var (narrow, wide) = (width / lineCount, width);
+        for (var i = 0; i < 12 && lineCount > 1; i++)
+        {
+            var middle = (narrow + wide) / 2f;
+            if (Lines(text, middle).Count == lineCount)
+            {
+                wide = middle;
+            }
+            else
+            {
+                narrow = middle;
+            }
+        }
+
+        return string.Join('\n', Lines(text, wide));
+    }
+
+    // Lines broken at spaces so each fits the width; a single word longer than that gets a line of its own.
+    private List<string> Lines(string text, float width)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
@@ -147,6 +167,6 @@ public sealed class Notices
             lines.Add(line.ToString());
         }
 
-        return string.Join('\n', lines);
+        return lines;
     }
 }

@@ -16,6 +16,9 @@ public interface IKeyValueStore
     bool HasKey(string key);
     void DeleteKey(string key);
 
+    /// <summary>Whether this session's saves reach the disk, and if not, why.</summary>
+    StoreStatus Status { get; }
+
     /// <summary>Writes every change since the last call to disk in one transaction; a crash afterwards loses none of them.</summary>
     void Save();
 }

@@ -16,11 +16,12 @@ namespace Quorrel.Host.Store;
 /// changes made since the last save.
 /// </para>
 /// <para>
-/// The store never makes the game fail over its file. A file that is not a store of ours (not a database, corrupt,
-/// a foreign schema) is moved aside to "&lt;name&gt;.corrupt-&lt;n&gt;" and replaced by an empty store. A file that
-/// cannot be opened for another reason (locked by another process, no permission, written by a newer version of the
-/// game) is left alone and the store runs on defaults in memory for the session. A read-only file is loaded, and
-/// saves fail with a warning, keeping the changes in memory for a later save.
+/// The store never makes the game fail over its file, and <see cref="Status"/> says what it could do. A file that is
+/// not a store of ours (not a database, corrupt, a foreign schema) is moved aside to "&lt;name&gt;.corrupt-&lt;n&gt;"
+/// and replaced by an empty store. A file or folder that cannot be written is opened read-only: every value it holds
+/// is loaded, this session's changes stay in memory and the file is never written. A file that cannot be opened for
+/// another reason (locked by another process, written by a newer version of the game) is left alone and the store
+/// runs on defaults in memory for the session.
 /// </para>
 /// Calls may come from any thread; each one is serialised.
 /// </summary>
@@ -47,7 +48,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     // and NaN payloads exact.
     private readonly record struct Entry(EntryKind Kind, int Bits, string? Text);
 
+    private const int SQLITE_PERM = 3;
+    private const int SQLITE_BUSY = 5;
+    private const int SQLITE_LOCKED = 6;
+    private const int SQLITE_READONLY = 8;
+    private const int SQLITE_IOERR = 10;
     private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_CANTOPEN = 14;
     private const int SQLITE_NOTADB = 26;
 
     // A save that waits on another process's lock stalls the frame; a second is plenty for any transaction of ours.
@@ -68,6 +75,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
+    private StoreStatus _status = StoreStatus.Persistent;
     private bool _saveFailing;
     private bool _disposed;
 
@@ -80,14 +88,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Absolute path of the store file.</summary>
     public string FilePath { get; }
 
-    /// <summary>False when the file could not be opened at all: the session runs on defaults and nothing is written.</summary>
-    public bool IsPersistent
+    /// <summary>False when saves do not reach the file: it is read-only, or it could not be used at all.</summary>
+    public bool IsPersistent => Status.IsPersistent;
+
+    /// <summary>Whether saves reach the file, and if not, why: set once, when the store opens.</summary>
+    public StoreStatus Status
     {
         get
         {
             lock (_gate)
             {
-                return _connection != null;
+                return _status;
             }
         }
     }
@@ -156,7 +167,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Commits every set and delete since the last save in one transaction; does nothing when nothing changed.
-    /// A failed commit (locked or read-only file, full disk) is logged and its changes are kept for the next save.
+    /// A failed commit (a file locked for the moment, a full disk) is logged and its changes are kept for the next
+    /// save. A store that is not <see cref="IsPersistent"/> keeps its changes in memory and never touches the file.
     /// </summary>
     public void Save()
     {
@@ -168,8 +180,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
-            if (_connection == null || _upsert == null || _delete == null)
+            if (!_status.IsPersistent || _connection == null || _upsert == null || _delete == null)
             {
+                // Kept in memory for the session; the file is never written.
                 _onDisk.Clear();
                 return;
             }
@@ -307,12 +320,95 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (NewerStoreException e)
         {
-            RunInMemory(e.Message, e);
+            RunInMemory(StoreProblem.NewerVersion, e.Message, e);
+        }
+        catch (ReadOnlyFileException e)
+        {
+            // Said of the folder when it is read-only too, as it is when a whole folder was made read-only: making the
+            // file writable alone would not help.
+            LoadReadOnly(FolderTakesFiles() ? StoreProblem.FileReadOnly : StoreProblem.FolderReadOnly, e.Message);
+        }
+        catch (SqliteException e) when (IsLocked(e))
+        {
+            RunInMemory(StoreProblem.Locked, e.Message, e);
+        }
+        catch (SqliteException e) when (CannotWrite(e))
+        {
+            // In WAL mode even a reader needs the shared-memory file beside the store; a folder that refuses it fails
+            // the read-write open, but a read-only one can still see every value.
+            LoadReadOnly(StoreProblem.FolderReadOnly, e.Message);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            RunInMemory(e.Message, e);
+            RunInMemory(StoreProblem.CannotOpen, e.Message, e);
         }
+    }
+
+    /// <summary>
+    /// Loads every value without writing anything. A file with no log beside it is read as immutable: no locks and no
+    /// shared memory, so nothing is made in the folder. A log left by a session that did not close the file may hold
+    /// commits the main file lacks; that needs a read-only connection, which reads it through the shared memory.
+    /// </summary>
+    private void LoadReadOnly(StoreProblem problem, string reason)
+    {
+        CloseConnection();
+        _values.Clear();
+        _status = new StoreStatus(StoreState.ReadOnly, problem);
+        if (!File.Exists(FilePath))
+        {
+            _logger.LogWarning("Store file {Path} cannot be made ({Reason}); the game runs on defaults and this session's changes are not saved",
+                FilePath, reason);
+            return;
+        }
+
+        try
+        {
+            using (var connection = Connect(SqliteOpenMode.ReadOnly, immutable: !LogHasChanges()))
+            {
+                connection.Open();
+                foreach (var (key, entry) in ReadStore(connection))
+                {
+                    _values[key] = entry;
+                }
+            }
+
+            _logger.LogWarning("Store file {Path} cannot be written ({Reason}); the game runs on its values but this session's changes are not saved",
+                FilePath, reason);
+        }
+        catch (NewerStoreException e)
+        {
+            RunInMemory(StoreProblem.NewerVersion, e.Message, e);
+        }
+        catch (Exception e) when (e is SqliteException or StoreFormatException or IOException or UnauthorizedAccessException)
+        {
+            // Unreadable, or not a store of ours that cannot be moved aside from here: left for a run that can.
+            RunInMemory(StoreProblem.CannotOpen, $"{reason}; reading it failed too: {e.Message}", e);
+        }
+    }
+
+    // Whether a new file can be made beside the store; the probe is gone again when this returns.
+    private bool FolderTakesFiles()
+    {
+        var probe = Path.Combine(Path.GetDirectoryName(FilePath)!, "." + Guid.NewGuid().ToString("N") + ".probe");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // A log left by a session that did not close the file may hold commits the main file does not have yet.
+    private bool LogHasChanges()
+    {
+        var log = new FileInfo(FilePath + "-wal");
+        return log.Exists && log.Length > 0;
     }
 
     private void MoveAsideAndStartEmpty(string reason)
@@ -324,7 +420,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RunInMemory($"{reason}; moving it aside failed: {e.Message}", e);
+            RunInMemory(StoreProblem.CannotOpen, $"{reason}; moving it aside failed: {e.Message}", e);
             return;
         }
 
@@ -334,22 +430,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             OpenFile();
         }
-        catch (Exception e) when (e is SqliteException or StoreFormatException or NewerStoreException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or StoreFormatException or NewerStoreException or ReadOnlyFileException
+                                       or IOException or UnauthorizedAccessException)
         {
-            RunInMemory(e.Message, e);
+            RunInMemory(StoreProblem.CannotOpen, e.Message, e);
         }
     }
 
-    private void RunInMemory(string reason, Exception e)
+    private void RunInMemory(StoreProblem problem, string reason, Exception? e)
     {
         CloseConnection();
         _values.Clear();
+        _status = new StoreStatus(StoreState.Volatile, problem);
         _logger.LogWarning(e, "Store file {Path} could not be opened ({Reason}); the game runs on defaults and this session's changes are not saved",
             FilePath, reason);
     }
 
-    // Opens the file, checks that it is ours (creating the schema in a new file) and loads every entry; on any failure
-    // the connection is closed again and nothing is loaded.
+    // Opens the file for writing, checks that it is ours (creating the schema in a new file) and loads every entry; on
+    // any failure the connection is closed again and nothing is loaded.
     private void OpenFile()
     {
         var folder = Path.GetDirectoryName(FilePath);
@@ -358,43 +456,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling, Dispose really closes the file, so it can be reopened, moved or deleted at once.
-            Pooling = false,
-            DefaultTimeout = BUSY_TIMEOUT_SECONDS,
-        }.ToString();
-        var connection = new SqliteConnection(connectionString);
+        var connection = Connect(SqliteOpenMode.ReadWriteCreate, immutable: false);
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA synchronous = FULL");
-            var applicationId = ScalarLong(connection, "PRAGMA application_id");
-            var version = ScalarLong(connection, "PRAGMA user_version");
-            var objects = ScalarLong(connection, "SELECT count(*) FROM sqlite_schema");
-            var readOnly = SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
+            // SQLite quietly opens a file it may not write for reading only; that file is loaded the read-only way.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new ReadOnlyFileException("the file is read-only");
+            }
 
-            if (applicationId == 0 && version == 0 && objects == 0)
+            Execute(connection, "PRAGMA synchronous = FULL");
+            var header = ReadHeader(connection);
+            if (header.IsEmpty)
             {
-                UseWal(connection, readOnly);
+                UseWal(connection);
                 CreateSchema(connection);
-            }
-            else if (applicationId != APPLICATION_ID)
-            {
-                throw new StoreFormatException($"foreign database, application id {applicationId}");
-            }
-            else if (version > SCHEMA_VERSION)
-            {
-                throw new NewerStoreException($"written by a newer version of the game (schema {version})");
-            }
-            else if (version != SCHEMA_VERSION)
-            {
-                throw new StoreFormatException($"unknown schema {version}");
             }
             else
             {
+                CheckHeader(header);
                 CheckIntegrity(connection);
                 if (!CheckTable(connection))
                 {
@@ -402,7 +483,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                     CreateSchema(connection);
                 }
 
-                UseWal(connection, readOnly);
+                UseWal(connection);
             }
 
             var values = ReadEntries(connection);
@@ -416,12 +497,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             {
                 _values[key] = entry;
             }
-
-            if (readOnly)
-            {
-                _saveFailing = true;
-                _logger.LogWarning("Store file {Path} is read-only; the game runs on its values but changes stay in memory", FilePath);
-            }
         }
         catch
         {
@@ -432,6 +507,64 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _connection = null;
             connection.Dispose();
             throw;
+        }
+    }
+
+    // Every entry of a store opened for reading only; an empty file, or our header without our table, holds none.
+    private List<KeyValuePair<string, Entry>> ReadStore(SqliteConnection connection)
+    {
+        var header = ReadHeader(connection);
+        if (header.IsEmpty)
+        {
+            return [];
+        }
+
+        CheckHeader(header);
+        CheckIntegrity(connection);
+        return CheckTable(connection) ? ReadEntries(connection) : [];
+    }
+
+    private SqliteConnection Connect(SqliteOpenMode mode, bool immutable)
+    {
+        return new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            // An immutable file is named by URI; SQLite then takes no locks and needs no shared memory beside it.
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+            Mode = mode,
+            // Without pooling, Dispose really closes the file, so it can be reopened, moved or deleted at once.
+            Pooling = false,
+            DefaultTimeout = BUSY_TIMEOUT_SECONDS,
+        }.ToString());
+    }
+
+    private readonly record struct Header(long ApplicationId, long Version, long Objects)
+    {
+        public bool IsEmpty => ApplicationId == 0 && Version == 0 && Objects == 0;
+    }
+
+    private static Header ReadHeader(SqliteConnection connection)
+    {
+        return new Header(
+            ScalarLong(connection, "PRAGMA application_id"),
+            ScalarLong(connection, "PRAGMA user_version"),
+            ScalarLong(connection, "SELECT count(*) FROM sqlite_schema"));
+    }
+
+    private static void CheckHeader(Header header)
+    {
+        if (header.ApplicationId != APPLICATION_ID)
+        {
+            throw new StoreFormatException($"foreign database, application id {header.ApplicationId}");
+        }
+
+        if (header.Version > SCHEMA_VERSION)
+        {
+            throw new NewerStoreException($"written by a newer version of the game (schema {header.Version})");
+        }
+
+        if (header.Version != SCHEMA_VERSION)
+        {
+            throw new StoreFormatException($"unknown schema {header.Version}");
         }
     }
 
@@ -447,13 +580,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         transaction.Commit();
     }
 
-    private static void UseWal(SqliteConnection connection, bool readOnly)
+    private static void UseWal(SqliteConnection connection)
     {
-        if (readOnly)
-        {
-            return;
-        }
-
         Execute(connection, "PRAGMA journal_mode = WAL");
         // Bounds the log file left on disk after a checkpoint; the 1 MB saved game would otherwise keep it large.
         Execute(connection, "PRAGMA journal_size_limit = 4194304");
@@ -583,6 +711,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return (e.SqliteErrorCode & 0xFF) is SQLITE_CORRUPT or SQLITE_NOTADB;
     }
 
+    private static bool IsLocked(SqliteException e)
+    {
+        return (e.SqliteErrorCode & 0xFF) is SQLITE_BUSY or SQLITE_LOCKED;
+    }
+
+    // What a folder or file that refuses writes looks like to SQLite: no shared memory, no journal, no new file.
+    private static bool CannotWrite(SqliteException e)
+    {
+        return (e.SqliteErrorCode & 0xFF) is SQLITE_READONLY or SQLITE_CANTOPEN or SQLITE_PERM or SQLITE_IOERR;
+    }
+
     #endregion
 
     private void CloseConnection()
@@ -625,4 +764,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private sealed class StoreFormatException(string message) : Exception(message);
 
     private sealed class NewerStoreException(string message) : Exception(message);
+
+    private sealed class ReadOnlyFileException(string message) : Exception(message);
 }

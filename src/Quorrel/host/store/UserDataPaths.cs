@@ -22,13 +22,19 @@ public static class UserDataPaths
     /// </summary>
     public static string GetDataFolder()
     {
+        var path = GetDataFolderPath();
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>The path of the per-user data folder of <see cref="GetDataFolder"/>; creates nothing.</summary>
+    public static string GetDataFolderPath()
+    {
         var system = OperatingSystem.IsWindows() ? DesktopSystem.Windows
             : OperatingSystem.IsMacOS() ? DesktopSystem.MacOs
             : DesktopSystem.Linux;
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var path = Resolve(system, Environment.GetEnvironmentVariable, home);
-        Directory.CreateDirectory(path);
-        return path;
+        return Resolve(system, Environment.GetEnvironmentVariable, home);
     }
 
     /// <summary>The data folder on <paramref name="system"/> for the given environment and home folder; creates nothing.</summary>

@@ -137,7 +137,8 @@ public static partial class GameTableLayout
             hints,
             autoComplete,
             new CardShirtManager(),
-            new StatisticsController(),
+            new StatisticsController { _cardLogicComponent = logic },
+            new StatsManager(),
         };
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Quorrel.Host.Store;
@@ -229,11 +228,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal("green", reopened.GetString("Theme1"));
     }
 
-    public static TheoryData<string> FilesLeftAlone => ["locked by another process", "written by a newer version"];
+    public static TheoryData<string, StoreProblem> FilesLeftAlone => new()
+    {
+        { "locked by another process", StoreProblem.Locked },
+        { "written by a newer version", StoreProblem.NewerVersion },
+    };
 
     [Theory]
     [MemberData(nameof(FilesLeftAlone))]
-    public void FileThatCannotBeUsedIsLeftAloneAndTheGameRunsOnDefaults(string situation)
+    public void FileThatCannotBeUsedIsLeftAloneAndTheGameRunsOnDefaults(string situation, StoreProblem problem)
     {
         using (var store = Open())
         {
@@ -257,6 +260,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
             using var store = SqliteKeyValueStore.Open(_folder.StorePath, log);
             Assert.False(store.IsPersistent);
+            Assert.Equal(new StoreStatus(StoreState.Volatile, problem), store.Status);
+            Assert.NotNull(store.Status.Notice);
             Assert.Equal(9, store.GetInt("CurrentThemeIndex", 9));
             store.SetInt("CurrentThemeIndex", 3);
             store.Save();
@@ -297,29 +302,81 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(2, reopened.GetInt("Theme1"));
     }
 
-    [Fact]
-    public void ReadOnlyFileIsReadAndSavesFailQuietly()
+    public static TheoryData<string, StoreProblem> Unwritables => new()
     {
-        using (var store = Open())
+        { "file", StoreProblem.FileReadOnly },
+        { "folder", StoreProblem.FolderReadOnly },
+        { "folder and file", StoreProblem.FolderReadOnly },
+        { "folder and files, after a run that ended without closing the store", StoreProblem.FolderReadOnly },
+        { "folder, before any store was made", StoreProblem.FolderReadOnly },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritables))]
+    public void StoreThatCannotBeWrittenLoadsEveryValueKeepsChangesInMemoryAndNeverWritesTheFile(string unwritable, StoreProblem problem)
+    {
+        var folder = _folder.Path;
+        if (unwritable.Contains("after a run", StringComparison.Ordinal))
         {
-            store.SetInt("Theme1", 1);
-            store.Save();
+            // A run killed with a commit still in the log: the log and shared memory stay beside the main file.
+            folder = Directory.CreateDirectory(_folder.File("killed")).FullName;
+            using var store = Open();
+            Seed(store);
+            foreach (var name in _folder.FileNames())
+            {
+                File.Copy(_folder.File(name), Path.Combine(folder, name));
+            }
+        }
+        else if (!unwritable.Contains("before any store", StringComparison.Ordinal))
+        {
+            using var store = Open();
+            Seed(store);
         }
 
+        var storePath = Path.Combine(folder, UserDataPaths.STORE_FILE_NAME);
+        var seeded = File.Exists(storePath);
+        var before = Snapshot(folder);
+        var locked = unwritable switch
+        {
+            "file" => [storePath],
+            "folder and file" => [folder, storePath],
+            _ when unwritable.StartsWith("folder and files", StringComparison.Ordinal) => [folder, .. Directory.GetFiles(folder)],
+            _ => new[] { folder },
+        };
         var log = _folder.NewLog();
-        using (MakeReadOnly(_folder.StorePath))
+        var (status, seen) = Unwritable.Run(() =>
         {
-            using var store = SqliteKeyValueStore.Open(_folder.StorePath, log);
-            Assert.Equal(1, store.GetInt("Theme1"));
-            store.SetInt("Theme1", 2);
+            using var store = SqliteKeyValueStore.Open(storePath, log);
+            var read = (store.GetInt("Coin", -1), store.GetFloat("Volume", -1f), store.GetString("LastGameKey", "none"));
+            store.SetInt("Coin", 5);
+            store.DeleteKey("Volume");
             store.Save();
-            store.Save();
-            Assert.Equal(2, store.GetInt("Theme1"));
-        }
+            Assert.Equal(5, store.GetInt("Coin"));
+            Assert.False(store.HasKey("Volume"));
+            return (store.Status, read);
+        }, locked);
 
-        Assert.Contains(_folder.StorePath, Assert.Single(log.Warnings));
-        using var reopened = Open();
-        Assert.Equal(1, reopened.GetInt("Theme1"));
+        Assert.Equal(new StoreStatus(StoreState.ReadOnly, problem), status);
+        Assert.Contains("can't be saved", status.Notice);
+        Assert.Equal(seeded ? (1234, 0.75f, LargeJson()) : (-1, -1f, "none"), seen);
+        Assert.Contains(storePath, Assert.Single(log.Warnings));
+        Assert.Equal(before, Snapshot(folder));
+    }
+
+    private static void Seed(SqliteKeyValueStore store)
+    {
+        store.SetInt("Coin", 1234);
+        store.SetFloat("Volume", 0.75f);
+        store.SetString("LastGameKey", LargeJson());
+        store.Save();
+    }
+
+    // Every file of a folder with its bytes, to show that nothing was written, made or removed.
+    private static List<(string Name, string Hash)> Snapshot(string folder)
+    {
+        return Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+            .Select(path => (Path.GetFileName(path), Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)))))
+            .ToList();
     }
 
     private SqliteKeyValueStore Open()
@@ -424,60 +481,5 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         var bytes = File.ReadAllBytes(path);
         File.Delete(path);
         return bytes;
-    }
-
-    // Root ignores file permissions, so there the file is made immutable instead.
-    private static IDisposable MakeReadOnly(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            File.SetAttributes(path, FileAttributes.ReadOnly);
-            return new Undo(() => File.SetAttributes(path, FileAttributes.Normal));
-        }
-
-        if (!Environment.IsPrivilegedProcess)
-        {
-            var mode = File.GetUnixFileMode(path);
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-            return new Undo(() =>
-            {
-                if (!OperatingSystem.IsWindows())
-                {
-                    File.SetUnixFileMode(path, mode);
-                }
-            });
-        }
-
-        if (!OperatingSystem.IsLinux() || RunChattr("+i", path) != 0)
-        {
-            Assert.Skip("cannot make a file read-only for a privileged process here");
-        }
-
-        return new Undo(() => RunChattr("-i", path));
-    }
-
-    private static int RunChattr(string flag, string path)
-    {
-        var start = new ProcessStartInfo("chattr") { RedirectStandardError = true };
-        start.ArgumentList.Add(flag);
-        start.ArgumentList.Add(path);
-        try
-        {
-            using var process = Process.Start(start)!;
-            process.WaitForExit();
-            return process.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return -1;
-        }
-    }
-
-    private sealed class Undo(Action undo) : IDisposable
-    {
-        public void Dispose()
-        {
-            undo();
-        }
     }
 }

@@ -1,0 +1,179 @@
+using System.Globalization;
+using Quorrel.GameScreen;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Store;
+using Quorrel.Host.Tree;
+using Quorrel.Presentation;
+using Quorrel.Table;
+
+namespace Quorrel.Stats;
+
+/// <summary>
+/// The six records of each draw rule (games played and won, win rate, fastest win, fewest moves, top score), kept in
+/// the store under one key per record and rule. The game screen records finished games through
+/// <see cref="SaveStatsData"/>; on the statistics panel the same component shows the records of the stored rule,
+/// switches the rule and clears the records of the rule shown. Nothing is held in memory: every display reads the store.
+/// </summary>
+public sealed class StatsManager : Component
+{
+    public const string ONE_RULE_PREFIX = "OneRule";
+    public const string THREE_RULE_PREFIX = "ThreeRule";
+    public const string GAME_PLAYED = "NoOfGamePlayed";
+    public const string GAME_WON = "NoOfGameWon";
+    public const string WIN_RATE = "WinRate";
+    public const string FAST_WIN = "FastWin";
+    public const string FEWEST_MOVE = "FewestMove";
+    public const string TOP_SCORE = "TopScore";
+
+    // Set by the panel's layout; on the game screen, where the component only records, they stay empty.
+    internal PictureElement? ruleBtn;
+    internal TextLabel? ruleCaption;
+    internal TextLabel? resetMessage;
+    internal Node? stats;
+    internal Node? resetButton;
+    internal Picture? oneRuleBtn;
+    internal Picture? threeRuleBtn;
+    internal TextLabel? gameWonText;
+    internal TextLabel? winRateText;
+    internal TextLabel? gamePlayedText;
+    internal TextLabel? fastestWinText;
+    internal TextLabel? fewestMoveText;
+    internal TextLabel? topScoreText;
+    internal Node? ClearStatsPopup;
+
+    private IKeyValueStore Store => Host.Store;
+
+    /// <summary>The key prefix of the rule that the stored "CardRule" selects: 3 is the three-card rule, anything else the one-card rule.</summary>
+    public static string RulePrefix(IKeyValueStore store) => store.GetInt(StoredSettings.CARD_RULE_KEY) == 3 ? THREE_RULE_PREFIX : ONE_RULE_PREFIX;
+
+    protected internal override void OnCreated()
+    {
+        if (stats == null)
+        {
+            return;
+        }
+        if (TallScreen.Is(Host))
+        {
+            var body = stats.LocalPosition;
+            stats.LocalPosition = new(body.X, -TallScreen.SHIFT, 1f);
+            TallScreen.Shift(TallScreen.SHIFT, resetButton);
+        }
+        ShowRulePicture();
+        ShowStastsData();
+    }
+
+    #region Recording
+
+    /// <summary>
+    /// Records one finished game for the rule that "CardRule" selects: a win may set the fastest time, the fewest
+    /// moves and the top score (a tie with a record changes nothing); every game counts as played and sets the win
+    /// rate. The store is written to disk.
+    /// </summary>
+    public void SaveStatsData(bool gWon, int GamePlayTime, int currentMoveCount, int currentScore)
+    {
+        var p = RulePrefix(Store);
+        if (gWon)
+        {
+            Store.SetInt(p + GAME_WON, Store.GetInt(p + GAME_WON) + 1);
+            var fastest = Store.GetInt(p + FAST_WIN);
+            if (fastest == 0 || GamePlayTime < fastest)
+            {
+                Store.SetInt(p + FAST_WIN, GamePlayTime);
+            }
+            var fewest = Store.GetInt(p + FEWEST_MOVE);
+            if (fewest == 0 || currentMoveCount < fewest)
+            {
+                Store.SetInt(p + FEWEST_MOVE, currentMoveCount);
+            }
+            if (Store.GetInt(p + TOP_SCORE) < currentScore)
+            {
+                Store.SetInt(p + TOP_SCORE, currentScore);
+            }
+            Store.Save();
+        }
+        var played = Store.GetInt(p + GAME_PLAYED) + 1;
+        Store.SetInt(p + GAME_PLAYED, played);
+        // The games played include this one, so the division is safe; the product is widened for very long careers.
+        var rate = Store.GetInt(p + GAME_WON) * 100L / played;
+        Store.SetFloat(p + WIN_RATE, rate);
+        Store.Save();
+    }
+
+    #endregion
+
+    #region Panel
+
+    /// <summary>Fills the six records of the stored rule from the store.</summary>
+    public void ShowStastsData()
+    {
+        var p = RulePrefix(Store);
+        var inv = CultureInfo.InvariantCulture;
+        SetText(gameWonText, Store.GetInt(p + GAME_WON).ToString(inv));
+        // The shortest form that reads back the same float: 33 shows as "33", not "33.0".
+        SetText(winRateText, Store.GetFloat(p + WIN_RATE).ToString(inv));
+        SetText(gamePlayedText, Store.GetInt(p + GAME_PLAYED).ToString(inv));
+        var fastest = Store.GetInt(p + FAST_WIN);
+        SetText(fastestWinText, fastest == 0 ? "00:00" : GameManager.FormatTime(fastest));
+        SetText(fewestMoveText, Store.GetInt(p + FEWEST_MOVE).ToString(inv));
+        SetText(topScoreText, Store.GetInt(p + TOP_SCORE).ToString(inv));
+    }
+
+    /// <summary>Switches the stored rule, which is also the rule of the next games, and shows its records.</summary>
+    public void OnClickRuleButton()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Store.SetInt(StoredSettings.CARD_RULE_KEY, Store.GetInt(StoredSettings.CARD_RULE_KEY) == 3 ? 1 : 3);
+        ShowRulePicture();
+        Store.Save();
+        ShowStastsData();
+    }
+
+    /// <summary>Asks before the records of the rule shown are cleared.</summary>
+    public void OnClickReset() => ClearStatsPopup?.SetShown(true);
+
+    public void OnClickResetNo() => ClearStatsPopup?.SetShown(false);
+
+    /// <summary>Clears the six records of the rule shown; the other rule keeps its records.</summary>
+    public void OnClickResetYes()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        var p = RulePrefix(Store);
+        Store.SetInt(p + GAME_PLAYED, 0);
+        Store.SetInt(p + GAME_WON, 0);
+        Store.SetFloat(p + WIN_RATE, 0f);
+        Store.SetInt(p + FAST_WIN, 0);
+        Store.SetInt(p + FEWEST_MOVE, 0);
+        Store.SetInt(p + TOP_SCORE, 0);
+        ClearStatsPopup?.SetShown(false);
+        ShowStastsData();
+    }
+
+    /// <summary>Closes the panel: the copy that the home screen made is removed.</summary>
+    public void OnClickStatsback()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Node.Destroy();
+    }
+
+    private void ShowRulePicture()
+    {
+        var three = Store.GetInt(StoredSettings.CARD_RULE_KEY) == 3;
+        if (ruleBtn != null)
+        {
+            ruleBtn.BasePicture = three ? threeRuleBtn : oneRuleBtn;
+        }
+        SetText(ruleCaption, three ? "Three-card draw" : "One-card draw");
+        SetText(resetMessage, three ? "Clear the three-card records?" : "Clear the one-card records?");
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
+    #endregion
+}
