@@ -59,6 +59,7 @@ public sealed class GameHost
         Stage.SetAnchor(Vector2.Zero);
         Instances = new SingleInstances(Log);
         Screens = new ScreenManager(this, screens, Log);
+        Notices = new Notices(this);
         _router = new PointerRouter(this, Log);
         Mapping = new CanvasMapping((int)CanvasMapping.REFERENCE_WIDTH, (int)CanvasMapping.REFERENCE_HEIGHT);
         Stage.SizeDelta = Mapping.CanvasSize;
@@ -86,6 +87,9 @@ public sealed class GameHost
 
     /// <summary>The app-wide single instances of this host (the game's class-wide <c>instance</c> fields read them).</summary>
     public SingleInstances Instances { get; }
+
+    /// <summary>Short messages to the player above every screen.</summary>
+    public Notices Notices { get; }
 
     public CanvasMapping Mapping { get; private set; }
 

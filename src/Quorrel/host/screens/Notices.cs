@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
+
+namespace Quorrel.Host.Screens;
+
+/// <summary>
+/// Short messages to the player, in a layer above every screen that stays across screen loads: each is a chip of
+/// text near the bottom of the canvas that fades out after some seconds of real time, or at once when clicked.
+/// Newer notices stack above older ones; a text shown again while it is still up starts its time again instead of
+/// showing twice.
+/// </summary>
+public sealed class Notices
+{
+    /// <summary>How long a notice stays up unless the caller says otherwise.</summary>
+    public const float DEFAULT_SECONDS = 4f;
+
+    internal const string LAYER_NAME = "Notices";
+    internal const string NOTICE_NAME = "Notice";
+    internal const string TEXT_NAME = "Text";
+    internal const string FRAME_PICTURE = "Sprites/ui/label_chip";
+
+    private const float FONT_SIZE = 42f;
+    private const float MAX_WIDTH = 960f;
+    private const float SIDE_MARGIN = 40f;
+    private const float PAD_X = 44f;
+    private const float PAD_Y = 30f;
+    // Above the bottom bars of the game screens, where a notice covers neither the coins nor the table's top row.
+    private const float BOTTOM_MARGIN = 300f;
+    private const float GAP = 20f;
+    private static readonly SliceBorder FrameEdges = SliceBorder.All(32f);
+    private static readonly Rgba FallbackFill = new(0.06f, 0.1f, 0.2f, 0.92f);
+
+    private readonly GameHost _host;
+    private Node? _layer;
+
+    internal Notices(GameHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>The texts on show, oldest first.</summary>
+    public IReadOnlyList<string> Texts => Chips().Select(c => c.Text).ToList();
+
+    /// <summary>Shows <paramref name="text"/> above whatever screen is up for <paramref name="seconds"/> of real time.</summary>
+    public void Show(string text, float seconds = DEFAULT_SECONDS)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(text);
+        var same = Chips().FirstOrDefault(c => c.Text == text);
+        if (same != null)
+        {
+            same.Restart(seconds);
+            return;
+        }
+
+        var layer = Layer();
+        var node = layer.AddChild(NOTICE_NAME);
+        var frame = node.AddComponent<PictureElement>();
+        frame.BasePicture = _host.Pictures.Load(FRAME_PICTURE);
+        frame.Fit = PictureFit.Sliced;
+        frame.Slice = FrameEdges;
+        if (frame.BasePicture == null)
+        {
+            frame.FillWhenEmpty = true;
+            frame.Color = FallbackFill;
+        }
+
+        var wrapped = Wrap(text, MathF.Min(MAX_WIDTH, _host.Mapping.CanvasSize.X - 2 * SIDE_MARGIN) - 2 * PAD_X);
+        var textSize = _host.Services.Text.Measure(wrapped, FONT_SIZE);
+        node.SetAnchor(new Vector2(0.5f, 0f));
+        node.Pivot = new Vector2(0.5f, 0f);
+        node.SizeDelta = new Vector2(textSize.X + 2 * PAD_X, textSize.Y + 2 * PAD_Y);
+
+        var label = node.AddChild(TEXT_NAME).AddComponent<TextLabel>();
+        label.Text = wrapped;
+        label.FontSize = FONT_SIZE;
+        label.Color = Rgba.White;
+        label.Node.Stretch(PAD_X / 2, PAD_Y / 2, PAD_X / 2, PAD_Y / 2);
+
+        node.AddComponent(new NoticeChip(this, text, seconds));
+        Restack();
+    }
+
+    /// <summary>Places the notices from the bottom up, oldest lowest; called whenever one comes or goes.</summary>
+    internal void Restack()
+    {
+        var y = BOTTOM_MARGIN;
+        foreach (var chip in Chips())
+        {
+            chip.Node.AnchoredPosition = new Vector2(0f, y);
+            y += chip.Node.SizeDelta.Y + GAP;
+        }
+    }
+
+    private IEnumerable<NoticeChip> Chips()
+    {
+        if (_layer == null || _layer.IsDestroyed)
+        {
+            yield break;
+        }
+
+        foreach (var child in _layer.Children)
+        {
+            if (!child.IsDestroyPending && child.GetComponent<NoticeChip>() is { IsLeaving: false } chip)
+            {
+                yield return chip;
+            }
+        }
+    }
+
+    private Node Layer()
+    {
+        if (_layer == null || _layer.IsDestroyed)
+        {
+            _layer = _host.Stage.AddChild(LAYER_NAME);
+            _layer.Stretch();
+            _layer.AddComponent<NoticeLayer>();
+        }
+
+        _layer.SetAsLastSibling();
+        return _layer;
+    }
+
+    // Breaks the text into lines at spaces so each fits the width (a single word longer than that gets a line of its own).
+    private string Wrap(string text, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = new StringBuilder();
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && _host.Services.Text.Measure(candidate, FONT_SIZE).X > width)
+                {
+                    lines.Add(line.ToString());
+                    line.Clear().Append(word);
+                }
+                else
+                {
+                    line.Clear().Append(candidate);
+                }
+            }
+
+            lines.Add(line.ToString());
+        }
+
+        return string.Join('\n', lines);
+    }
+}
