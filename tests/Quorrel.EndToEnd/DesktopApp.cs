@@ -15,6 +15,7 @@ public sealed class DesktopApp : IDisposable
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private bool _ownsWorkDir = true;
 
     private DesktopApp(Process process, string workDir)
     {
@@ -78,6 +79,24 @@ public sealed class DesktopApp : IDisposable
     {
         var workDir = Path.Combine(Path.GetTempPath(), "quorrel-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(workDir);
+        return Start(display, workDir, extraArgs);
+    }
+
+    /// <summary>
+    /// Ends this run with SIGTERM (the quit path saves, as a player's quit does) and starts the app again on the same
+    /// data folder, with a fresh dump; the folder then belongs to the new run.
+    /// </summary>
+    public async Task<DesktopApp> Restart(string display, params string[] extraArgs)
+    {
+        Terminate();
+        Check(await WaitForExit(ExitTimeout) == 0, "the app did not end cleanly for the restart");
+        _ownsWorkDir = false;
+        File.Delete(DumpPath);
+        return Start(display, WorkDir, extraArgs);
+    }
+
+    private static DesktopApp Start(string display, string workDir, string[] extraArgs)
+    {
         var args = new List<string> { "--data-dir", Path.Combine(workDir, "data"), "--ui-dump", Path.Combine(workDir, "ui.json") };
         args.AddRange(extraArgs);
         var start = Launch(args);
@@ -153,6 +172,10 @@ public sealed class DesktopApp : IDisposable
             _process.WaitForExit(5000);
         }
         _process.Dispose();
+        if (!_ownsWorkDir)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(WorkDir, recursive: true);

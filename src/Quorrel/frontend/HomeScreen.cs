@@ -52,6 +52,9 @@ public sealed class HomeScreen : Component
 
     private static bool IsEasy(int mode) => mode == 0;
 
+    // The balance is right from the first picture of the screen, not one frame late.
+    protected internal override void OnCreated() => ShowCoin();
+
     protected internal override void OnFirstFrame()
     {
         if (TallScreen.Is(Host))
