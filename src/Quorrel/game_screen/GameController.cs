@@ -111,7 +111,7 @@ public sealed class GameController : Component
         {
             home.DestrouAllPopUp();
         }
-        else if (quitPanel != null && (currentCanvas ?? Host.Screens.Root) is { } canvas)
+        else if (quitPanel != null && (currentCanvas is { IsDestroyed: false } ? currentCanvas : Host.Screens.Root) is { } canvas)
         {
             instanceOfQuit = quitPanel.Instantiate(canvas);
         }

@@ -38,7 +38,11 @@ public static class AppServicesLayout
             yesName: "QuitYesButton", noName: "QuitNoButton");
         panel.Add(quit);
         yes.OnClick.AddListener(quit.OnClickQuitGame);
-        no.OnClick.AddListener(quit.OnClickNoQuit);
+        no.OnClick.AddListener(() =>
+        {
+            SoundManager.instance?.PlayButtonClickSound();
+            quit.OnClickNoQuit();
+        });
         return panel;
     });
 }

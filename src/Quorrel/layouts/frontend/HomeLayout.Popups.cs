@@ -70,7 +70,11 @@ public static partial class HomeLayout
         panel.Add(Row("Coins", 4, "Sprites/ui/coin", string.Create(CultureInfo.InvariantCulture,
             $"A game costs {Public.EASY_COST} coins ({Public.HARD_COST} in hard mode);\na win pays {Public.EASY_WIN} ({Public.HARD_WIN}).")));
         panel.Add(ui.TextButton("CloseTutorialButton", Placement.At(Anchor.Bottom, 380f, 120f, y: 100f), "GOT IT", "Sprites/ui/button_primary", out var close));
-        close.OnClick.AddListener(tutorial.CloseTutorial);
+        close.OnClick.AddListener(() =>
+        {
+            SoundManager.instance?.PlayButtonClickSound();
+            tutorial.CloseTutorial();
+        });
         overlay.Add(new BackClosable { Close = tutorial.CloseTutorial });
         tutorial.Tutorial = overlay;
         overlay.SetShown(!ui.Host.Store.HasKey(TutorialManager.FIRST_PLAY));

@@ -81,7 +81,11 @@ public static partial class HomeLayout
             .Place(Group("Choices"), Placement.Centre(860f, 340f, y: 310f), Placement.Centre(860f, 340f, x: -column, y: -140f), 1.3f)
             .Place(Group("PlayPanel"), Placement.Centre(1000f, 440f, y: -230f), Placement.Centre(1000f, 440f, x: column, y: 90f), 1.3f)
             .Place(Group("ContinueButton"), Placement.Centre(600f, 130f, y: -545f), Placement.Centre(600f, 130f, x: column, y: -330f), 1.3f)
-            .Place(Group("Shortcuts"), shortcuts, shortcuts, 1.25f);
+            .Place(Group("Shortcuts"), shortcuts, shortcuts, 1.25f)
+            // The panels over the screen grow with it; their dim grows too and still covers everything.
+            .Place(Group("ThemePanel"), Placement.Fill(), Placement.Fill(), 1.1f)
+            .Place(Group("NotEnoughCoinsPopUp"), Placement.Fill(), Placement.Fill(), 1.3f)
+            .Place(Group("Tutorial"), Placement.Fill(), Placement.Fill(), 1.3f);
     }
 
     /// <summary>The felt, taller than the canvas so that moving it down on a tall screen bares nothing.</summary>
