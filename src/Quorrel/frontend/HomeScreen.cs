@@ -50,6 +50,10 @@ public sealed class HomeScreen : Component
     /// <summary>True while the popup in <see cref="go"/> is still on the screen.</summary>
     public bool HasOpenPopUp => go is { IsDestroyed: false, IsDestroyPending: false };
 
+    // Set once a paid launch or another screen is asked for: a second click before the screen goes (two in one
+    // frame) must not pay again.
+    private bool _leaving;
+
     private static bool IsEasy(int mode) => mode == 0;
 
     // The balance is right from the first picture of the screen, not one frame late.
@@ -164,6 +168,10 @@ public sealed class HomeScreen : Component
     /// </summary>
     public void CardRuleButtonClick(int index)
     {
+        if (_leaving)
+        {
+            return;
+        }
         var mode = Host.Store.GetInt(StoredSettings.GAME_MODE_KEY);
         var hand = GetCardPalcementMode();
         var wallet = GameController.instance;
@@ -179,20 +187,30 @@ public sealed class HomeScreen : Component
         wallet.DeductCoins(cost);
         Host.Store.SetInt(StoredSettings.CARD_RULE_KEY, index);
         Host.Store.Save();
-        Host.Screens.Load(GameScreenOf(hand));
+        Leave(GameScreenOf(hand));
     }
 
     /// <summary>Resumes the saved game on the game screen of the stored hand, at no cost.</summary>
     public void OnClickContinue()
     {
         SoundManager.instance?.PlayButtonClickSound();
+        if (_leaving)
+        {
+            return;
+        }
         if (!SavedGameOffer.Exists(Host.Store) || GameController.instance is not { } controller)
         {
             continueButton?.SetShown(false);
             return;
         }
         controller.ResumeRequested = true;
-        Host.Screens.Load(GameScreenOf(GetCardPalcementMode()));
+        Leave(GameScreenOf(GetCardPalcementMode()));
+    }
+
+    private void Leave(string screen)
+    {
+        _leaving = true;
+        Host.Screens.Load(screen);
     }
 
     private static string GameScreenOf(int hand) => hand == 1 ? GameController.RIGHT_HAND_SCENE : GameController.LEFT_HAND_SCENE;

@@ -47,6 +47,22 @@ public sealed class LaunchTests
     }
 
     [Fact]
+    public void Two_clicks_on_a_launch_within_one_frame_pay_once()
+    {
+        using var app = HomeApp.Start();
+        var pointer = app.Headless.Pointer;
+        pointer.MoveTo(app.Find("OneCardButton"));
+        pointer.Press();
+        pointer.Release();
+        pointer.Press();
+        pointer.Release();
+        app.Headless.RunFrames(2);
+
+        Assert.Equal("GameScene", app.Screen);
+        Assert.Equal(600, app.Controller.GetCoins());
+    }
+
+    [Fact]
     public void The_mode_button_shows_and_stores_the_mode_and_the_launch_prices_follow_it_and_a_second_click_brings_all_back()
     {
         using var app = HomeApp.Start();
