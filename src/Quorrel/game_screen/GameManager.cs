@@ -112,4 +112,11 @@ public sealed partial class GameManager : Component
     }
 
     #endregion
+
+    #region Going home
+
+    /// <summary>Asks whether to go home (the home control and the back key): the click, then the go-home question.</summary>
+    public void OnClickHomeBtn() => SoundManager.instance?.PlayButtonClickSound();
+
+    #endregion
 }

@@ -243,15 +243,16 @@ public sealed class LayoutKit
     }
 
     /// <summary>
-    /// A yes-or-no question in a modal: a message and two buttons, "YesButton" (primary) and "NoButton" (secondary),
-    /// side by side at the bottom.
+    /// A yes-or-no question in a modal: a message and two buttons, "YesButton" (primary) and "NoButton" (secondary)
+    /// unless named otherwise, side by side at the bottom.
     /// </summary>
-    public Node ConfirmPopup(string name, string title, string message, string yes, string no, out Button yesButton, out Button noButton)
+    public Node ConfirmPopup(string name, string title, string message, string yes, string no, out Button yesButton, out Button noButton,
+        string yesName = "YesButton", string noName = "NoButton")
     {
         var popup = Modal(name, title, 860f, 560f, out var panel);
         panel.Add(Label("Message", Placement.Fill(left: 70f, bottom: 200f, right: 70f, top: 140f), message, 44f, color: PanelText, outline: false));
-        panel.Add(TextButton("NoButton", Placement.At(Anchor.Bottom, 330f, 120f, x: -185f, y: 110f), no, "Sprites/ui/button_secondary", out noButton, 48f));
-        panel.Add(TextButton("YesButton", Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 110f), yes, "Sprites/ui/button_primary", out yesButton, 48f));
+        panel.Add(TextButton(noName, Placement.At(Anchor.Bottom, 330f, 120f, x: -185f, y: 110f), no, "Sprites/ui/button_secondary", out noButton, 48f));
+        panel.Add(TextButton(yesName, Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 110f), yes, "Sprites/ui/button_primary", out yesButton, 48f));
         return popup;
     }
 

@@ -28,8 +28,8 @@ namespace Quorrel.Layouts;
 /// </remarks>
 public static partial class GameTableLayout
 {
-    public const string LEFT_HAND = "GameScene";
-    public const string RIGHT_HAND = "GameSceneNewLayout";
+    public const string LEFT_HAND = GameController.LEFT_HAND_SCENE;
+    public const string RIGHT_HAND = GameController.RIGHT_HAND_SCENE;
 
     /// <summary>Card slot size in canvas units (the packaged cards are 360 x 512).</summary>
     public const float CARD_WIDTH = 140f;
@@ -67,7 +67,7 @@ public static partial class GameTableLayout
         var canvas = new Node("Canvas", LayoutKit.CanvasPlacement)
         {
             // The app-wide services come first, so the screen's own components find them when they are created.
-            AppServices(host),
+            AppServicesLayout.Build(host),
             Controllers(screen),
             new Node("Background", Placement.Fill()) { ui.Picture("Sprites/backgrounds/bg1", PictureFit.Cover) },
             Table(ui, screen, rightHand),
@@ -99,21 +99,6 @@ public static partial class GameTableLayout
     }
 
     #region App and controllers
-
-    private static Node AppServices(GameHost host)
-    {
-        var sfx = new AudioSource();
-        var music = new AudioSource();
-        var sound = new SoundManager { SoundSFX = sfx, Music = music };
-        sound.LoadClips(host.Audio.LoadClip);
-        return new Node("App")
-        {
-            new GameController(),
-            sound,
-            new Node("SoundSFX") { sfx },
-            new Node("Music") { music },
-        };
-    }
 
     private static Node Controllers(GameScreenParts screen)
     {
