@@ -28,6 +28,7 @@ internal sealed unsafe class DesktopShell : IDisposable
     private readonly ILogger _log;
     private readonly List<PosixSignalRegistration> _signals = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FrameReport? _frameReport = FrameReport.FromEnvironment();
 
     private SDL_Window* _window;
     private SDL_Renderer* _sdlRenderer;
@@ -302,6 +303,7 @@ internal sealed unsafe class DesktopShell : IDisposable
         _platform.CaptureFrame(_sdlRenderer);
         var drawn = _clock.Elapsed.TotalSeconds;
         SDL_RenderPresent(_sdlRenderer);
+        _frameReport?.Presented(_renderer.DrawCalls > 0);
         _presentSeconds += _clock.Elapsed.TotalSeconds - drawn;
         _drawSeconds += drawn - start;
         if (_framesDrawn == 0)
@@ -423,6 +425,7 @@ internal sealed unsafe class DesktopShell : IDisposable
         finally
         {
             SavePlacement();
+            _frameReport?.Write();
             if (_framesDrawn > 0)
             {
                 _log.LogInformation("{Drawn} frames drawn of {Run} run; drawing took {Draw:F2} ms a frame (the first {First:F1} ms), presenting {Present:F2} ms",

@@ -40,9 +40,13 @@ internal sealed unsafe class SdlRenderer : IRenderer
     /// <summary>The largest texture side the GPU takes.</summary>
     public int MaxTextureSide { get; }
 
+    /// <summary>Geometry calls since <see cref="BeginFrame"/>: none means the frame showed nothing but the clear.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Clears the frame to a colour; the shell calls it before the host draws.</summary>
     public void BeginFrame(Rgba background)
     {
+        DrawCalls = 0;
         SDL_SetRenderClipRect(_renderer, null);
         SDL_SetRenderDrawColorFloat(_renderer, background.R, background.G, background.B, 1f);
         SDL_RenderClear(_renderer);
@@ -93,7 +97,11 @@ internal sealed unsafe class SdlRenderer : IRenderer
         Submit(null);
     }
 
-    public void DrawText(in TextDraw text) => _text.Draw(_renderer, text);
+    public void DrawText(in TextDraw text)
+    {
+        _text.Draw(_renderer, text);
+        DrawCalls++;
+    }
 
     public void SetClip(PixelRect? clip)
     {
@@ -122,6 +130,7 @@ internal sealed unsafe class SdlRenderer : IRenderer
         {
             SDL_RenderGeometry(_renderer, texture, vertices, 4, indices, 6);
         }
+        DrawCalls++;
     }
 
     private static SDL_Vertex Vertex(Vector2 p, SDL_FColor color, float u, float v) => new()

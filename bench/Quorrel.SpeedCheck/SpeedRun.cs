@@ -1,0 +1,450 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace Quorrel.SpeedCheck;
+
+/// <summary>
+/// Runs the game and the floor in turn (floor first in even rounds, game first in odd ones) on one display at one
+/// window size, and prints the medians. Each figure comes from the process's own accounting: CPU from
+/// /proc/PID/stat (user + system, every thread), memory from VmHWM in /proc/PID/status, frames and the first frame
+/// with content from the frame report the process writes at exit (QUORREL_FRAME_LOG), on the monotonic clock the
+/// harness reads too.
+/// <list type="bullet">
+/// <item>Start: from just before the process is spawned to its first present with content; the game as a player
+/// starts it (the splash), on a data folder that has been played once.</item>
+/// <item>Drag: a card of the game screen held and moved two pixels a frame for four seconds; CPU over that time
+/// divided by the frames presented in it, and those frames a second. The floor is measured over the same span of
+/// its own run.</item>
+/// <item>Idle: the game screen with the clock running (one click on the stock has started it), nothing touched for
+/// six seconds: CPU seconds per second, as a share of one core.</item>
+/// <item>Memory: the peak resident set after the drag, the idle time and a dozen turns of the stock.</item>
+/// </list>
+/// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+internal sealed class SpeedRun
+{
+    private const int WINDOW_X = 100;
+    private const int WINDOW_Y = 50;
+    private const int WINDOW_W = 540;
+    private const int WINDOW_H = 960;
+    private const int DRAG_STEPS = 240;
+    private const double DRAG_STEP_SECONDS = 0.016;
+    private const double IDLE_SECONDS = 6.0;
+    private const int STOCK_TURNS = 12;
+
+    private readonly SpeedOptions _options;
+    private readonly string _root;
+    private readonly string _work;
+    private string _display = "";
+    private Process? _xvfb;
+
+    public SpeedRun(SpeedOptions options)
+    {
+        _options = options;
+        _root = RepositoryRoot();
+        _work = Path.Combine(Path.GetTempPath(), "quorrel-speed-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public int Run()
+    {
+        var game = _options.Game ?? Path.Combine(_root, "artifacts", "speed", "game", "Quorrel.Desktop");
+        var floor = _options.Floor ?? Path.Combine(_root, "artifacts", "speed", "floor", "Quorrel.FloorLoop");
+        if (_options.Build)
+        {
+            if (_options.Game == null && !Publish("src/Quorrel.Desktop/Quorrel.Desktop.csproj", "game"))
+            {
+                return 1;
+            }
+            if (_options.Floor == null && !Publish("tools/Quorrel.FloorLoop/Quorrel.FloorLoop.csproj", "floor"))
+            {
+                return 1;
+            }
+        }
+        foreach (var exe in new[] { game, floor })
+        {
+            if (!File.Exists(exe))
+            {
+                Console.Error.WriteLine($"{exe} is missing; run without --no-build");
+                return 1;
+            }
+        }
+        Directory.CreateDirectory(_work);
+        try
+        {
+            StartDisplay();
+            var games = new List<Figures>();
+            var floors = new List<Figures>();
+            Console.WriteLine($"display {_display}, window {WINDOW_W}x{WINDOW_H}, {_options.Rounds} rounds, game {game}");
+            Console.WriteLine("round  side   start ms  cpu/frame ms  fps    idle %core  idle frames/s  peak MB");
+            for (var round = 0; round < _options.Rounds; round++)
+            {
+                var order = round % 2 == 0 ? new[] { false, true } : new[] { true, false };
+                foreach (var isGame in order)
+                {
+                    var figures = isGame ? MeasureGame(game, round) : MeasureFloor(floor, round);
+                    (isGame ? games : floors).Add(figures);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{round + 1,5}  {(isGame ? "game" : "floor"),-5}  {figures.StartMs,8:F0}  {figures.CpuPerFrameMs,12:F2}  {figures.Fps,5:F1}  {figures.IdlePercent,10:F2}  {figures.IdleFps,13:F1}  {figures.PeakMb,7:F0}"));
+                }
+            }
+            PrintTable(Median(games), Median(floors));
+            return 0;
+        }
+        finally
+        {
+            StopDisplay();
+            try
+            {
+                Directory.Delete(_work, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void PrintTable(Figures game, Figures floor)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine();
+        Console.WriteLine("medians of the rounds:");
+        Console.WriteLine("| figure | game | floor | ratio | goal |");
+        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine(string.Format(inv, "| process start to the first frame with content | {0:F0} ms | {1:F0} ms | {2:F2} | at most 1.5 |", game.StartMs, floor.StartMs, game.StartMs / floor.StartMs));
+        Console.WriteLine(string.Format(inv, "| CPU per frame during a slow card drag | {0:F2} ms | {1:F2} ms | {2:F2} | at most 1.3 |", game.CpuPerFrameMs, floor.CpuPerFrameMs, game.CpuPerFrameMs / floor.CpuPerFrameMs));
+        Console.WriteLine(string.Format(inv, "| frame rate during that drag | {0:F1} fps | {1:F1} fps | | 60 |", game.Fps, floor.Fps));
+        Console.WriteLine(string.Format(inv, "| idle game screen with the clock running | {0:F2} % of a core ({1:F1} frames/s) | | | at most 1 % |", game.IdlePercent, game.IdleFps));
+        Console.WriteLine(string.Format(inv, "| peak memory after some play | {0:F0} MB | {1:F0} MB | {2:F2} | at most 1.3 |", game.PeakMb, floor.PeakMb, game.PeakMb / floor.PeakMb));
+    }
+
+    private Figures MeasureGame(string exe, int round)
+    {
+        var dir = Path.Combine(_work, "game" + round.ToString(CultureInfo.InvariantCulture));
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"),
+            $"{{\"X\":{WINDOW_X},\"Y\":{WINDOW_Y},\"W\":{WINDOW_W},\"H\":{WINDOW_H}}}");
+        var dump = Path.Combine(dir, "ui.json");
+        var frames = Path.Combine(dir, "frames.txt");
+
+        // The game screen: the drag, the idle clock and some play.
+        using (var play = Spawn(exe, frames, out _, "--data-dir", data, "--screen", "GameScene", "--seed", _options.Seed.ToString(CultureInfo.InvariantCulture), "--ui-dump", dump))
+        {
+            var table = WaitForTable(play, dump);
+            Thread.Sleep(1000);
+            Click(Centre(table, "PackDeck"));
+            Thread.Sleep(1000);
+            var (x, y) = DragCard(table);
+            XDo("mousemove", Str(x), Str(y), "mousedown", "1");
+            var (cpu0, t0) = (ProcessFigures.CpuSeconds(play.Id), ProcessFigures.Now());
+            XDo(DragPath(x, y));
+            var (cpu1, t1) = (ProcessFigures.CpuSeconds(play.Id), ProcessFigures.Now());
+            XDo("mouseup", "1");
+            Thread.Sleep(1500);
+            var (cpu2, t2) = (ProcessFigures.CpuSeconds(play.Id), ProcessFigures.Now());
+            Thread.Sleep(TimeSpan.FromSeconds(IDLE_SECONDS));
+            var (cpu3, t3) = (ProcessFigures.CpuSeconds(play.Id), ProcessFigures.Now());
+            for (var i = 0; i < STOCK_TURNS; i++)
+            {
+                Click(Centre(table, "PackDeck"));
+                Thread.Sleep(300);
+            }
+            Thread.Sleep(1000);
+            var peak = ProcessFigures.PeakMegabytes(play.Id);
+            Quit(play);
+            var log = FrameLog.Read(frames);
+            var dragFrames = log.PresentsBetween(t0, t1);
+            var idleFrames = log.PresentsBetween(t2, t3);
+            var playFigures = new Figures(double.NaN,
+                (cpu1 - cpu0) * 1000.0 / Math.Max(1, dragFrames),
+                dragFrames / Seconds(t1 - t0),
+                (cpu3 - cpu2) * 100.0 / Seconds(t3 - t2),
+                idleFrames / Seconds(t3 - t2),
+                peak);
+
+            // The start as a player sees it: the splash, on the data folder just played.
+            File.Delete(frames);
+            using var start = Spawn(exe, frames, out var spawned, "--data-dir", data);
+            Thread.Sleep(2500);
+            Quit(start);
+            var startLog = FrameLog.Read(frames);
+            return playFigures with { StartMs = startLog.Content < 0 ? double.NaN : (startLog.Content - spawned) / 1e6 };
+        }
+    }
+
+    private Figures MeasureFloor(string exe, int round)
+    {
+        var dir = Path.Combine(_work, "floor" + round.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dir);
+        var frames = Path.Combine(dir, "frames.txt");
+        using var floor = Spawn(exe, frames, out var spawned,
+            "--x", Str(WINDOW_X), "--y", Str(WINDOW_Y), "--w", Str(WINDOW_W), "--h", Str(WINDOW_H));
+        // The same timeline as the game's run, with nothing to click.
+        Thread.Sleep(3000);
+        var (cpu0, t0) = (ProcessFigures.CpuSeconds(floor.Id), ProcessFigures.Now());
+        Thread.Sleep(TimeSpan.FromSeconds(DRAG_STEPS * DRAG_STEP_SECONDS));
+        var (cpu1, t1) = (ProcessFigures.CpuSeconds(floor.Id), ProcessFigures.Now());
+        Thread.Sleep(1500);
+        var (cpu2, t2) = (ProcessFigures.CpuSeconds(floor.Id), ProcessFigures.Now());
+        Thread.Sleep(TimeSpan.FromSeconds(IDLE_SECONDS));
+        var (cpu3, t3) = (ProcessFigures.CpuSeconds(floor.Id), ProcessFigures.Now());
+        Thread.Sleep(STOCK_TURNS * 300 + 1000);
+        var peak = ProcessFigures.PeakMegabytes(floor.Id);
+        Quit(floor);
+        var log = FrameLog.Read(frames);
+        var dragFrames = log.PresentsBetween(t0, t1);
+        var idleFrames = log.PresentsBetween(t2, t3);
+        return new Figures(
+            log.Content < 0 ? double.NaN : (log.Content - spawned) / 1e6,
+            (cpu1 - cpu0) * 1000.0 / Math.Max(1, dragFrames),
+            dragFrames / Seconds(t1 - t0),
+            (cpu3 - cpu2) * 100.0 / Seconds(t3 - t2),
+            idleFrames / Seconds(t3 - t2),
+            peak);
+    }
+
+    /// <summary>A slow loop from the card's centre: down, across, up and back to where it was picked up.</summary>
+    private static string[] DragPath(int x, int y)
+    {
+        var args = new List<string>();
+        var quarter = DRAG_STEPS / 4;
+        for (var i = 1; i <= DRAG_STEPS; i++)
+        {
+            var leg = (i - 1) / quarter;
+            var k = (i - 1) % quarter + 1;
+            var (dx, dy) = leg switch
+            {
+                0 => (0, 2 * k),
+                1 => (-2 * k, 2 * quarter),
+                2 => (-2 * quarter, 2 * quarter - 2 * k),
+                _ => (-2 * quarter + 2 * k, 0),
+            };
+            args.AddRange(new[] { "mousemove", Str(x + dx), Str(y + dy), "sleep", DRAG_STEP_SECONDS.ToString("F3", CultureInfo.InvariantCulture) });
+        }
+        return args.ToArray();
+    }
+
+    /// <summary>The screen point of the face-up card lowest in the rightmost column, where a player would take it.</summary>
+    private static (int X, int Y) DragCard(JsonElement dump)
+    {
+        var column = Node(dump, "BottomDeck6");
+        var columnX = column.GetProperty("rect").GetProperty("x").GetDouble();
+        JsonElement? best = null;
+        foreach (var node in dump.GetProperty("nodes").EnumerateArray())
+        {
+            if (!node.GetProperty("name").GetString()!.StartsWith("Card_", StringComparison.Ordinal)
+                || !node.TryGetProperty("picture", out var picture) || picture.GetString()!.Contains("back", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var rect = node.GetProperty("rect");
+            if (Math.Abs(rect.GetProperty("x").GetDouble() - columnX) < 1
+                && (best == null || rect.GetProperty("y").GetDouble() > best.Value.GetProperty("rect").GetProperty("y").GetDouble()))
+            {
+                best = node;
+            }
+        }
+        return Centre(best ?? throw new InvalidOperationException("no face-up card in the last column"));
+    }
+
+    private static JsonElement Node(JsonElement dump, string name)
+    {
+        foreach (var node in dump.GetProperty("nodes").EnumerateArray())
+        {
+            if (node.GetProperty("name").GetString() == name)
+            {
+                return node;
+            }
+        }
+        throw new InvalidOperationException($"{name} is not in the UI dump");
+    }
+
+    private static (int X, int Y) Centre(JsonElement dump, string name) => Centre(Node(dump, name));
+
+    private static (int X, int Y) Centre(JsonElement node)
+    {
+        var r = node.GetProperty("rect");
+        return (WINDOW_X + (int)(r.GetProperty("x").GetDouble() + r.GetProperty("w").GetDouble() / 2),
+            WINDOW_Y + (int)(r.GetProperty("y").GetDouble() + r.GetProperty("h").GetDouble() / 2));
+    }
+
+    private static JsonElement WaitForTable(Process game, string dump)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            try
+            {
+                // Dealt: the cards have reached their columns.
+                var doc = ReadDump(dump);
+                if (doc.GetProperty("screen").GetString() == "GameScene" && DragCard(doc) is var _)
+                {
+                    return doc;
+                }
+            }
+            catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+            {
+            }
+            Thread.Sleep(50);
+        }
+        throw new InvalidOperationException("the game screen did not show");
+    }
+
+    private static JsonElement ReadDump(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.Clone();
+    }
+
+    private void Click((int X, int Y) at) => XDo("mousemove", Str(at.X), Str(at.Y), "click", "1");
+
+    private void XDo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(start)!;
+        p.WaitForExit();
+    }
+
+    private Process Spawn(string exe, string frames, out long spawned, params string[] args)
+    {
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["DISPLAY"] = _display;
+        start.Environment["QUORREL_FRAME_LOG"] = frames;
+        // No sound card on a build machine: the dummy driver still runs the mixer, as a player's machine would.
+        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        var runtime = Path.Combine(_work, "xdg");
+        Directory.CreateDirectory(runtime);
+        File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        start.Environment["XDG_RUNTIME_DIR"] = runtime;
+        spawned = ProcessFigures.Now();
+        var p = Process.Start(start)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static void Quit(Process p)
+    {
+        if (!p.HasExited)
+        {
+            _ = kill(p.Id, SIGTERM);
+        }
+        if (!p.WaitForExit(15000))
+        {
+            p.Kill();
+            throw new InvalidOperationException($"{p.StartInfo.FileName} did not quit on SIGTERM");
+        }
+    }
+
+    private bool Publish(string project, string name)
+    {
+        var output = Path.Combine(_root, "artifacts", "speed", name);
+        Console.WriteLine($"publishing {project} to {output}");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = _root };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-o", output, "--nologo", "-v", "q" })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(start)!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    private void StartDisplay()
+    {
+        if (_options.Display != null)
+        {
+            _display = _options.Display;
+            return;
+        }
+        for (var n = 180; n < 260; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1200x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(a);
+            }
+            _xvfb = Process.Start(start)!;
+            _xvfb.ErrorDataReceived += (_, _) => { };
+            _xvfb.OutputDataReceived += (_, _) => { };
+            _xvfb.BeginErrorReadLine();
+            _xvfb.BeginOutputReadLine();
+            for (var i = 0; i < 100 && !_xvfb.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    _display = $":{n}";
+                    return;
+                }
+                Thread.Sleep(50);
+            }
+            StopDisplay();
+        }
+        throw new InvalidOperationException("no Xvfb could be started");
+    }
+
+    private void StopDisplay()
+    {
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit();
+        }
+        _xvfb = null;
+    }
+
+    private static Figures Median(List<Figures> all) => new(
+        Median(all.Select(f => f.StartMs)), Median(all.Select(f => f.CpuPerFrameMs)), Median(all.Select(f => f.Fps)),
+        Median(all.Select(f => f.IdlePercent)), Median(all.Select(f => f.IdleFps)), Median(all.Select(f => f.PeakMb)));
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Where(v => !double.IsNaN(v)).Order().ToArray();
+        if (sorted.Length == 0)
+        {
+            return double.NaN;
+        }
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static double Seconds(long ns) => ns / 1e9;
+
+    private static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quorrel.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("Quorrel.sln is not above " + AppContext.BaseDirectory);
+    }
+
+    private const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private sealed record Figures(double StartMs, double CpuPerFrameMs, double Fps, double IdlePercent, double IdleFps, double PeakMb);
+}
