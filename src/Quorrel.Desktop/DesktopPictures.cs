@@ -8,7 +8,8 @@ namespace Quorrel.Desktop;
 /// <summary>
 /// Packaged pictures from the PNG files beside the executable, and the player's photos through SkiaSharp.
 /// Everything is decoded by SkiaSharp (SDL 3.5 could read the PNGs too, but the smaller texture copies are made with
-/// SkiaSharp's resampler anyway, so one decoder keeps one path) and uploaded as premultiplied textures.
+/// SkiaSharp's resampler anyway, so one decoder keeps one path) and uploaded as premultiplied textures. A packaged
+/// picture is decoded only when it is drawn (<see cref="PictureTexture"/>); its decoded pixels go once the texture is made.
 /// </summary>
 internal sealed unsafe class DesktopPictures : IPictureLoader
 {
@@ -36,14 +37,16 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
         var file = AssetFiles.Find(path, ".png");
         if (file != null)
         {
-            using var bitmap = DecodeFile(file);
-            if (bitmap == null)
+            // Only the size for now: the pixels are decoded when the picture is first drawn, at the size it is drawn.
+            var texture = PictureTexture.ForFile(_renderer.Native, file, _renderer.MaxTextureSide);
+            if (texture == null)
             {
                 _log.LogWarning("Picture {Path} does not decode", path);
             }
-            else if (Upload(bitmap) is { } texture)
+            else
             {
-                picture = new Picture(path, bitmap.Width, bitmap.Height, texture);
+                _textures.Add(texture);
+                picture = new Picture(path, texture.Width, texture.Height, texture);
             }
         }
         _loaded[path] = picture;
@@ -89,6 +92,15 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
         return png.ToArray();
     }
 
+    /// <summary>Lets go of the textures of packaged pictures that were last drawn before <paramref name="before"/> (seconds).</summary>
+    public void Trim(double before)
+    {
+        foreach (var texture in _textures)
+        {
+            texture.Trim(before);
+        }
+    }
+
     /// <summary>Frees every texture; the renderer is about to go.</summary>
     public void Destroy()
     {
@@ -113,7 +125,8 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
         return texture;
     }
 
-    private static SKBitmap? DecodeFile(string file)
+    /// <summary>A packaged picture's pixels, premultiplied; null when the file does not decode.</summary>
+    public static SKBitmap? DecodeFile(string file)
     {
         using var codec = SKCodec.Create(file);
         if (codec == null)

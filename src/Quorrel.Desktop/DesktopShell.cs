@@ -12,14 +12,18 @@ namespace Quorrel.Desktop;
 /// <summary>
 /// The native window and its frame loop. Each pass: wait for input or the next frame's time, turn SDL's queued
 /// events into host input in arrival order, run one host frame, and only when its picture changed (or the window
-/// needs it) draw it, read a requested screen capture, and present. An idle window sleeps in SDL_WaitEventTimeout, a minimised one until
-/// an event. Closing the window, SDL's quit event, SIGTERM and the game's own quit all end in one quit path.
+/// needs it) draw it, read a requested screen capture, and present. While something moves, frames are paced by
+/// vsync alone (the present waits for the display), or by the clock where vsync does not hold them; when nothing
+/// moves the loop sleeps in SDL_WaitEventTimeout until an event or the host's next due time (the game clock's next
+/// second), a minimised window until an event. Closing the window, SDL's quit event, SIGTERM and the game's own quit all end in one quit path.
 /// </summary>
 internal sealed unsafe class DesktopShell : IDisposable
 {
     private const string TITLE = "Quorrel";
-    // With nothing moving the host still gets a frame this often, for timers it does not count as busy.
-    private const double IDLE_FRAME_SECONDS = 0.1;
+    // Back-to-back presents this many times quicker than half a display period: vsync is not holding them.
+    private const int FAST_PRESENTS_WITHOUT_VSYNC = 30;
+    // A picture not drawn for this long lets go of its texture; it is decoded again if it comes back.
+    private const double PICTURE_KEEP_SECONDS = 5.0;
     private const double DEFAULT_REFRESH_HZ = 60.0;
 
     private readonly DesktopOptions _options;
@@ -51,6 +55,10 @@ internal sealed unsafe class DesktopShell : IDisposable
     private volatile bool _quitAsked;
     private bool _quitDone;
     private double _framePeriod = 1.0 / DEFAULT_REFRESH_HZ;
+    private bool _vsyncPaces = true;
+    private int _fastPresents;
+    private double _lastPresent = double.NaN;
+    private double _nextTrim;
 
     private long _framesDrawn;
     private long _framesRun;
@@ -157,6 +165,7 @@ internal sealed unsafe class DesktopShell : IDisposable
         }
         if (!SDL_SetRenderVSync(_sdlRenderer, 1))
         {
+            _vsyncPaces = false;
             _log.LogInformation("Vsync is not available; frames are paced by the clock");
         }
         SDL_ShowWindow(_window);
@@ -235,38 +244,29 @@ internal sealed unsafe class DesktopShell : IDisposable
     private void Loop()
     {
         var lastFrame = _clock.Elapsed.TotalSeconds;
+        var presentedLast = false;
         SDL_Event e;
         while (!_quitAsked && !_guest!.QuitRequested)
         {
-            // Wait for input or for the time of the next frame, whichever comes first.
-            while (!_quitAsked)
+            if (_minimised)
             {
-                var due = lastFrame + (WantsFrame() ? _framePeriod : IDLE_FRAME_SECONDS);
-                var waitMs = (int)Math.Ceiling((due - _clock.Elapsed.TotalSeconds) * 1000.0);
-                if (_minimised)
-                {
-                    if (SDL_WaitEvent(&e))
-                    {
-                        Handle(e);
-                    }
-                    continue;
-                }
-                if (waitMs <= 0)
-                {
-                    break;
-                }
-                if (SDL_WaitEventTimeout(&e, waitMs))
+                if (SDL_WaitEvent(&e))
                 {
                     Handle(e);
                 }
-                while (SDL_PollEvent(&e))
-                {
-                    Handle(e);
-                }
-                if (_pressPending)
-                {
-                    break;
-                }
+                continue;
+            }
+            var idle = !WantsFrame();
+            if (idle)
+            {
+                // Nothing moves: sleep until the host's next due time (the clock's next second, say) or an event.
+                var due = _guest.SecondsUntilDue is { } seconds ? lastFrame + Math.Max(seconds, _framePeriod) : double.PositiveInfinity;
+                WaitUntil(due, stopForInput: true);
+            }
+            else if (!_vsyncPaces || !presentedLast)
+            {
+                // Frames not held back by vsync (or one that drew nothing, so nothing waited for it) come a period apart.
+                WaitUntil(lastFrame + _framePeriod, stopForInput: false);
             }
             while (SDL_PollEvent(&e))
             {
@@ -277,16 +277,73 @@ internal sealed unsafe class DesktopShell : IDisposable
                 break;
             }
             var now = _clock.Elapsed.TotalSeconds;
+            if (idle)
+            {
+                // The host slept with nothing due: that time is no stall, and the frame itself starts now.
+                _guest.PassIdleTime(now - lastFrame);
+                lastFrame = now;
+            }
             var delta = (float)(now - lastFrame);
             lastFrame = now;
-            RunFrame(delta);
+            presentedLast = RunFrame(delta);
+            if (presentedLast)
+            {
+                CheckVsync(idle);
+            }
+            else
+            {
+                _lastPresent = double.NaN;
+            }
         }
+    }
+
+    /// <summary>Handles events until <paramref name="due"/>, or until a frame is wanted (any input, with <paramref name="stopForInput"/>; a press or the back key always).</summary>
+    private void WaitUntil(double due, bool stopForInput)
+    {
+        SDL_Event e;
+        while (!_quitAsked)
+        {
+            if (stopForInput ? WantsFrame() : _pressPending)
+            {
+                return;
+            }
+            var left = due - _clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+            var got = double.IsPositiveInfinity(left) ? SDL_WaitEvent(&e) : SDL_WaitEventTimeout(&e, (int)Math.Ceiling(left * 1000.0));
+            if (got)
+            {
+                Handle(e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Frames drawn back to back should come a display period apart when vsync holds them. Some drivers take the
+    /// setting and still return at once (a virtual display with software GL may); then the clock paces them.
+    /// </summary>
+    private void CheckVsync(bool afterSleep)
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        if (_vsyncPaces && !afterSleep && !double.IsNaN(_lastPresent))
+        {
+            _fastPresents = now - _lastPresent < _framePeriod * 0.5 ? _fastPresents + 1 : 0;
+            if (_fastPresents >= FAST_PRESENTS_WITHOUT_VSYNC)
+            {
+                _vsyncPaces = false;
+                _log.LogInformation("Presents do not wait for vsync; frames are paced by the clock");
+            }
+        }
+        _lastPresent = afterSleep ? double.NaN : now;
     }
 
     private bool WantsFrame() =>
         _redraw || _inputPending || _guest!.IsBusy || _guest.DrawVersion != _drawnVersion || _platform!.CaptureRequested;
 
-    private void RunFrame(float delta)
+    /// <summary>Runs one host frame and, when its picture changed, draws and presents it; true when it presented.</summary>
+    private bool RunFrame(float delta)
     {
         _platform!.RunPending();
         _inputPending = false;
@@ -295,11 +352,10 @@ internal sealed unsafe class DesktopShell : IDisposable
         _guest!.RunFrame(delta);
         if (!_redraw && _guest.DrawVersion == _drawnVersion && !_platform.CaptureRequested)
         {
-            return;
+            return false;
         }
         var start = _clock.Elapsed.TotalSeconds;
-        _renderer!.BeginFrame(Rgba.Black);
-        _guest.Render(_renderer);
+        _renderer!.DrawFrame(_guest.DrawList, Rgba.Black);
         _platform.CaptureFrame(_sdlRenderer);
         var drawn = _clock.Elapsed.TotalSeconds;
         SDL_RenderPresent(_sdlRenderer);
@@ -313,6 +369,13 @@ internal sealed unsafe class DesktopShell : IDisposable
         _framesDrawn++;
         _drawnVersion = _guest.DrawVersion;
         _redraw = false;
+        if (_renderer.Now >= _nextTrim)
+        {
+            // Pictures the screen has stopped showing (a closed panel, the screen before) give their textures back.
+            _pictures!.Trim(_renderer.Now - PICTURE_KEEP_SECONDS);
+            _nextTrim = _renderer.Now + PICTURE_KEEP_SECONDS;
+        }
+        return true;
     }
 
     private void Handle(in SDL_Event e)

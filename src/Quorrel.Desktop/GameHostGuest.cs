@@ -41,6 +41,12 @@ internal sealed class GameHostGuest : IShellGuest
 
     public bool IsBusy => _host.IsBusy;
 
+    public double? SecondsUntilDue => _host.SecondsUntilDue;
+
+    public DrawList DrawList => _host.LastDrawList;
+
+    public void PassIdleTime(double realSeconds) => _host.PassIdleTime(realSeconds);
+
     public bool QuitRequested => _host.QuitRequested;
 
     public void SetWindowSize(int widthPixels, int heightPixels) => _host.SetWindowSize(widthPixels, heightPixels);
@@ -49,7 +55,6 @@ internal sealed class GameHostGuest : IShellGuest
 
     public void RunFrame(float realDeltaSeconds) => _host.RunFrame(realDeltaSeconds);
 
-    public void Render(IRenderer renderer) => _host.Render(renderer);
 
     public void Quit() => _host.Quit();
 

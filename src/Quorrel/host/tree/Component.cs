@@ -99,6 +99,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// For a component that watches a time of its own in its per-frame or fixed-tick calls: the real time
+    /// (<see cref="Timing.HostTime.RealTime"/>) at which it next has something to do, or null when it waits for
+    /// nothing. A window with nothing moving sleeps until the earliest of these and the routines' waits, so a
+    /// component that watches a time without saying so here is not called until something else wakes the window.
+    /// </summary>
+    protected internal virtual double? WakeTime => null;
+
     /// <summary>After <see cref="Enabled"/> really changed on a created component.</summary>
     protected internal virtual void OnEnabledChanged()
     {
