@@ -14,7 +14,7 @@ namespace Quorrel.SpeedCheck;
 /// <list type="bullet">
 /// <item>Start: from just before the process is spawned to its first present with content; the game as a player
 /// starts it (the splash), on a data folder that has been played once.</item>
-/// <item>Drag: a card of the game screen held and moved two pixels a frame for four seconds; CPU over that time
+/// <item>Drag: a card of the game screen held and moved a pixel every 8 ms for about four seconds; CPU over that time
 /// divided by the frames presented in it, and those frames a second. The floor is measured over the same span of
 /// its own run.</item>
 /// <item>Idle: the game screen with the clock running (one click on the stock has started it), nothing touched for
@@ -29,8 +29,9 @@ internal sealed class SpeedRun
     private const int WINDOW_Y = 50;
     private const int WINDOW_W = 540;
     private const int WINDOW_H = 960;
-    private const int DRAG_STEPS = 240;
-    private const double DRAG_STEP_SECONDS = 0.016;
+    // A pixel every 8 ms: 125 pixels a second, a slow drag, with a new position for every frame of a 60 Hz display.
+    private const int DRAG_STEPS = 480;
+    private const double DRAG_STEP_SECONDS = 0.008;
     private const double IDLE_SECONDS = 6.0;
     private const int STOCK_TURNS = 12;
 
@@ -216,10 +217,10 @@ internal sealed class SpeedRun
             var k = (i - 1) % quarter + 1;
             var (dx, dy) = leg switch
             {
-                0 => (0, 2 * k),
-                1 => (-2 * k, 2 * quarter),
-                2 => (-2 * quarter, 2 * quarter - 2 * k),
-                _ => (-2 * quarter + 2 * k, 0),
+                0 => (0, k),
+                1 => (-k, quarter),
+                2 => (-quarter, quarter - k),
+                _ => (-quarter + k, 0),
             };
             args.AddRange(new[] { "mousemove", Str(x + dx), Str(y + dy), "sleep", DRAG_STEP_SECONDS.ToString("F3", CultureInfo.InvariantCulture) });
         }

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Input;
+using Quorrel.Host.Store;
 using SDL;
 using static SDL.SDL3;
 
@@ -77,18 +78,22 @@ internal sealed unsafe class DesktopShell : IDisposable
     /// <summary>Opens the window and runs until the application quits; returns the process exit code.</summary>
     public int Run(Func<ShellBackends, IShellGuest> makeGuest)
     {
+        // The font and the store do not need the window: they get ready while SDL opens it.
+        var text = Task.Run(() => new TextRenderer(_logs.CreateLogger("Text")));
+        var store = Task.Run(() => SqliteKeyValueStore.Open(Path.Combine(_dataDir, UserDataPaths.STORE_FILE_NAME), _logs.CreateLogger("Store")));
         if (!Open())
         {
+            store.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             return 1;
         }
-        _text = new TextRenderer(_logs.CreateLogger("Text"));
+        _text = text.GetAwaiter().GetResult();
         _renderer = new SdlRenderer(_sdlRenderer, _text, _logs.CreateLogger("Renderer"));
         _pictures = new DesktopPictures(_renderer, _logs.CreateLogger("Pictures"));
         _audio = new SdlAudio(_logs.CreateLogger("Audio"));
         _platform = new DesktopPlatform(_window, _logs.CreateLogger("Platform"), () => _quitAsked = true, Wake);
         _platform.SetScreenSize(_pixelWidth, _pixelHeight);
 
-        _guest = makeGuest(new ShellBackends(_options, _dataDir, _logs, _renderer, _text, _pictures, _audio, _platform));
+        _guest = makeGuest(new ShellBackends(_options, _dataDir, _logs, _renderer, _text, _pictures, _audio, _platform, store.GetAwaiter().GetResult()));
         _guest.SetWindowSize(_pixelWidth, _pixelHeight);
         ListenForSignals();
         Loop();

@@ -30,6 +30,7 @@ internal sealed class GameHostGuest : IShellGuest
             Clock = new SystemClock(),
             Platform = b.Platform,
             Seed = b.Options.Seed,
+            Store = b.Store,
         }.Build();
         var host = new GameHost(services, screens, new HostOptions { UiDumpPath = b.Options.UiDump });
         host.SetWindowSize(b.Platform.ScreenWidth, b.Platform.ScreenHeight);
