@@ -360,7 +360,7 @@ internal sealed unsafe class DesktopShell : IDisposable
             return false;
         }
         var start = _clock.Elapsed.TotalSeconds;
-        _renderer!.DrawFrame(_guest.DrawList, Rgba.Black);
+        _renderer!.DrawFrame(_guest.DrawList, Rgba.Black, whole: _redraw || _platform.CaptureRequested);
         _platform.CaptureFrame(_sdlRenderer);
         var drawn = _clock.Elapsed.TotalSeconds;
         SDL_RenderPresent(_sdlRenderer);
@@ -496,8 +496,8 @@ internal sealed unsafe class DesktopShell : IDisposable
             _frameReport?.Write();
             if (_framesDrawn > 0)
             {
-                _log.LogInformation("{Drawn} frames drawn of {Run} run; drawing took {Draw:F2} ms a frame (the first {First:F1} ms), presenting {Present:F2} ms",
-                    _framesDrawn, _framesRun, _drawSeconds * 1000 / _framesDrawn, _firstDrawSeconds * 1000, _presentSeconds * 1000 / _framesDrawn);
+                _log.LogInformation("{Drawn} frames drawn of {Run} run ({Partial} only in part); drawing took {Draw:F2} ms a frame (the first {First:F1} ms), presenting {Present:F2} ms",
+                    _framesDrawn, _framesRun, _renderer!.PartialFrames, _drawSeconds * 1000 / _framesDrawn, _firstDrawSeconds * 1000, _presentSeconds * 1000 / _framesDrawn);
             }
         }
     }
