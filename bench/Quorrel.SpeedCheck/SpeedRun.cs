@@ -14,8 +14,9 @@ namespace Quorrel.SpeedCheck;
 /// <list type="bullet">
 /// <item>Start: from just before the process is spawned to its first present with content; the game as a player
 /// starts it (the splash), on a data folder that has been played once.</item>
-/// <item>Drag: a card of the game screen held and moved a pixel every 8 ms for about four seconds; CPU over that time
-/// divided by the frames presented in it, and those frames a second. The floor is measured over the same span of
+/// <item>Drag: a card of the game screen held and moved a pixel every 8 ms for about four seconds; CPU from a quarter
+/// second in to the end divided by the frames presented in that time, and those frames a second. The positions come
+/// from one run with the UI dump before the measured ones, which run without it. The floor is measured over the same span of
 /// its own run.</item>
 /// <item>Idle: the game screen with the clock running (one click on the stock has started it), nothing touched for
 /// six seconds: CPU seconds per second, as a share of one core.</item>
@@ -39,6 +40,8 @@ internal sealed class SpeedRun
     private readonly string _root;
     private readonly string _work;
     private string _display = "";
+    private (int X, int Y)? _stock;
+    private (int X, int Y)? _card;
     private Process? _xvfb;
 
     public SpeedRun(SpeedOptions options)
@@ -130,17 +133,33 @@ internal sealed class SpeedRun
         var dump = Path.Combine(dir, "ui.json");
         var frames = Path.Combine(dir, "frames.txt");
 
-        // The game screen: the drag, the idle clock and some play.
-        using (var play = Spawn(exe, frames, out _, "--data-dir", data, "--screen", "GameScene", "--seed", _options.Seed.ToString(CultureInfo.InvariantCulture), "--ui-dump", dump))
+        var seed = _options.Seed.ToString(CultureInfo.InvariantCulture);
+        if (_stock == null)
         {
-            var table = WaitForTable(play, dump);
+            // Where the stock and the card to drag are, from one run with the UI dump; the measured runs go without
+            // it, since rewriting the dump whenever the clock's label changes is work a player's game does not do.
+            using var layout = Spawn(exe, frames, out _, "--data-dir", data, "--screen", "GameScene", "--seed", seed, "--ui-dump", dump);
+            var table = WaitForTable(layout, dump);
+            _stock = Centre(table, "PackDeck");
+            _card = DragCard(table);
+            Quit(layout);
+            File.Delete(frames);
+        }
+        var (x, y) = _card!.Value;
+
+        // The game screen: the drag, the idle clock and some play.
+        using (var play = Spawn(exe, frames, out _, "--data-dir", data, "--screen", "GameScene", "--seed", seed))
+        {
+            // Dealt by then.
+            Thread.Sleep(3500);
+            Click(_stock.Value);
             Thread.Sleep(1000);
-            Click(Centre(table, "PackDeck"));
-            Thread.Sleep(1000);
-            var (x, y) = DragCard(table);
             XDo("mousemove", Str(x), Str(y), "mousedown", "1");
+            // Measured while the card moves: from a quarter second into the drag to its end.
+            using var drag = XDoStart(DragPath(x, y));
+            Thread.Sleep(250);
             var (cpu0, t0) = (ProcessFigures.CpuSeconds(play.Id), ProcessFigures.Now());
-            XDo(DragPath(x, y));
+            drag.WaitForExit();
             var (cpu1, t1) = (ProcessFigures.CpuSeconds(play.Id), ProcessFigures.Now());
             XDo("mouseup", "1");
             Thread.Sleep(1500);
@@ -149,7 +168,7 @@ internal sealed class SpeedRun
             var (cpu3, t3) = (ProcessFigures.CpuSeconds(play.Id), ProcessFigures.Now());
             for (var i = 0; i < STOCK_TURNS; i++)
             {
-                Click(Centre(table, "PackDeck"));
+                Click(_stock.Value);
                 Thread.Sleep(300);
             }
             Thread.Sleep(1000);
@@ -183,9 +202,9 @@ internal sealed class SpeedRun
         using var floor = Spawn(exe, frames, out var spawned,
             "--x", Str(WINDOW_X), "--y", Str(WINDOW_Y), "--w", Str(WINDOW_W), "--h", Str(WINDOW_H));
         // The same timeline as the game's run, with nothing to click.
-        Thread.Sleep(3000);
+        Thread.Sleep(4750);
         var (cpu0, t0) = (ProcessFigures.CpuSeconds(floor.Id), ProcessFigures.Now());
-        Thread.Sleep(TimeSpan.FromSeconds(DRAG_STEPS * DRAG_STEP_SECONDS));
+        Thread.Sleep(TimeSpan.FromSeconds(DRAG_STEPS * DRAG_STEP_SECONDS - 0.25));
         var (cpu1, t1) = (ProcessFigures.CpuSeconds(floor.Id), ProcessFigures.Now());
         Thread.Sleep(1500);
         var (cpu2, t2) = (ProcessFigures.CpuSeconds(floor.Id), ProcessFigures.Now());
@@ -303,14 +322,19 @@ internal sealed class SpeedRun
 
     private void XDo(params string[] args)
     {
+        using var p = XDoStart(args);
+        p.WaitForExit();
+    }
+
+    private Process XDoStart(params string[] args)
+    {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false };
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
         start.Environment["DISPLAY"] = _display;
-        using var p = Process.Start(start)!;
-        p.WaitForExit();
+        return Process.Start(start)!;
     }
 
     private Process Spawn(string exe, string frames, out long spawned, params string[] args)
