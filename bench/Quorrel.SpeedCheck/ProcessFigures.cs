@@ -9,9 +9,35 @@ internal static class ProcessFigures
     // USER_HZ, the unit of utime and stime in /proc/PID/stat; 100 on every Linux build that matters.
     private const double CLOCK_TICKS = 100.0;
 
-    /// <summary>User plus system CPU seconds so far.</summary>
+    /// <summary>
+    /// CPU seconds of every thread so far, to the nanosecond: the kernel's run time of each thread
+    /// (/proc/PID/task/TID/schedstat). Where that is not there, user plus system time from /proc/PID/stat, which
+    /// counts in hundredths of a second.
+    /// </summary>
     public static double CpuSeconds(int pid)
     {
+        try
+        {
+            var ns = 0L;
+            foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+            {
+                try
+                {
+                    ns += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0], CultureInfo.InvariantCulture);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A thread that ended meanwhile.
+                }
+            }
+            if (ns > 0)
+            {
+                return ns / 1e9;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
         var stat = File.ReadAllText($"/proc/{pid}/stat");
         // The command name is in parentheses and may hold spaces; the fields count from after it.
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');

@@ -7,8 +7,8 @@ namespace Quorrel.SpeedCheck;
 
 /// <summary>
 /// Runs the game and the floor in turn (floor first in even rounds, game first in odd ones) on one display at one
-/// window size, and prints the medians. Each figure comes from the process's own accounting: CPU from
-/// /proc/PID/stat (user + system, every thread), memory from VmHWM in /proc/PID/status, frames and the first frame
+/// window size, and prints the medians. Each figure comes from the process's own accounting: CPU from the
+/// kernel's run time of every thread (/proc/PID/task/*/schedstat; /proc/PID/stat where that is missing), memory from VmHWM in /proc/PID/status, frames and the first frame
 /// with content from the frame report the process writes at exit (QUORREL_FRAME_LOG), on the monotonic clock the
 /// harness reads too.
 /// <list type="bullet">
@@ -19,7 +19,7 @@ namespace Quorrel.SpeedCheck;
 /// from one run with the UI dump before the measured ones, which run without it. The floor is measured over the same span of
 /// its own run.</item>
 /// <item>Idle: the game screen with the clock running (one click on the stock has started it), nothing touched for
-/// six seconds: CPU seconds per second, as a share of one core.</item>
+/// ten seconds: CPU seconds per second, as a share of one core.</item>
 /// <item>Memory: the peak resident set after the drag, the idle time and a dozen turns of the stock.</item>
 /// </list>
 /// </summary>
@@ -33,7 +33,7 @@ internal sealed class SpeedRun
     // A pixel every 8 ms: 125 pixels a second, a slow drag, with a new position for every frame of a 60 Hz display.
     private const int DRAG_STEPS = 480;
     private const double DRAG_STEP_SECONDS = 0.008;
-    private const double IDLE_SECONDS = 6.0;
+    private const double IDLE_SECONDS = 10.0;
     private const int STOCK_TURNS = 12;
 
     private readonly SpeedOptions _options;
