@@ -10,40 +10,39 @@ internal static class ProcessFigures
     private const double CLOCK_TICKS = 100.0;
 
     /// <summary>
-    /// CPU seconds of every thread so far, to the nanosecond: the kernel's run time of each thread
-    /// (/proc/PID/task/TID/schedstat). Where that is not there, user plus system time from /proc/PID/stat, which
-    /// counts in hundredths of a second.
+    /// CPU seconds of the process so far: the kernel's run time of each live thread to the nanosecond
+    /// (/proc/PID/task/TID/schedstat), plus the user and system time of the threads that have ended, which only
+    /// /proc/PID/stat keeps (in hundredths of a second).
     /// </summary>
     public static double CpuSeconds(int pid)
     {
-        try
+        // Every thread's run time in nanoseconds, and what threads that have ended ran (only /proc/PID/stat still
+        // counts them, in ticks): the process's ticks less the ticks of the threads that are still there.
+        var processTicks = Ticks(File.ReadAllText($"/proc/{pid}/stat"));
+        var liveNs = 0L;
+        var liveTicks = 0L;
+        foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
         {
-            var ns = 0L;
-            foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+            try
             {
-                try
-                {
-                    ns += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0], CultureInfo.InvariantCulture);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // A thread that ended meanwhile.
-                }
+                var ns = long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0], CultureInfo.InvariantCulture);
+                var ticks = Ticks(File.ReadAllText(Path.Combine(task, "stat")));
+                liveNs += ns;
+                liveTicks += ticks;
             }
-            if (ns > 0)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
-                return ns / 1e9;
+                // A thread that ended meanwhile.
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        return liveNs / 1e9 + Math.Max(0, processTicks - liveTicks) / CLOCK_TICKS;
+    }
+
+    private static long Ticks(string stat)
+    {
         // The command name is in parentheses and may hold spaces; the fields count from after it.
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        var utime = long.Parse(fields[11], CultureInfo.InvariantCulture);
-        var stime = long.Parse(fields[12], CultureInfo.InvariantCulture);
-        return (utime + stime) / CLOCK_TICKS;
+        return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     }
 
     /// <summary>The peak resident set (VmHWM) in megabytes.</summary>
