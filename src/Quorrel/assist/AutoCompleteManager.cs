@@ -73,6 +73,13 @@ public sealed class AutoCompleteManager : Component
         }
     }
 
+    /// <summary>Ends a run at once, for a table that is dealt or loaded anew: the cards take the player's input again.</summary>
+    public void ResetAutoComplete()
+    {
+        StopAutoComplete();
+        IsAutoCompleteActive = false;
+    }
+
     /// <summary>The run: one dropping slide after another, always the first progress move of the fresh lists.</summary>
     public IEnumerator CompleteRoutine()
     {

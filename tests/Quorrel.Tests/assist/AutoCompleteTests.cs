@@ -121,4 +121,35 @@ public sealed class AutoCompleteTests
         Assert.Equal(0, table.Manager.WinCount);
         Assert.Contains(table.Headless.Logs.Messages, m => m.StartsWith("the automatic move of", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("the automatic finish")]
+    [InlineData("a hint")]
+    public void A_new_deal_ends_what_the_old_table_was_playing_and_the_player_has_the_cards_again(string running)
+    {
+        using var table = GameTable.Start();
+        NearlyFinished(table);
+        if (running == "a hint")
+        {
+            table.ClickButton(table.HintButton);
+        }
+        else
+        {
+            table.Pointer.Click(table.AutoCompleteButton);
+        }
+        table.Headless.RunFrames(8);
+
+        table.Logic.Shuffle(false);
+        Assert.False(table.AutoComplete.IsAutoCompleteActive);
+        Assert.False(table.Hints.IsHintProcess);
+        table.FinishDeal();
+        var dealt = TableState.Capture(table.Logic);
+        table.Headless.RunFrames(120);
+
+        Assert.Null(dealt.Difference(TableState.Capture(table.Logic)));
+        Assert.Equal(0, table.Manager.StepCount);
+        table.ClickPile(table.Stock);
+        Assert.Equal(1, table.Manager.StepCount);
+        Assert.Empty(TableState.BrokenRules(table.Logic));
+    }
 }
