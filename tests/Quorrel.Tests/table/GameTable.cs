@@ -33,6 +33,7 @@ internal sealed class GameTable : IDisposable
         Manager = controllers.Require<GameManager>();
         Undo = controllers.Require<UndoPerformer>();
         Hints = controllers.Require<HintManager>();
+        AutoComplete = controllers.Require<AutoCompleteManager>();
     }
 
     public HeadlessHost Headless { get; }
@@ -46,6 +47,8 @@ internal sealed class GameTable : IDisposable
     public UndoPerformer Undo { get; }
 
     public HintManager Hints { get; }
+
+    public AutoCompleteManager AutoComplete { get; }
 
     public IKeyValueStore Store => Headless.Store;
 
@@ -84,6 +87,14 @@ internal sealed class GameTable : IDisposable
         using var reader = SqliteKeyValueStore.Open(file, Headless.Logs.CreateLogger("Store"));
         return reader.GetInt(key, -1);
     }
+
+    /// <summary>The floating hint control (its layer holds the <see cref="MoveHintButton"/> that moves it).</summary>
+    public Node FloatingHint => Find("MoveHintButton");
+
+    public Node AutoCompleteButton => Find("AutoCompleteButton");
+
+    /// <summary>Popups and marks of a name that are on the screen and not on their way out.</summary>
+    public int CountOf(string name) => Host.Screens.Root!.SelfAndDescendants().Count(n => n.Name == name && !n.IsDestroyPending);
 
     /// <summary>The clip paths the game screen's own table channel was asked to play, in order.</summary>
     public List<string?> TableSounds => ChannelPlays(Manager.Node.Require<AudioSource>());

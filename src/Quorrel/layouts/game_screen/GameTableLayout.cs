@@ -23,8 +23,9 @@ namespace Quorrel.Layouts;
 /// </summary>
 /// <remarks>
 /// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the felt, the
-/// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar. Popups and
-/// coin marks are templates that the controllers copy when they need them.
+/// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar, the
+/// automatic finish's control and the floating hint control. Popups and coin marks are templates that the controllers
+/// copy when they need them.
 /// </remarks>
 public static partial class GameTableLayout
 {
@@ -74,6 +75,8 @@ public static partial class GameTableLayout
             CardPool(ui, screen.Logic),
             TopBar(ui, screen.Manager),
             BottomBar(ui, screen),
+            AutoCompleteControl(ui, screen),
+            FloatingHint(ui, screen),
             PausePanel(ui, screen.Manager),
             SettingPanel(ui, screen.Manager),
             ThemePanel(ui, screen.Manager),
