@@ -73,7 +73,7 @@ public static partial class GameTableLayout
             Table(ui, screen, rightHand),
             CardPool(ui, screen.Logic),
             TopBar(ui, screen.Manager),
-            BottomBar(ui, screen),
+            BottomBarSlide(BottomBar(ui, screen)),
         };
         screen.Manager.canvas = canvas;
         return canvas;
