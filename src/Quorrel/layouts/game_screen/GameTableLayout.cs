@@ -23,8 +23,9 @@ namespace Quorrel.Layouts;
 /// </summary>
 /// <remarks>
 /// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the felt, the
-/// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar. Popups and
-/// coin marks are templates that the controllers copy when they need them.
+/// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar, the marker
+/// points of the win's card dance and the win popup. Popups and coin marks are templates that the controllers copy
+/// when they need them.
 /// </remarks>
 public static partial class GameTableLayout
 {
@@ -74,6 +75,8 @@ public static partial class GameTableLayout
             CardPool(ui, screen.Logic),
             TopBar(ui, screen.Manager),
             BottomBarSlide(BottomBar(ui, screen)),
+            WinDance(screen),
+            WinLayer(ui, screen),
         };
         screen.Manager.canvas = canvas;
         return canvas;
@@ -133,6 +136,7 @@ public static partial class GameTableLayout
             autoComplete,
             new CardShirtManager(),
             new StatisticsController(),
+            new StatsManager(),
         };
     }
 
