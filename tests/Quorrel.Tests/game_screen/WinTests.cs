@@ -23,13 +23,13 @@ public sealed class WinTests
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     [Theory]
-    // Game mode, draw rule: the reward and the records of that rule.
-    [InlineData(0, 1, 200, "OneRule")]
-    [InlineData(1, 3, 600, "ThreeRule")]
-    public void A_win_pays_the_mode_s_reward_and_records_one_won_game_once_and_the_popup_says_so(int mode, int rule, int reward, string records)
+    // Game mode, draw rule: the reward and the records of that rule; in both hand layouts.
+    [InlineData(0, 1, 200, "OneRule", GameTableLayout.LEFT_HAND)]
+    [InlineData(1, 3, 600, "ThreeRule", GameTableLayout.RIGHT_HAND)]
+    public void A_win_pays_the_mode_s_reward_and_records_one_won_game_once_and_the_popup_says_so(int mode, int rule, int reward, string records, string screen)
     {
         var other = records == "OneRule" ? "ThreeRule" : "OneRule";
-        using var table = GameTable.Start(settings: s =>
+        using var table = GameTable.Start(screen: screen, settings: s =>
         {
             s.SetInt("GameMode", mode);
             s.SetInt("CardRule", rule);
