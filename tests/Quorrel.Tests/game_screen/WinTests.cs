@@ -234,7 +234,8 @@ public sealed class WinTests
         Assert.Equal((0, 0, 0, "00:00"), (table.Manager.TimeCount, table.Manager.StepCount, table.Manager.ScoreCount, table.Label("TimeLabel")));
         Assert.False(table.Manager.IsWinRecorded);
         Assert.Equal((1, 1), (table.Store.GetInt("OneRuleNoOfGameWon"), table.Store.GetInt("OneRuleNoOfGamePlayed")));
-        table.Headless.RunSeconds(2f);
+        table.FinishDeal();
+        Assert.Empty(TableState.BrokenRules(table.Logic));
         Assert.False(table.Manager.HasClock);
     }
 
