@@ -1,1 +1,6 @@
+if (args.Length > 0 && args[0] == "win-frames")
+{
+    Quorrel.Bench.WinFrames.Run(args[1..]);
+    return;
+}
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -14,12 +14,20 @@ public sealed class InputState
     /// <summary>The primary pointer went down during this frame (stays true for the frame even if it was released again).</summary>
     public bool PointerWentDownThisFrame { get; internal set; }
 
+    /// <summary>
+    /// The pointer-over-interface test as it stood when the primary pointer went down this frame: the press hit an
+    /// element that accepts the pointer. Kept from the press, since what the press did (a card tapped away, a popup
+    /// opened) may change what lies under the pointer before the frame's polling components run.
+    /// </summary>
+    public bool PointerWentDownOverInterface { get; internal set; }
+
     /// <summary>The device back key was released during this frame.</summary>
     public bool BackReleasedThisFrame { get; internal set; }
 
     internal void BeginFrame()
     {
         PointerWentDownThisFrame = false;
+        PointerWentDownOverInterface = false;
         BackReleasedThisFrame = false;
     }
 }
