@@ -25,6 +25,18 @@ public sealed partial class GameManager
     /// <summary>Shows the balance in the coin label.</summary>
     public void SetCoins(int coin) => SetLabel(_coinLabel, coin);
 
+    /// <summary>
+    /// Closes the theme panel and the settings under it and lets time run; also called once a theme was chosen.
+    /// A stand-in until the settings and pause panels land with their own close.
+    /// </summary>
+    public void OnClickSettinThemeBackBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        themePanel?.SetShown(false);
+        settingPanel?.SetShown(false);
+        Host.Time.TimeScale = 1f;
+    }
+
     /// <summary>Opens one more copy of the not-enough-coins popup.</summary>
     public void OpenNotEnoughCoinPopUp()
     {

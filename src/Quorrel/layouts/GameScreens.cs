@@ -11,6 +11,7 @@ public static class GameScreens
         catalog.Add(GameTableLayout.LEFT_HAND, GameTableLayout.BuildLeftHand);
         catalog.Add(GameTableLayout.RIGHT_HAND, GameTableLayout.BuildRightHand);
         catalog.Add(HostCheckScreen.NAME, HostCheckScreen.Build);
+        catalog.Add(ThemeCheckScreen.NAME, ThemeCheckScreen.Build);
         // Until the splash and home screens exist the app opens on the table.
         catalog.First = GameTableLayout.LEFT_HAND;
         return catalog;
