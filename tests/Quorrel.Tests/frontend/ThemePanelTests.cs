@@ -36,6 +36,11 @@ public sealed class ThemePanelTests
         }
         Assert.Equal("700", shop.CoinLabel);
         Assert.Equal(new[] { CardShirtManager.DEFAULT_SHIRT_NAME }, shop.CheckedBacks);
+        if (!home)
+        {
+            Assert.Equal(CardShirtManager.DEFAULT_SHIRT_NAME, shop.Store.GetString(CardShirtManager.CURRENT_SHIRT));
+            Assert.Equal(CardShirtManager.DEFAULT_BACKGROUND, shop.Store.GetString(CardShirtManager.CURRENT_BG));
+        }
     }
 
     [Theory]
