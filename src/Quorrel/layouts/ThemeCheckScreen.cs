@@ -1,3 +1,4 @@
+using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Audio;
@@ -18,7 +19,7 @@ public static class ThemeCheckScreen
     public static Node Build(GameHost host)
     {
         var ui = new LayoutKit(host);
-        var sheet = ui.Sheet(Frontend.ThemePanelController.PANEL_NAME, "Themes", out var body, out var back, "ThemeBackButton");
+        var sheet = ui.Sheet(ThemePanelController.PANEL_NAME, "Themes", out var body, out var back, "ThemeBackButton");
         body.Add(ThemePanelLayout.Content(ui));
         void Close()
         {
