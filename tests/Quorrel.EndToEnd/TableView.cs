@@ -93,17 +93,20 @@ public sealed record ShownCard(DumpNode Node)
     /// The face pictures most like this card's: the same rank in the other suits and the ranks either side in its own
     /// suit ("Sprites/cards/spade12").
     /// </summary>
-    public IReadOnlyList<string> NeighbourFaces
+    public IReadOnlyList<string> NeighbourFaces => NeighbourFacesIn("Sprites/cards/");
+
+    /// <summary>As <see cref="NeighbourFaces"/>, from the picture folder of a theme ("Sprites/cards7/").</summary>
+    public IReadOnlyList<string> NeighbourFacesIn(string folder)
     {
-        get
-        {
-            var faces = new[] { "spade", "heart", "club", "diamond" }.Where(s => s != Suit).Select(s => Face(s, Rank)).ToList();
-            faces.AddRange(new[] { Rank - 1, Rank + 1 }.Where(r => r is >= 1 and <= 13).Select(r => Face(Suit, r)));
-            return faces;
-        }
+        var faces = new[] { "spade", "heart", "club", "diamond" }.Where(s => s != Suit).Select(s => Face(folder, s, Rank)).ToList();
+        faces.AddRange(new[] { Rank - 1, Rank + 1 }.Where(r => r is >= 1 and <= 13).Select(r => Face(folder, Suit, r)));
+        return faces;
     }
 
-    private static string Face(string suit, int rank) => "Sprites/cards/" + suit + rank.ToString(CultureInfo.InvariantCulture);
+    /// <summary>This card's face in another picture folder.</summary>
+    public string FaceIn(string folder) => Face(folder, Suit, Rank);
+
+    private static string Face(string folder, string suit, int rank) => folder + suit + rank.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Face up when it shows its own face picture ("…/heart12"), not a back.</summary>
     public bool FaceUp => Node.Picture?.EndsWith("/" + Suit + Rank.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) == true;

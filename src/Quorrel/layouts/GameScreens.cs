@@ -13,6 +13,7 @@ public static class GameScreens
         catalog.Add(GameTableLayout.LEFT_HAND, GameTableLayout.BuildLeftHand);
         catalog.Add(GameTableLayout.RIGHT_HAND, GameTableLayout.BuildRightHand);
         catalog.Add(HostCheckScreen.NAME, HostCheckScreen.Build);
+        catalog.Add(ThemeCheckScreen.NAME, ThemeCheckScreen.Build);
         catalog.First = SplashLayout.NAME;
         return catalog;
     }

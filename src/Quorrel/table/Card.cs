@@ -133,11 +133,7 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
     }
 
     /// <summary>The card picture folder of the stored theme number.</summary>
-    public static string PictureFolder(IKeyValueStore store)
-    {
-        var theme = store.GetInt(THEME_INDEX_KEY);
-        return theme is >= 2 and <= 10 ? "Sprites/cards" + theme.ToString(CultureInfo.InvariantCulture) + "/" : "Sprites/cards/";
-    }
+    public static string PictureFolder(IKeyValueStore store) => CardThemes.Folder(store.GetInt(THEME_INDEX_KEY));
 
     private string ShirtName => CardShirtManager.Instance?.ShirtName ?? CardShirtManager.DEFAULT_SHIRT_NAME;
 

@@ -139,6 +139,18 @@ internal sealed class GameTable : IDisposable
         return table;
     }
 
+    /// <summary>Loads a game screen in a running host, as the next game screen of the same run, and waits for its deal.</summary>
+    public static GameTable Load(HeadlessHost host, string screen = GameTableLayout.LEFT_HAND)
+    {
+        host.Host.Screens.Load(screen);
+        // The screen is built at the end of this frame and deals in its first frame, the next one.
+        host.Step();
+        host.Step();
+        var table = new GameTable(host);
+        table.FinishDeal();
+        return table;
+    }
+
     /// <summary>Runs until the dealt cards have all appeared.</summary>
     public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.IsShown)), (int)(6.7f / FrameSeconds));
 
