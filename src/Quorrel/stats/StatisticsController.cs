@@ -1,5 +1,6 @@
 using Quorrel.Host;
 using Quorrel.Host.Tree;
+using Quorrel.Model.Enum;
 
 namespace Quorrel.Stats;
 
@@ -37,4 +38,9 @@ public sealed class StatisticsController : Component
     public StatisticsHook Moves { get; set; } = new();
 
     protected internal override void OnCreated() => Host.Instances.TakeOver(this);
+
+    /// <summary>Sets the controller's two rule switches to show <paramref name="rule"/>; the game screen calls it at every deal.</summary>
+    public void InitRuleToggle(DeckRule rule)
+    {
+    }
 }

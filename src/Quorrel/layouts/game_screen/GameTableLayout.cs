@@ -23,13 +23,13 @@ namespace Quorrel.Layouts;
 /// </summary>
 /// <remarks>
 /// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the felt, the
-/// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar. Popups and
-/// coin marks are templates that the controllers copy when they need them.
+/// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar, the bottom bar and the deal
+/// popups (hidden until asked for). The other popups and the coin marks are templates that the controllers copy.
 /// </remarks>
 public static partial class GameTableLayout
 {
-    public const string LEFT_HAND = "GameScene";
-    public const string RIGHT_HAND = "GameSceneNewLayout";
+    public const string LEFT_HAND = GameManager.GAME_SCENE;
+    public const string RIGHT_HAND = GameManager.GAME_SCENE_NEW_LAYOUT;
 
     /// <summary>Card slot size in canvas units (the packaged cards are 360 x 512).</summary>
     public const float CARD_WIDTH = 140f;
@@ -74,6 +74,7 @@ public static partial class GameTableLayout
             CardPool(ui, screen.Logic),
             TopBar(ui, screen.Manager),
             BottomBar(ui, screen),
+            DealPopups(ui, screen.Manager),
         };
         screen.Manager.canvas = canvas;
         return canvas;
@@ -133,6 +134,7 @@ public static partial class GameTableLayout
             autoComplete,
             new CardShirtManager(),
             new StatisticsController(),
+            new StatsManager(),
         };
     }
 
