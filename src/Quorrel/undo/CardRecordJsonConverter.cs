@@ -23,6 +23,8 @@ public sealed class CardRecordJsonConverter : JsonConverter<CardRecord>
     private static readonly JsonEncodedText Deck = JsonEncodedText.Encode(nameof(CardRecord.Deck));
     private static readonly JsonEncodedText Position = JsonEncodedText.Encode(nameof(CardRecord.Position));
 
+    private static readonly JsonEncodedText[] Members = { CardType, CardNumber, Number, CardStatus, CardColor, IsDraggable, IndexZ, SiblingIndex, Deck, Position };
+
     private static readonly PositionJsonConverter PositionConverter = new();
 
     public override void Write(Utf8JsonWriter writer, CardRecord value, JsonSerializerOptions options)
@@ -107,43 +109,14 @@ public sealed class CardRecordJsonConverter : JsonConverter<CardRecord>
     /// <summary>Which member the property name names (0..9 in record order), or -1 for another.</summary>
     private static int Member(ref Utf8JsonReader reader)
     {
-        if (reader.ValueTextEquals(CardType.EncodedUtf8Bytes))
+        for (var i = 0; i < Members.Length; i++)
         {
-            return 0;
+            if (reader.ValueTextEquals(Members[i].EncodedUtf8Bytes))
+            {
+                return i;
+            }
         }
-        if (reader.ValueTextEquals(CardNumber.EncodedUtf8Bytes))
-        {
-            return 1;
-        }
-        if (reader.ValueTextEquals(Number.EncodedUtf8Bytes))
-        {
-            return 2;
-        }
-        if (reader.ValueTextEquals(CardStatus.EncodedUtf8Bytes))
-        {
-            return 3;
-        }
-        if (reader.ValueTextEquals(CardColor.EncodedUtf8Bytes))
-        {
-            return 4;
-        }
-        if (reader.ValueTextEquals(IsDraggable.EncodedUtf8Bytes))
-        {
-            return 5;
-        }
-        if (reader.ValueTextEquals(IndexZ.EncodedUtf8Bytes))
-        {
-            return 6;
-        }
-        if (reader.ValueTextEquals(SiblingIndex.EncodedUtf8Bytes))
-        {
-            return 7;
-        }
-        if (reader.ValueTextEquals(Deck.EncodedUtf8Bytes))
-        {
-            return 8;
-        }
-        return reader.ValueTextEquals(Position.EncodedUtf8Bytes) ? 9 : -1;
+        return -1;
     }
 
     private static int Int(ref Utf8JsonReader reader)

@@ -41,12 +41,7 @@ public static partial class GameTableLayout
         three.Group = rules;
         manager._oneDrawRuleToggle = one;
         manager._threeDrawRuleToggle = three;
-        yes.OnClick.AddListener(manager.OnClickModalRandom);
-        no.OnClick.AddListener(manager.OnclickNewGamePopupNoBtn);
-        popup.Add(new BackClosable { Close = manager.OnclickNewGamePopupNoBtn });
-        popup.SetShown(false);
-        manager.startNewGamePopUp = popup;
-        return popup;
+        return manager.startNewGamePopUp = Answered(popup, yes, manager.OnClickModalRandom, no, manager.OnclickNewGamePopupNoBtn);
     }
 
     /// <summary>The same deal again from the start, for coins.</summary>
@@ -54,12 +49,7 @@ public static partial class GameTableLayout
     {
         var popup = ui.ConfirmPopup("ReplayPopUp", "Replay", "Play this deal again\nfrom the start for " + cost + " coins?", "Replay", "Cancel",
             out var yes, out var no);
-        yes.OnClick.AddListener(manager.OnClickModalReplay);
-        no.OnClick.AddListener(manager.OnclickReplayPopupNoBtn);
-        popup.Add(new BackClosable { Close = manager.OnclickReplayPopupNoBtn });
-        popup.SetShown(false);
-        manager.replayPopUp = popup;
-        return popup;
+        return manager.replayPopUp = Answered(popup, yes, manager.OnClickModalReplay, no, manager.OnclickReplayPopupNoBtn);
     }
 
     /// <summary>Leaving for the home screen; the game is saved on the way.</summary>
@@ -67,11 +57,16 @@ public static partial class GameTableLayout
     {
         var popup = ui.ConfirmPopup("GoToHomePopUp", "Go Home", "Leave the table?\nYour game is saved for later.", "Go Home", "Stay",
             out var yes, out var no);
-        yes.OnClick.AddListener(manager.OnclickHomePopUpYesBtn);
-        no.OnClick.AddListener(manager.OnclickHomePopUpNoBtn);
-        popup.Add(new BackClosable { Close = manager.OnclickHomePopUpNoBtn });
+        return manager.goToHomePopUp = Answered(popup, yes, manager.OnclickHomePopUpYesBtn, no, manager.OnclickHomePopUpNoBtn);
+    }
+
+    /// <summary>Wires a popup's two answers; the back key answers "No". The popup waits hidden.</summary>
+    private static Node Answered(Node popup, Button yes, Action onYes, Button no, Action onNo)
+    {
+        yes.OnClick.AddListener(onYes);
+        no.OnClick.AddListener(onNo);
+        popup.Add(new BackClosable { Close = onNo });
         popup.SetShown(false);
-        manager.goToHomePopUp = popup;
         return popup;
     }
 }
