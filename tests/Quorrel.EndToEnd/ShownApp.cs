@@ -66,11 +66,25 @@ public abstract class ShownApp : IAsyncLifetime
         await WaitUntilShown();
     }
 
-    private async Task WaitUntilShown()
+    /// <summary>
+    /// Ends the app with SIGTERM (if it still runs) and starts it again on the same data as a player does, on the
+    /// first screen, waiting until <paramref name="readyScreen"/> shows <paramref name="readyNode"/>.
+    /// </summary>
+    public async Task RestartAsPlayer(string readyScreen, string readyNode)
     {
-        var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Find(ReadyNode) != null, StartTimeout);
-        App.Check(dump != null, $"the UI dump never named {ReadyNode}");
-        App.Check(dump!.Screen == ReadyScreen, $"the app started on \"{dump.Screen}\", not {ReadyScreen}");
+        var ended = App;
+        App = await ended.Restart(_x.Display, ExtraArguments);
+        ended.Dispose();
+        Window = "";
+        await WaitUntilShown(readyScreen, readyNode);
+    }
+
+    private Task WaitUntilShown() => WaitUntilShown(ReadyScreen, ReadyNode);
+
+    private async Task WaitUntilShown(string readyScreen, string readyNode)
+    {
+        var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Screen == readyScreen && d.Find(readyNode) != null, StartTimeout);
+        App.Check(dump != null, $"the UI dump never named {readyNode} on {readyScreen}");
         ReadyAt = DateTime.UtcNow;
         var deadline = DateTime.UtcNow + StartTimeout;
         while (DateTime.UtcNow < deadline && Window.Length == 0)

@@ -7,6 +7,7 @@ namespace Quorrel.EndToEnd;
 public sealed class XServer : IAsyncLifetime
 {
     private const int FIRST_DISPLAY = 90;
+    private const int DISPLAY_RANGE = 400;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
     private Process? _xvfb;
@@ -22,9 +23,9 @@ public sealed class XServer : IAsyncLifetime
             Display = existing;
             return;
         }
-        for (var n = FIRST_DISPLAY; n < FIRST_DISPLAY + 50; n++)
+        for (var n = FIRST_DISPLAY; n < FIRST_DISPLAY + DISPLAY_RANGE; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -74,6 +75,27 @@ public sealed class XServer : IAsyncLifetime
         }
         _xvfb.Dispose();
         _xvfb = null;
+    }
+
+    /// <summary>
+    /// A display number is in use while its lock file names a live server. A lock or socket left by a server that was
+    /// killed names a process that is gone: Xvfb clears such leftovers itself, so the number can be taken again.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Kill(pid, 0) == 0;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     private const int SIGTERM = 15;

@@ -31,7 +31,6 @@ public sealed class GameController : Component
     /// Set by the home screen's Continue just before it loads the game screen, which takes it on its first frame to
     /// resume the saved game instead of dealing a new one.
     /// </summary>
-    public bool ResumeRequested { get; set; }
 
     /// <summary>True while a quit panel made by the back key is on the screen.</summary>
     public bool IsQuitShown => instanceOfQuit is { IsDestroyed: false, IsDestroyPending: false };

@@ -189,6 +189,13 @@ public sealed partial class GameManager
     public void HideWinPopUp()
     {
         _winLayer?.SetShown(false);
+        RemoveCardWinEffects();
+    }
+
+    partial void StopCardWinEffect() => StopWinEffects();
+
+    partial void RemoveCardWinEffects()
+    {
         if (cardWinEffectInstance != null)
         {
             foreach (var effect in cardWinEffectInstance)
@@ -209,9 +216,6 @@ public sealed partial class GameManager
             Host.Screens.Load(screen);
         }
     }
-
-    /// <summary>The win popup's replay button: the same deal again, paid as any replay.</summary>
-    public void OnClickWinReplay() => OnClickModalReplay();
 
     private static void SetText(TextLabel? label, string text)
     {

@@ -95,6 +95,9 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
         _ => "",
     };
 
+    /// <summary>The name of the card's node on the table ("Card_heart_13" for the king of hearts).</summary>
+    public string NodeName => "Card_" + GetTypeName() + "_" + Number.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The picture name for the face state: the back's name face down, stem and rank face up ("heart12").</summary>
     public string GetTexture(string backTexture)
         => CardStatus == 0 ? backTexture : GetTypeName() + Number.ToString(CultureInfo.InvariantCulture);

@@ -127,7 +127,7 @@ public sealed partial class CardLogic : Component
         {
             var card = CardsArray[i];
             card.InitWithNumber(CardNumberArray[i]);
-            card.Node.Name = "Card_" + card.GetTypeName() + "_" + card.Number.ToString(CultureInfo.InvariantCulture);
+            card.Node.Name = card.NodeName;
             PackDeck.PushCard(card);
         }
         InitDeckCards();

@@ -6,12 +6,14 @@ using Quorrel.Host;
 using Quorrel.Host.Audio;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
+using Quorrel.Host.Screens;
 using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Presentation;
 using Quorrel.Table;
 using Quorrel.Undo;
+using Xunit;
 
 namespace Quorrel.Tests.Table;
 
@@ -25,8 +27,11 @@ internal sealed class GameTable : IDisposable
     /// <summary>How far the pointer moves first, to get past the drag threshold; the card follows it from the press on.</summary>
     private static readonly Vector3 DragLead = new(0f, 20f, 0f);
 
-    private GameTable(HeadlessHost host)
+    private readonly bool _ownsHost;
+
+    private GameTable(HeadlessHost host, bool ownsHost = true)
     {
+        _ownsHost = ownsHost;
         Headless = host;
         var controllers = host.Host.Screens.Root!.Find("GameManager")!;
         Logic = controllers.Require<CardLogic>();
@@ -99,6 +104,26 @@ internal sealed class GameTable : IDisposable
     /// <summary>Popups and marks of a name that are on the screen and not on their way out.</summary>
     public int CountOf(string name) => Host.Screens.Root!.SelfAndDescendants().Count(n => n.Name == name && !n.IsDestroyPending);
 
+    public Button HomeButton => Find("HomeButton").Require<Button>();
+
+    public Button NewGameButton => Find("NewGameButton").Require<Button>();
+
+    public Button ReplayButton => Find("ReplayButton").Require<Button>();
+
+    /// <summary>
+    /// The way home through the pointer ("HomeButton", then "YesButton"), then the continue that the home screen
+    /// offers: the game screen that opened to continue the saved game.
+    /// </summary>
+    public GameTable GoHomeAndContinue()
+    {
+        ClickButton(HomeButton);
+        ClickIn("GoToHomePopUp", "YesButton");
+        Assert.Equal(GameManager.HOME_SCENE, Host.Screens.CurrentName);
+        Assert.True(GameManager.RequestResume(Host), "there is no saved game to continue");
+        Headless.RunFrames(2);
+        return Reopened();
+    }
+
     /// <summary>The clip paths the game screen's own table channel was asked to play, in order.</summary>
     public List<string?> TableSounds => ChannelPlays(Manager.Node.Require<AudioSource>());
 
@@ -109,7 +134,8 @@ internal sealed class GameTable : IDisposable
 
     /// <summary>
     /// Starts the game screen; settings are written to the store before it loads. With <paramref name="dataPath"/> the
-    /// store and files live in that folder (a second start on it is a restart of the app).
+    /// store and files live in that folder (a second start on it is a restart of the app). With <paramref name="resume"/>
+    /// the app opens on "Home" and continues the saved game of the data folder, as the home screen asks for it.
     /// </summary>
     public static GameTable Start(
         int seed = 7,
@@ -119,9 +145,10 @@ internal sealed class GameTable : IDisposable
         int height = 1920,
         bool finishDeal = true,
         string? dataPath = null,
-        float frameSeconds = 1f / 60f)
+        float frameSeconds = 1f / 60f,
+        bool resume = false)
     {
-        var host = new HeadlessHost(GameScreens.Create(), new HeadlessOptions
+        var host = new HeadlessHost(Screens(), new HeadlessOptions
         {
             Seed = seed,
             WindowWidth = width,
@@ -130,6 +157,16 @@ internal sealed class GameTable : IDisposable
             FrameSeconds = frameSeconds,
         });
         settings?.Invoke(host.Store);
+        if (resume)
+        {
+            // As the home screen's continue control does: the saved game's screen opens to continue it.
+            host.Start(GameManager.HOME_SCENE);
+            Assert.True(GameManager.RequestResume(host.Host), "there is no saved game to continue");
+            // The screen loads at the end of this frame and sets its table up in its first frame, the next one.
+            host.Step();
+            host.Step();
+            return new GameTable(host);
+        }
         host.Start(screen);
         var table = new GameTable(host) { FrameSeconds = frameSeconds };
         if (finishDeal)
@@ -149,6 +186,35 @@ internal sealed class GameTable : IDisposable
         var table = new GameTable(host);
         table.FinishDeal();
         return table;
+    }
+
+    /// <summary>The app's screens; until the home screen is built, an empty stand-in answers to "Home".</summary>
+    public static ScreenCatalog Screens()
+    {
+        var screens = GameScreens.Create();
+        if (!screens.Contains(GameManager.HOME_SCENE))
+        {
+            screens.Add(GameManager.HOME_SCENE, _ => new Node("Canvas", LayoutKit.CanvasPlacement) { new Node("HomeStandIn") });
+        }
+        return screens;
+    }
+
+    /// <summary>
+    /// The game screen that a later load opened on the same host (after the way home and a resume, say). This table
+    /// keeps the host: dispose this one, not the view.
+    /// </summary>
+    public GameTable Reopened()
+    {
+        Assert.NotNull(Host.Screens.Root?.Find("GameManager"));
+        return new GameTable(Headless, ownsHost: false);
+    }
+
+    /// <summary>Clicks a button of a popup, found by name inside it ("YesButton" of "GoToHomePopUp").</summary>
+    public void ClickIn(string popup, string button)
+    {
+        var node = Find(popup);
+        Assert.True(node.IsShownInHierarchy, popup + " is not shown");
+        Pointer.Click(node.FindDeep(button) ?? throw new InvalidOperationException(popup + " has no " + button));
     }
 
     /// <summary>Runs until the dealt cards have all appeared.</summary>
@@ -377,5 +443,11 @@ internal sealed class GameTable : IDisposable
         return Headless.Audio.Records.Where(r => r.Channel == id && r.Action is "play" or "oneshot").Select(r => r.Clip).ToList();
     }
 
-    public void Dispose() => Headless.Dispose();
+    public void Dispose()
+    {
+        if (_ownsHost)
+        {
+            Headless.Dispose();
+        }
+    }
 }

@@ -60,6 +60,9 @@ public static partial class GameTableLayout
         screen.Hints.HintButton = hint;
         screen.Undo.UndoButton = undo;
         settings.OnClick.AddListener(screen.Manager.OnClickSetting);
+        home.OnClick.AddListener(screen.Manager.OnClickHomeBtn);
+        newGame.OnClick.AddListener(screen.Manager.OnClickNewGame);
+        replay.OnClick.AddListener(screen.Manager.OnclickReplay);
 
         var manager = screen.Manager;
         var markY = -ui.Host.Mapping.CanvasSize.Y / 2f + BOTTOM_BAR_HEIGHT + 40f;

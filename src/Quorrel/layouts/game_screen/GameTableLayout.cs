@@ -25,7 +25,7 @@ namespace Quorrel.Layouts;
 /// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the felt, the
 /// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar, the
 /// automatic finish's control and the floating hint control, the marker points of the win's card dance and the win
-/// popup, then the panels. Popups and coin marks are templates that the controllers copy when they need them.
+/// popup, then the panels and the deal popups (hidden until asked for). Popups and coin marks are templates that the controllers copy when they need them.
 /// </remarks>
 public static partial class GameTableLayout
 {
@@ -84,6 +84,7 @@ public static partial class GameTableLayout
             ThemePanel(ui, screen.Manager),
             BackgroundPanel(ui, screen.Manager),
             RulePanel(ui, screen.Manager),
+            DealPopups(ui, screen.Manager),
         };
         screen.Manager.canvas = canvas;
         return canvas;
