@@ -22,6 +22,15 @@ public sealed partial class GameManager
     internal Vector3 hintPosition;
     internal Vector3 undoPosition;
 
+    /// <summary>Closes the background panel and the settings under it and lets time run; also called once a background was chosen.</summary>
+    public void OnClickSettingBackgroundBackBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        backgroundPanel?.SetShown(false);
+        settingPanel?.SetShown(false);
+        Host.Time.TimeScale = 1f;
+    }
+
     /// <summary>Shows the balance in the coin label.</summary>
     public void SetCoins(int coin) => SetLabel(_coinLabel, coin);
 

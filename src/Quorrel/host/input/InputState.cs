@@ -14,12 +14,19 @@ public sealed class InputState
     /// <summary>The primary pointer went down during this frame (stays true for the frame even if it was released again).</summary>
     public bool PointerWentDownThisFrame { get; internal set; }
 
+    /// <summary>
+    /// The primary pointer went down during this frame on an element that accepts the pointer. Kept from the moment of
+    /// the press, so a control that closed or moved in answer to it still counts as pressed.
+    /// </summary>
+    public bool PointerWentDownOverInterface { get; internal set; }
+
     /// <summary>The device back key was released during this frame.</summary>
     public bool BackReleasedThisFrame { get; internal set; }
 
     internal void BeginFrame()
     {
         PointerWentDownThisFrame = false;
+        PointerWentDownOverInterface = false;
         BackReleasedThisFrame = false;
     }
 }

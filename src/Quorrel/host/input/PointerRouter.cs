@@ -60,6 +60,10 @@ internal sealed class PointerRouter
     private void Press(Vector2 position)
     {
         var hit = _host.HitTest(position);
+        if (hit != null)
+        {
+            _host.Input.PointerWentDownOverInterface = true;
+        }
         _press = new PointerEventData { Position = position, PressPosition = position, PressedNode = hit };
         _clickTarget = null;
         _dragTarget = null;

@@ -69,7 +69,7 @@ public static partial class GameTableLayout
             // The app-wide services come first, so the screen's own components find them when they are created.
             AppServices(host),
             Controllers(screen),
-            new Node("Background", Placement.Fill()) { ui.Picture("Sprites/backgrounds/bg1", PictureFit.Cover) },
+            Backgrounds(ui, screen.Manager),
             Table(ui, screen, rightHand),
             CardPool(ui, screen.Logic),
             TopBar(ui, screen.Manager),
