@@ -28,18 +28,19 @@ public static partial class GameTableLayout
     };
 
     /// <summary>
-    /// Where the fish start, in tank units from the window's centre: spread down the water, most of them below the
-    /// columns where they are seen best, and all inside the narrowest window.
+    /// Where the fish start: across, as a share of the half width the window shows (so a wide window gets its fish
+    /// spread over all of it); up, in tank units from the window's centre, most of them below the columns where they
+    /// are seen best.
     /// </summary>
     private static readonly Vector2[] FishSpawns =
     {
-        new(-1.9f, 1.6f),
-        new(1.4f, 0.7f),
-        new(-0.6f, -0.3f),
-        new(2.1f, -1.2f),
-        new(-2.3f, -2.1f),
-        new(0.5f, -2.9f),
-        new(-1.2f, -3.6f),
+        new(-0.7f, 1.6f),
+        new(0.5f, 0.7f),
+        new(-0.2f, -0.3f),
+        new(0.75f, -1.2f),
+        new(-0.85f, -2.1f),
+        new(0.2f, -2.9f),
+        new(-0.45f, -3.6f),
     };
 
     /// <summary>The fish pictures are 320 x 200.</summary>
@@ -73,7 +74,9 @@ public static partial class GameTableLayout
         };
         for (var i = 0; i < FishSpawns.Length; i++)
         {
-            var spawn = new Node("FishSpawn" + i, Placement.Centre(0f, 0f, FishSpawns[i].X, FishSpawns[i].Y));
+            // The tank's rectangle is the part of it the window shows, so an anchor across it is a share of that width.
+            var across = new Vector2(0.5f + FishSpawns[i].X / 2f, 0.5f);
+            var spawn = new Node("FishSpawn" + i, Placement.At(across, 0f, 0f, y: FishSpawns[i].Y));
             spawn.SetShown(false);
             manager.positions.Add(spawn);
             tank.Add(spawn);
@@ -82,7 +85,7 @@ public static partial class GameTableLayout
         {
             new Node("LiveBg", Placement.Fill())
             {
-                (change.liveBgObjects = ui.Picture(BackgroundPanelLayout.LivePictures[0], PictureFit.Cover)),
+                (change.liveBgObjects = ui.Picture(BackgroundPanelLayout.LivePictures[0], PictureFit.MirroredRow)),
             },
             tank,
             new Node("Water", Placement.Fill())
