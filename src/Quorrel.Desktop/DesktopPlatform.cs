@@ -71,12 +71,14 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         }
     }
 
-    public void ShareText(string text)
+    public bool ShareText(string text)
     {
         if (!SDL_SetClipboardText(text))
         {
             _log.LogWarning("The clipboard refused the text: {Error}", SDL_GetError());
+            return false;
         }
+        return true;
     }
 
     public void Quit() => _requestQuit();

@@ -15,7 +15,7 @@ public sealed class DesktopApp : IDisposable
 
     private readonly Process _process;
     private readonly StringBuilder _output = new();
-    private readonly bool _ownsWorkDir;
+    private bool _ownsWorkDir;
 
     private DesktopApp(Process process, string workDir, bool ownsWorkDir)
     {
@@ -81,6 +81,22 @@ public sealed class DesktopApp : IDisposable
         var workDir = Path.Combine(Path.GetTempPath(), "quorrel-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(workDir);
         return workDir;
+    }
+
+    /// <summary>
+    /// Ends this run with SIGTERM (the quit path saves, as a player's quit does) and starts the app again on the same
+    /// data folder, with a fresh dump; the folder then belongs to the new run.
+    /// </summary>
+    public async Task<DesktopApp> Restart(string display, params string[] extraArgs)
+    {
+        Terminate();
+        Check(await WaitForExit(ExitTimeout) == 0, "the app did not end cleanly for the restart");
+        var owned = _ownsWorkDir;
+        _ownsWorkDir = false;
+        File.Delete(DumpPath);
+        var next = Start(display, extraArgs, prepareDataDir: null, WorkDir);
+        next._ownsWorkDir = owned;
+        return next;
     }
 
     /// <summary>Starts the app on <paramref name="display"/> with the test options plus <paramref name="extraArgs"/>.</summary>

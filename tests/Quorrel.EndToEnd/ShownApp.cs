@@ -15,8 +15,11 @@ public abstract class ShownApp : IAsyncLifetime
         Input = new XInput(x.Display);
     }
 
-    /// <summary>The screen to open.</summary>
-    protected abstract string Screen { get; }
+    /// <summary>The screen to open; null opens the app as a player does, on its first screen.</summary>
+    protected abstract string? Screen { get; }
+
+    /// <summary>The screen the app is on when <see cref="ReadyNode"/> shows: the one opened unless told.</summary>
+    protected virtual string ReadyScreen => Screen ?? throw new InvalidOperationException("name the screen the app starts on");
 
     /// <summary>A node whose appearance in the dump means the screen is up.</summary>
     protected abstract string ReadyNode { get; }
@@ -39,15 +42,36 @@ public abstract class ShownApp : IAsyncLifetime
 
     public XInput Input { get; }
 
+    /// <summary>When the dump first named <see cref="ReadyNode"/> (within one poll of the dump being written).</summary>
+    public DateTime ReadyAt { get; private set; }
+
     /// <summary>The app's X window id.</summary>
     public string Window { get; private set; } = "";
 
+    private string[] Arguments => (Screen == null ? [] : new[] { "--screen", Screen }).Concat(ExtraArguments).ToArray();
+
     public virtual async ValueTask InitializeAsync()
     {
-        App = DesktopApp.Start(_x.Display, new[] { "--screen", Screen }.Concat(ExtraArguments).ToArray(), PrepareDataDir, WorkDir, WithoutWriteOverride);
+        App = DesktopApp.Start(_x.Display, Arguments, PrepareDataDir, WorkDir, WithoutWriteOverride);
+        await WaitUntilShown();
+    }
+
+    /// <summary>Ends the app with SIGTERM and starts it again on the same data, waiting until it is shown again.</summary>
+    public async Task Restart()
+    {
+        var ended = App;
+        App = await ended.Restart(_x.Display, Arguments);
+        ended.Dispose();
+        Window = "";
+        await WaitUntilShown();
+    }
+
+    private async Task WaitUntilShown()
+    {
         var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Find(ReadyNode) != null, StartTimeout);
         App.Check(dump != null, $"the UI dump never named {ReadyNode}");
-        App.Check(dump!.Screen == Screen, $"the app started on \"{dump.Screen}\", not {Screen}");
+        App.Check(dump!.Screen == ReadyScreen, $"the app started on \"{dump.Screen}\", not {ReadyScreen}");
+        ReadyAt = DateTime.UtcNow;
         var deadline = DateTime.UtcNow + StartTimeout;
         while (DateTime.UtcNow < deadline && Window.Length == 0)
         {
@@ -67,6 +91,33 @@ public abstract class ShownApp : IAsyncLifetime
         App.Check(dump != null, $"the UI dump never showed {what}; last: {(File.Exists(App.DumpPath) ? File.ReadAllText(App.DumpPath) : "none")}");
         return dump!;
     }
+
+    /// <summary>
+    /// Clicks the centre of the node of that name once the dump shows it at rest (the same rectangle twice, a tenth
+    /// of a second apart, so a popup's entrance is over); the dump it was found in.
+    /// </summary>
+    public async Task<UiDumpFile> Click(string name)
+    {
+        var dump = await DumpWhen(d => d.Find(name) != null, name);
+        for (var attempt = 0; attempt < 30; attempt++)
+        {
+            await Task.Delay(100);
+            var again = await DumpWhen(d => d.Find(name) != null, name);
+            var (was, now) = (dump.Find(name)!, again.Find(name)!);
+            dump = again;
+            if ((was.X, was.Y, was.W, was.H) == (now.X, now.Y, now.W, now.H))
+            {
+                break;
+            }
+        }
+        var node = dump.Find(name)!;
+        await Input.MoveTo(Window, node.CentreX, node.CentreY);
+        await Input.Xdotool("click", "1");
+        return dump;
+    }
+
+    /// <summary>Presses and releases a key in the app's window (the X key name: "Escape").</summary>
+    public Task Key(string key) => Input.Xdotool("key", "--window", Window, key);
 
     /// <summary>Presses on one point, moves in small steps to another and releases, as a hand would.</summary>
     public async Task Drag(float fromX, float fromY, float toX, float toY, int steps = 10)

@@ -1,12 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
+using Quorrel.Frontend;
 using Quorrel.Host;
 using Quorrel.Host.Tree;
+using Quorrel.Presentation;
 
 namespace Quorrel.GameScreen;
 
 /// <summary>
 /// The app-wide single instance: the coin wallet (kept in the store, never cached), the first-win flag, the current
-/// screen's root, and the flag that cards and piles share for tap moves. It survives every screen change.
+/// screen's root, the flag that cards and piles share for tap moves, and the back key on every screen. It survives
+/// every screen change.
 /// </summary>
 public sealed class GameController : Component
 {
@@ -14,11 +17,24 @@ public sealed class GameController : Component
     public const string FIRST_WIN_KEY = "FirstWin";
     public const int DEFAULT_COINS = 700;
 
+    /// <summary>The game screen in its left-hand and its right-hand table layout.</summary>
+    public const string LEFT_HAND_SCENE = "GameScene";
+    public const string RIGHT_HAND_SCENE = "GameSceneNewLayout";
+
     public Node? currentCanvas;
     public Template? quitPanel;
     public Node? instanceOfQuit;
     public GameManager? controller;
     public bool isCardCliked;
+
+    /// <summary>
+    /// Set by the home screen's Continue just before it loads the game screen, which takes it on its first frame to
+    /// resume the saved game instead of dealing a new one.
+    /// </summary>
+    public bool ResumeRequested { get; set; }
+
+    /// <summary>True while a quit panel made by the back key is on the screen.</summary>
+    public bool IsQuitShown => instanceOfQuit is { IsDestroyed: false, IsDestroyPending: false };
 
     /// <summary>The app's single controller, or null before one exists.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "The game calls it by this lower-case name.")]
@@ -54,6 +70,52 @@ public sealed class GameController : Component
     }
 
     public int GetFirstWin() => Host.Store.GetInt(FIRST_WIN_KEY);
+
+    protected internal override void OnUpdate()
+    {
+        // A later copy that lost the claim lives until the end of its first frame; only the instance answers the key.
+        if (Host.Input.BackReleasedThisFrame && instance == this)
+        {
+            OnBackKey();
+        }
+    }
+
+    /// <summary>
+    /// The back key (Escape on the desktop). The topmost shown popup or panel closes first. Otherwise: on the game
+    /// screen it asks whether to go home; a quit panel that is up goes away; on the home screen its open popup
+    /// closes, or else the quit panel opens; on any other screen (the splash) the key does nothing.
+    /// </summary>
+    public void OnBackKey()
+    {
+        if (BackClosable.CloseTopmost(Host))
+        {
+            return;
+        }
+        if (Host.Screens.CurrentName is LEFT_HAND_SCENE or RIGHT_HAND_SCENE)
+        {
+            controller = Host.Screens.FindComponent<GameManager>();
+            controller?.OnClickHomeBtn();
+            return;
+        }
+        if (IsQuitShown)
+        {
+            instanceOfQuit!.Destroy();
+            instanceOfQuit = null;
+            return;
+        }
+        if (Host.Screens.FindComponent<HomeScreen>() is not { } home)
+        {
+            return;
+        }
+        if (home.HasOpenPopUp)
+        {
+            home.DestrouAllPopUp();
+        }
+        else if (quitPanel != null && (currentCanvas is { IsDestroyed: false } ? currentCanvas : Host.Screens.Root) is { } canvas)
+        {
+            instanceOfQuit = quitPanel.Instantiate(canvas);
+        }
+    }
 
     /// <summary>Finds the current screen's root object, named "Canvas".</summary>
     public void FindCurrentCanvas()

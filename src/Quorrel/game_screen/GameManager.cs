@@ -85,6 +85,8 @@ public sealed partial class GameManager : Component
     {
         GameController.instance?.FindCurrentCanvas();
         statsController = Host.Screens.FindComponent<StatsManager>();
+        LoadSoundSprite();
+        LoadVibrationSprite();
         InitGameState();
     }
 
@@ -108,6 +110,13 @@ public sealed partial class GameManager : Component
             SetCoins(wallet.GetCoins());
         }
     }
+
+    #endregion
+
+    #region Going home
+
+    /// <summary>Asks whether to go home (the home control and the back key): the click, then the go-home question.</summary>
+    public void OnClickHomeBtn() => SoundManager.instance?.PlayButtonClickSound();
 
     #endregion
 }

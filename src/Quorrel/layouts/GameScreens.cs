@@ -2,17 +2,18 @@ using Quorrel.Host.Screens;
 
 namespace Quorrel.Layouts;
 
-/// <summary>Every screen of the app by name, for the desktop shell and the tests.</summary>
+/// <summary>Every screen of the app by name, for the desktop shell and the tests. The app opens on the splash.</summary>
 public static class GameScreens
 {
     public static ScreenCatalog Create()
     {
         var catalog = new ScreenCatalog();
+        catalog.Add(SplashLayout.NAME, SplashLayout.Build);
+        catalog.Add(HomeLayout.NAME, HomeLayout.Build);
         catalog.Add(GameTableLayout.LEFT_HAND, GameTableLayout.BuildLeftHand);
         catalog.Add(GameTableLayout.RIGHT_HAND, GameTableLayout.BuildRightHand);
         catalog.Add(HostCheckScreen.NAME, HostCheckScreen.Build);
-        // Until the splash and home screens exist the app opens on the table.
-        catalog.First = GameTableLayout.LEFT_HAND;
+        catalog.First = SplashLayout.NAME;
         return catalog;
     }
 }

@@ -114,6 +114,59 @@ public sealed class LayoutKit
             (button = new Button()),
         };
 
+    /// <summary>
+    /// A round icon button with its caption under it, for the light panel frame; the whole tile takes the click, so a
+    /// tap on the caption counts. <paramref name="picture"/> is the icon's picture, for buttons that change it.
+    /// </summary>
+    public Node CaptionedIconButton(string name, Placement at, string icon, string caption, out Button button, out PictureElement picture, float iconSize = 150f)
+        => new(name, at)
+        {
+            Fill(Rgba.Clear),
+            (button = new Button()),
+            new Node("Icon", Placement.At(Anchor.Top, iconSize, iconSize, pivot: Anchor.Top)) { (picture = Picture(icon)) },
+            Label("Caption", Placement.BottomEdge(CAPTION_SIZE * 1.3f), caption, CAPTION_SIZE, color: PanelInk, outline: false),
+        };
+
+    /// <summary>
+    /// A paragraph of body text on the light panel frame, broken into lines at spaces so that each fits
+    /// <paramref name="width"/>; the node hangs from its top-left corner and is as tall as its lines.
+    /// </summary>
+    public Node Paragraph(string name, float x, float y, float width, string text, float size, Rgba? color = null)
+    {
+        var wrapped = Wrap(text, size, width);
+        var height = Host.Services.Text.Measure(wrapped, size).Y;
+        var label = Text(wrapped, size, HAlign.Left, color ?? PanelText, outline: false);
+        label.VAlign = VAlign.Top;
+        return new Node(name, Placement.At(Anchor.TopLeft, width, height, x: x, y: y, pivot: Anchor.TopLeft)) { label };
+    }
+
+    /// <summary>The text with a line break wherever the next word would pass <paramref name="width"/> at <paramref name="size"/>.</summary>
+    public string Wrap(string text, float size, float width)
+    {
+        // The drawn size is rounded to a quarter pixel; the spare room keeps a full line from being shrunk to fit.
+        var room = width * 0.97f;
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Host.Services.Text.Measure(candidate, size).X > room)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            lines.Add(line);
+        }
+        return string.Join('\n', lines);
+    }
+
     /// <summary>A toggle: a round box with a check mark and a caption to its right.</summary>
     public Node Toggle(string name, Placement at, string caption, out Toggle toggle)
     {
@@ -141,6 +194,12 @@ public sealed class LayoutKit
     /// <summary>The dimmed table behind a modal.</summary>
     public static readonly Rgba Dim = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>Font size of the captions under the icon buttons of a panel.</summary>
+    public const float CAPTION_SIZE = 40f;
+
+    // How far the dim reaches past a modal's own rectangle: a modal moved down on a tall screen still dims it all.
+    private const float DIM_BLEED = 240f;
+
     /// <summary>
     /// A modal: the table dimmed behind it (the dim takes every pointer event, so nothing beneath reacts), a light
     /// panel frame in the middle that pops in when shown, and a title on a ribbon across its top. The caller puts the
@@ -164,7 +223,7 @@ public sealed class LayoutKit
         };
         return new Node(name, Placement.Fill())
         {
-            Fill(Dim),
+            new Node("Dim", Placement.Fill(-DIM_BLEED, -DIM_BLEED, -DIM_BLEED, -DIM_BLEED)) { Fill(Dim) },
             panel,
         };
     }
@@ -184,15 +243,16 @@ public sealed class LayoutKit
     }
 
     /// <summary>
-    /// A yes-or-no question in a modal: a message and two buttons, "YesButton" (primary) and "NoButton" (secondary),
-    /// side by side at the bottom.
+    /// A yes-or-no question in a modal: a message and two buttons, "YesButton" (primary) and "NoButton" (secondary)
+    /// unless named otherwise, side by side at the bottom.
     /// </summary>
-    public Node ConfirmPopup(string name, string title, string message, string yes, string no, out Button yesButton, out Button noButton)
+    public Node ConfirmPopup(string name, string title, string message, string yes, string no, out Button yesButton, out Button noButton,
+        string yesName = "YesButton", string noName = "NoButton")
     {
         var popup = Modal(name, title, 860f, 560f, out var panel);
         panel.Add(Label("Message", Placement.Fill(left: 70f, bottom: 200f, right: 70f, top: 140f), message, 44f, color: PanelText, outline: false));
-        panel.Add(TextButton("NoButton", Placement.At(Anchor.Bottom, 330f, 120f, x: -185f, y: 110f), no, "Sprites/ui/button_secondary", out noButton, 48f));
-        panel.Add(TextButton("YesButton", Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 110f), yes, "Sprites/ui/button_primary", out yesButton, 48f));
+        panel.Add(TextButton(noName, Placement.At(Anchor.Bottom, 330f, 120f, x: -185f, y: 110f), no, "Sprites/ui/button_secondary", out noButton, 48f));
+        panel.Add(TextButton(yesName, Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 110f), yes, "Sprites/ui/button_primary", out yesButton, 48f));
         return popup;
     }
 

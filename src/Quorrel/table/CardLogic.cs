@@ -46,6 +46,7 @@ public sealed class CardLogic : Component
     /// <summary>Sets the table up before the first deal or before a saved game is loaded.</summary>
     public void InitCardLogic()
     {
+        StopAssistance();
         InitCardNodes();
         InitAllDeckArray();
         UndoPerformerComponent?.ResetUndoStates();
@@ -114,6 +115,7 @@ public sealed class CardLogic : Component
     /// <summary>A new deal; with <paramref name="bReplay"/> the previous deal order is dealt again.</summary>
     public void Shuffle(bool bReplay)
     {
+        StopAssistance();
         IsNeedResetPack = false;
         GameManagerComponent?.InitMenuView(false);
         RestoreInitialState();
@@ -166,6 +168,16 @@ public sealed class CardLogic : Component
             SoundManager.instance?.PlayCardPlaceSound();
             dealt[k].SetShown(true);
         }
+    }
+
+    /// <summary>
+    /// A new table ends a hint slide and an automatic finish of the old one; left running they would go on moving
+    /// the new deal's cards, and the finish would keep the player's input away from them.
+    /// </summary>
+    private void StopAssistance()
+    {
+        HintManagerComponent?.ResetHint();
+        AutoCompleteComponent?.ResetAutoComplete();
     }
 
     /// <summary>Turns every card face down and empties every pile.</summary>

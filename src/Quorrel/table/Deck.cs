@@ -428,10 +428,13 @@ public sealed class Deck : Component, IPointerClickHandler
 
     #region Input
 
-    /// <summary>A click on the pile (or a tap on a stock card): on the stock, records an undo snapshot and turns cards.</summary>
+    /// <summary>
+    /// A click on the pile (or a tap on a stock card): on the stock, records an undo snapshot and turns cards. Ignored
+    /// during the automatic finish, whose moves would otherwise meet a waste turned back face down under them.
+    /// </summary>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (Type != DeckType.DECK_TYPE_PACK || CardLogicComponent == null)
+        if (Type != DeckType.DECK_TYPE_PACK || CardLogicComponent == null || CardLogicComponent.AutoCompleteComponent?.IsAutoCompleteActive == true)
         {
             return;
         }

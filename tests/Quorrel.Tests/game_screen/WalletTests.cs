@@ -1,5 +1,4 @@
 using Quorrel.GameScreen;
-using Quorrel.Host.Store;
 using Quorrel.Tests.Table;
 using Xunit;
 
@@ -22,17 +21,9 @@ public sealed class WalletTests
         using var table = GameTable.Start(settings: s => s.SetInt("Coin", 300));
 
         GameController.instance!.DeductCoins(250);
-        Assert.Equal(50, OnDisk(table));
+        Assert.Equal(50, table.OnDisk("Coin"));
         GameController.instance.AddCoins(200);
-        Assert.Equal(250, OnDisk(table));
-    }
-
-    /// <summary>The balance as a second reader of the store file sees it: only what was committed.</summary>
-    private static int OnDisk(GameTable table)
-    {
-        var file = Path.Combine(table.Headless.DataPath, UserDataPaths.STORE_FILE_NAME);
-        using var reader = SqliteKeyValueStore.Open(file, table.Headless.Logs.CreateLogger("Store"));
-        return reader.GetInt("Coin", -1);
+        Assert.Equal(250, table.OnDisk("Coin"));
     }
 
     [Fact]

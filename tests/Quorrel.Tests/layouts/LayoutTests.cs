@@ -9,7 +9,8 @@ namespace Quorrel.Tests.Layouts;
 
 public sealed class LayoutTests
 {
-    private static (Vector2 Min, Vector2 Max) WorldBounds(Node node)
+    /// <summary>The node's rectangle on the canvas, lower-left and upper-right corners.</summary>
+    internal static (Vector2 Min, Vector2 Max) WorldBounds(Node node)
     {
         var corners = node.GetWorldCorners();
         return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));

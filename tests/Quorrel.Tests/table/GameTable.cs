@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Quorrel.Assist;
 using Quorrel.GameScreen;
 using Quorrel.Host;
@@ -32,6 +33,7 @@ internal sealed class GameTable : IDisposable
         Manager = controllers.Require<GameManager>();
         Undo = controllers.Require<UndoPerformer>();
         Hints = controllers.Require<HintManager>();
+        AutoComplete = controllers.Require<AutoCompleteManager>();
     }
 
     public HeadlessHost Headless { get; }
@@ -45,6 +47,8 @@ internal sealed class GameTable : IDisposable
     public UndoPerformer Undo { get; }
 
     public HintManager Hints { get; }
+
+    public AutoCompleteManager AutoComplete { get; }
 
     public IKeyValueStore Store => Headless.Store;
 
@@ -65,6 +69,32 @@ internal sealed class GameTable : IDisposable
     public Button HintButton => Find("HintButton").Require<Button>();
 
     public Button UndoButton => Find("UndoButton").Require<Button>();
+
+    /// <summary>True when the named node is shown with all its parents.</summary>
+    public bool IsShown(string name) => Find(name).IsShownInHierarchy;
+
+    /// <summary>The path of the first picture shown in the named node or beneath it.</summary>
+    public string? PictureOf(string name)
+        => Find(name).SelfAndDescendants().SelectMany(n => n.Components).OfType<PictureElement>().FirstOrDefault(p => p.Picture != null)?.Picture!.Path;
+
+    /// <summary>
+    /// The value under <paramref name="key"/> as a second reader of the store file sees it: only what was written
+    /// to disk (-1 when absent).
+    /// </summary>
+    public int OnDisk(string key)
+    {
+        var file = Path.Combine(Headless.DataPath, UserDataPaths.STORE_FILE_NAME);
+        using var reader = SqliteKeyValueStore.Open(file, Headless.Logs.CreateLogger("Store"));
+        return reader.GetInt(key, -1);
+    }
+
+    /// <summary>The floating hint control (its layer holds the <see cref="MoveHintButton"/> that moves it).</summary>
+    public Node FloatingHint => Find("MoveHintButton");
+
+    public Node AutoCompleteButton => Find("AutoCompleteButton");
+
+    /// <summary>Popups and marks of a name that are on the screen and not on their way out.</summary>
+    public int CountOf(string name) => Host.Screens.Root!.SelfAndDescendants().Count(n => n.Name == name && !n.IsDestroyPending);
 
     /// <summary>The clip paths the game screen's own table channel was asked to play, in order.</summary>
     public List<string?> TableSounds => ChannelPlays(Manager.Node.Require<AudioSource>());
@@ -226,6 +256,9 @@ internal sealed class GameTable : IDisposable
     public void ClickPile(Deck deck) => Pointer.ClickAt(Pointer.WindowPositionOf(deck.Node.Position));
 
     public void ClickButton(Button button) => Pointer.Click(button.Node);
+
+    /// <summary>A click where the named control lies, as a player aims at it (what is drawn over it takes the click).</summary>
+    public void Click(string name) => Pointer.Click(Find(name));
 
     /// <summary>
     /// Drags the card by a visible point of it so that its centre ends at <paramref name="worldCentre"/>, then

@@ -37,6 +37,7 @@ public static class Glyphs
         "auto_complete" => Wand(),
         "play" => Play(),
         "info" => Info(),
+        "more_games" => Grid(),
         _ => throw new ArgumentException($"no glyph named {name}", nameof(name)),
     };
 
@@ -264,6 +265,13 @@ public static class Glyphs
         wand = Union(wand, Rounded(Star(34, 28, 4, 9, 3, -90), 1));
         wand = Union(wand, Rounded(Star(80, 66, 4, 8, 2.6f, -90), 1));
         return Union(wand, Circle(84, 24, 3.5f));
+    }
+
+    // Four tiles in a square, the usual sign for "more apps".
+    private static SKPath Grid()
+    {
+        var tiles = Union(RoundRect(19, 19, 47, 47, 8), RoundRect(53, 19, 81, 47, 8));
+        return Union(tiles, Union(RoundRect(19, 53, 47, 81, 8), RoundRect(53, 53, 81, 81, 8)));
     }
 
     private static SKPath Info()

@@ -36,6 +36,7 @@ public static class IconButtons
         ("btn_auto_complete", UiPalette.Violet),
         ("btn_play", UiPalette.Green),
         ("btn_info", UiPalette.Blue),
+        ("btn_more_games", UiPalette.Amber),
     ];
 
     /// <summary>Draws one button, glyph named by the file name without "btn_", into a SIZE x SIZE surface.</summary>

@@ -27,7 +27,14 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
 
-    public void ShareText(string text) => SharedTexts.Add(text);
+    /// <summary>Makes the next shares fail, as a clipboard that refuses the text does.</summary>
+    public bool ShareRefused { get; set; }
+
+    public bool ShareText(string text)
+    {
+        SharedTexts.Add(text);
+        return !ShareRefused;
+    }
 
     public void Quit() => QuitAsked = true;
 

@@ -17,8 +17,8 @@ public interface IPlatform
     /// <summary>Opens an address (web page, store page, mail link) with the system's handler.</summary>
     void OpenUrl(string url);
 
-    /// <summary>Offers a text for sharing (on the desktop: the clipboard).</summary>
-    void ShareText(string text);
+    /// <summary>Offers a text for sharing (on the desktop: the clipboard); false when the system refused it.</summary>
+    bool ShareText(string text);
 
     /// <summary>Ends the application after the current frame; the quit path runs as when the window closes.</summary>
     void Quit();

@@ -35,6 +35,7 @@ public static partial class GameTableLayout
             Counter("Moves", "StepsLabel", "0", 200f, out manager._stepsLabel),
             Counter("Score", "ScoreLabel", "0", 410f, out manager._scoreLabel),
         };
+        pause.OnClick.AddListener(manager.OnClickpauseBtn);
         manager.topBar = bar;
         return bar;
     }
@@ -58,6 +59,7 @@ public static partial class GameTableLayout
         };
         screen.Hints.HintButton = hint;
         screen.Undo.UndoButton = undo;
+        settings.OnClick.AddListener(screen.Manager.OnClickSetting);
 
         var manager = screen.Manager;
         var markY = -ui.Host.Mapping.CanvasSize.Y / 2f + BOTTOM_BAR_HEIGHT + 40f;
@@ -81,12 +83,15 @@ public static partial class GameTableLayout
         {
             return node;
         }
-        node.Add(new Node("Cost", Placement.At(Anchor.TopRight, 92f, 44f, x: 4f, y: -4f))
-        {
-            ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
-            new Node("Coin", Placement.At(Anchor.Left, 30f, 30f, x: 20f)) { ui.Picture("Sprites/ui/coin_small") },
-            ui.Label("Amount", Placement.Centre(56f, 40f, x: 14f), cost.Value.ToString(CultureInfo.InvariantCulture), 28f, color: Gold),
-        });
+        node.Add(CostChip(ui, cost.Value));
         return node;
     }
+
+    /// <summary>The price of a paid control: a small dark chip with a coin, on the control's top-right corner.</summary>
+    private static Node CostChip(LayoutKit ui, int cost) => new("Cost", Placement.At(Anchor.TopRight, 92f, 44f, x: 4f, y: -4f))
+    {
+        ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
+        new Node("Coin", Placement.At(Anchor.Left, 30f, 30f, x: 20f)) { ui.Picture("Sprites/ui/coin_small") },
+        ui.Label("Amount", Placement.Centre(56f, 40f, x: 14f), cost.ToString(CultureInfo.InvariantCulture), 28f, color: Gold),
+    };
 }

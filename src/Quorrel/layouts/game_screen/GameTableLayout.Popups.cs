@@ -50,11 +50,13 @@ public static partial class GameTableLayout
                 ui.TextButton("OkButton", Placement.At(Anchor.Bottom, 360f, 120f, y: 100f), "OK", "Sprites/ui/button_primary", out var ok),
             },
         };
-        ok.OnClick.AddListener(() =>
+        void Close()
         {
             SoundManager.instance?.PlayButtonClickSound();
             popup.Destroy();
-        });
+        }
+        ok.OnClick.AddListener(Close);
+        popup.Add(new BackClosable { Close = Close });
         return popup;
     });
 }

@@ -23,13 +23,14 @@ namespace Quorrel.Layouts;
 /// </summary>
 /// <remarks>
 /// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the felt, the
-/// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar. Popups and
-/// coin marks are templates that the controllers copy when they need them.
+/// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar, the
+/// automatic finish's control and the floating hint control. Popups and coin marks are templates that the controllers
+/// copy when they need them.
 /// </remarks>
 public static partial class GameTableLayout
 {
-    public const string LEFT_HAND = "GameScene";
-    public const string RIGHT_HAND = "GameSceneNewLayout";
+    public const string LEFT_HAND = GameController.LEFT_HAND_SCENE;
+    public const string RIGHT_HAND = GameController.RIGHT_HAND_SCENE;
 
     /// <summary>Card slot size in canvas units (the packaged cards are 360 x 512).</summary>
     public const float CARD_WIDTH = 140f;
@@ -67,13 +68,20 @@ public static partial class GameTableLayout
         var canvas = new Node("Canvas", LayoutKit.CanvasPlacement)
         {
             // The app-wide services come first, so the screen's own components find them when they are created.
-            AppServices(host),
+            AppServicesLayout.Build(host),
             Controllers(screen),
             Backgrounds(ui, screen.Manager),
             Table(ui, screen, rightHand),
             CardPool(ui, screen.Logic),
             TopBar(ui, screen.Manager),
             BottomBar(ui, screen),
+            AutoCompleteControl(ui, screen),
+            FloatingHint(ui, screen),
+            PausePanel(ui, screen.Manager),
+            SettingPanel(ui, screen.Manager),
+            ThemePanel(ui, screen.Manager),
+            BackgroundPanel(ui, screen.Manager),
+            RulePanel(ui, screen.Manager),
         };
         screen.Manager.canvas = canvas;
         return canvas;
@@ -94,21 +102,6 @@ public static partial class GameTableLayout
     }
 
     #region App and controllers
-
-    private static Node AppServices(GameHost host)
-    {
-        var sfx = new AudioSource();
-        var music = new AudioSource();
-        var sound = new SoundManager { SoundSFX = sfx, Music = music };
-        sound.LoadClips(host.Audio.LoadClip);
-        return new Node("App")
-        {
-            new GameController(),
-            sound,
-            new Node("SoundSFX") { sfx },
-            new Node("Music") { music },
-        };
-    }
 
     private static Node Controllers(GameScreenParts screen)
     {

@@ -1,0 +1,272 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Quorrel.GameScreen;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
+using Quorrel.Model.Config;
+using Quorrel.Presentation;
+using Quorrel.Table;
+
+namespace Quorrel.Frontend;
+
+/// <summary>
+/// The home screen: the wallet, the game mode, the hand and the launch of a game under a draw rule for the mode's
+/// price; the statistics, themes, custom card back and the saved game to continue. The layout builder wires its
+/// fields.
+/// </summary>
+public sealed class HomeScreen : Component
+{
+    public const string HOME_SCENE = "Home";
+    public const string ADD_PHOTO_SCENE = "AddPhoto";
+    public const string CARD_PLACEMENT_MODE_KEY = "CardPlacementMode";
+    public const string LEFT_HAND_TEXT = "LEFT HAND";
+    public const string RIGHT_HAND_TEXT = "RIGHT HAND";
+
+    // Set by the layout.
+    public Node? background;
+    public Node? canvas;
+    public Button? gameModeBtn;
+    public Picture?[] gameModeSprites = new Picture?[2];
+    public Template? statisticsPanel;
+    public Node? themePanel;
+    public TextLabel? CoinText;
+    public Button? leftOrRightModeToggle;
+    public Picture? leftToggle;
+    public Picture? rightToggle;
+
+    /// <summary>The popup the home screen made last (the statistics panel); the back key closes it.</summary>
+    public Node? go;
+
+    // Set by the layout: what the mode reads as, the launch prices, the saved game's control and the refusal popup.
+    internal TextLabel? gameModeText;
+    internal TextLabel? gameModeHint;
+    internal TextLabel? handHint;
+    internal List<TextLabel> launchPrices = new();
+    internal Node? continueButton;
+    internal Node? notEnoughCoinsPopUp;
+    internal TextLabel? notEnoughCoinsMessage;
+
+    /// <summary>True while the popup in <see cref="go"/> is still on the screen.</summary>
+    public bool HasOpenPopUp => go is { IsDestroyed: false, IsDestroyPending: false };
+
+    // Set once a paid launch or another screen is asked for: a second click before the screen goes (two in one
+    // frame) must not pay again.
+    private bool _leaving;
+
+    private static bool IsEasy(int mode) => mode == 0;
+
+    // The balance is right from the first picture of the screen, not one frame late.
+    protected internal override void OnCreated() => ShowCoin();
+
+    protected internal override void OnFirstFrame()
+    {
+        if (TallScreen.Is(Host))
+        {
+            TallScreen.Shift(-TallScreen.SHIFT, background);
+        }
+        var mode = Host.Store.GetInt(StoredSettings.GAME_MODE_KEY);
+        ShowMode(mode);
+        GameController.instance?.FindCurrentCanvas();
+        CheckForLeftOrRightMode();
+        if (GameController.instance is { } wallet)
+        {
+            DailyCoins.TopUpIfDue(Host, wallet, Log);
+        }
+        continueButton?.SetShown(SavedGameOffer.Exists(Host.Store));
+        ShowCoin();
+    }
+
+    protected internal override void OnUpdate() => ShowCoin();
+
+    /// <summary>Shows the wallet's balance.</summary>
+    public void ShowCoin()
+    {
+        if (CoinText != null && GameController.instance is { } wallet)
+        {
+            CoinText.Text = wallet.GetCoins().ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    #region Hand and mode
+
+    /// <summary>The stored hand: 0 the left-hand table, 1 the right-hand one.</summary>
+    public int GetCardPalcementMode() => Host.Store.GetInt(CARD_PLACEMENT_MODE_KEY);
+
+    public void SetCardPlacementMode(int mode)
+    {
+        Host.Store.SetInt(CARD_PLACEMENT_MODE_KEY, mode);
+        Host.Store.Save();
+    }
+
+    /// <summary>Makes the hand toggle show the stored hand, in its picture and its "Text" label.</summary>
+    public void CheckForLeftOrRightMode()
+    {
+        var right = GetCardPalcementMode() != 0;
+        if (leftOrRightModeToggle?.GetComponent<PictureElement>() is { } picture)
+        {
+            picture.BasePicture = right ? rightToggle : leftToggle;
+        }
+        if (leftOrRightModeToggle?.Node.Find("Text")?.GetComponent<TextLabel>() is { } text)
+        {
+            text.Text = right ? RIGHT_HAND_TEXT : LEFT_HAND_TEXT;
+        }
+        if (handHint != null)
+        {
+            handHint.Text = right ? "Stock on the right" : "Stock on the left";
+        }
+    }
+
+    public void OnClickLeftOrRight()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        SetCardPlacementMode(GetCardPalcementMode() == 0 ? 1 : 0);
+        CheckForLeftOrRightMode();
+    }
+
+    public void OnClickGameModeBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        var mode = IsEasy(Host.Store.GetInt(StoredSettings.GAME_MODE_KEY)) ? 1 : 0;
+        ShowMode(mode);
+        Host.Store.SetInt(StoredSettings.GAME_MODE_KEY, mode);
+        Host.Store.Save();
+    }
+
+    /// <summary>The mode's picture and words on the mode control, and its price on the launch controls.</summary>
+    private void ShowMode(int mode)
+    {
+        var easy = IsEasy(mode);
+        if (gameModeBtn?.GetComponent<PictureElement>() is { } picture)
+        {
+            picture.BasePicture = gameModeSprites[easy ? 0 : 1];
+        }
+        if (gameModeText != null)
+        {
+            gameModeText.Text = easy ? "EASY MODE" : "HARD MODE";
+        }
+        if (gameModeHint != null)
+        {
+            gameModeHint.Text = easy ? "Tap a card to move it" : "Drag the cards to move";
+        }
+        var cost = LaunchCost(mode).ToString(CultureInfo.InvariantCulture);
+        foreach (var price in launchPrices)
+        {
+            price.Text = cost;
+        }
+    }
+
+    private static int LaunchCost(int mode) => IsEasy(mode) ? Public.EASY_COST : Public.HARD_COST;
+
+    #endregion
+
+    #region Launch
+
+    /// <summary>
+    /// Starts a game under the draw rule <paramref name="index"/> (1 or 3) for the mode's price, on the game screen
+    /// of the stored hand. Too few coins start nothing and say how many are needed.
+    /// </summary>
+    public void CardRuleButtonClick(int index)
+    {
+        if (_leaving)
+        {
+            return;
+        }
+        var mode = Host.Store.GetInt(StoredSettings.GAME_MODE_KEY);
+        var hand = GetCardPalcementMode();
+        var wallet = GameController.instance;
+        var balance = wallet?.GetCoins() ?? 0;
+        Log.LogInformation("coins {Coins}", balance);
+        SoundManager.instance?.PlayButtonClickSound();
+        var cost = LaunchCost(mode);
+        if (wallet == null || balance < cost)
+        {
+            OpenNotEnoughCoinsPopUp(cost, balance, IsEasy(mode));
+            return;
+        }
+        wallet.DeductCoins(cost);
+        Host.Store.SetInt(StoredSettings.CARD_RULE_KEY, index);
+        Host.Store.Save();
+        Leave(GameScreenOf(hand));
+    }
+
+    /// <summary>Resumes the saved game on the game screen of the stored hand, at no cost.</summary>
+    public void OnClickContinue()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        if (_leaving)
+        {
+            return;
+        }
+        if (!SavedGameOffer.Exists(Host.Store) || GameController.instance is not { } controller)
+        {
+            continueButton?.SetShown(false);
+            return;
+        }
+        controller.ResumeRequested = true;
+        Leave(GameScreenOf(GetCardPalcementMode()));
+    }
+
+    private void Leave(string screen)
+    {
+        _leaving = true;
+        Host.Screens.Load(screen);
+    }
+
+    private static string GameScreenOf(int hand) => hand == 1 ? GameController.RIGHT_HAND_SCENE : GameController.LEFT_HAND_SCENE;
+
+    /// <summary>Says that the coins do not reach <paramref name="cost"/>, and how to get more.</summary>
+    public void OpenNotEnoughCoinsPopUp(int cost, int balance, bool easy)
+    {
+        if (notEnoughCoinsMessage != null)
+        {
+            notEnoughCoinsMessage.Text = string.Create(CultureInfo.InvariantCulture,
+                $"You need {cost} coins for a game\nin {(easy ? "easy" : "hard")} mode; you have {balance}.");
+        }
+        notEnoughCoinsPopUp?.SetShown(true);
+    }
+
+    public void CloseNotEnoughCoinsPopUp()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        notEnoughCoinsPopUp?.SetShown(false);
+    }
+
+    #endregion
+
+    #region Panels and screens
+
+    public void OnclickStatsBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        if (statisticsPanel != null && (canvas ?? Host.Screens.Root) is { } root)
+        {
+            go = statisticsPanel.Instantiate(root);
+        }
+    }
+
+    public void CustomCards()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Host.Screens.Load(ADD_PHOTO_SCENE);
+    }
+
+    /// <summary>Opens the theme panel over the home screen.</summary>
+    public void OnClickSettingThemeBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        themePanel?.SetShown(true);
+    }
+
+    /// <summary>Removes the popup the home screen made, and hides the theme panel if it is up.</summary>
+    public void DestrouAllPopUp()
+    {
+        go?.Destroy();
+        if (themePanel is { IsShown: true })
+        {
+            themePanel.SetShown(false);
+        }
+    }
+
+    #endregion
+}

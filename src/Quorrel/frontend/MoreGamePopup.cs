@@ -1,0 +1,90 @@
+using Quorrel.Host.Animation;
+using Quorrel.Host.Tree;
+using Quorrel.Presentation;
+
+namespace Quorrel.Frontend;
+
+/// <summary>
+/// The popup with the studio's other games. It slides up and down through its animation's "Up" and "Down" triggers;
+/// once raised it lowers itself after five seconds unless the player lowered it first.
+/// </summary>
+public sealed class MoreGamePopup : Component
+{
+    public const string UP_TRIGGER = "Up";
+    public const string DOWN_TRIGGER = "Down";
+    public const float AUTO_HIDE_SECONDS = 5f;
+
+    /// <summary>True while the popup is raised.</summary>
+    public bool bup;
+
+    /// <summary>The slide; switched off until the player first asks for the popup.</summary>
+    public Animator? Slide;
+
+    /// <summary>Where the other games' pages are.</summary>
+    public StudioLinks Links { get; set; } = StudioLinks.Default;
+
+    protected internal override void OnCreated()
+    {
+        if (Slide != null)
+        {
+            Slide.Enabled = false;
+        }
+        SyncBackKey();
+    }
+
+    /// <summary>Raises the popup, arming its automatic lowering, or lowers it when it is up.</summary>
+    public void OnclickMoreGame()
+    {
+        if (Slide != null)
+        {
+            Slide.Enabled = true;
+        }
+        if (bup)
+        {
+            bup = false;
+            Slide?.SetTrigger(DOWN_TRIGGER);
+        }
+        else
+        {
+            bup = true;
+            Slide?.SetTrigger(UP_TRIGGER);
+            Invoke(HidePopUpAutomatically, AUTO_HIDE_SECONDS);
+        }
+        SyncBackKey();
+    }
+
+    /// <summary>Lowers a raised popup; then forgets every lowering still armed, so a later raise stays up its full time.</summary>
+    public void HidePopUpAutomatically()
+    {
+        if (bup)
+        {
+            OnclickMoreGame();
+        }
+        CancelInvoke();
+    }
+
+    public void OnclickCloseMoreGame()
+    {
+        if (Slide != null)
+        {
+            Slide.Enabled = true;
+        }
+    }
+
+    public void OnclickShare()
+    {
+    }
+
+    public void OnClickFirstOtherGame() => Host.Platform.OpenUrl(Links.MoreGameOne);
+
+    public void OnClickSecondOtherGame() => Host.Platform.OpenUrl(Links.MoreGameTwo);
+
+    // The back key lowers the popup only while it is up; lowered, it leaves the key to the screen.
+    private void SyncBackKey()
+    {
+        if (GetComponent<BackClosable>() is { } back)
+        {
+            back.Enabled = bup;
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using Quorrel.Frontend;
+using Quorrel.Host.Animation;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
+using Quorrel.Model.Config;
+using Quorrel.Presentation;
+
+namespace Quorrel.Layouts;
+
+/// <summary>The home screen's panels and popups: themes, not enough coins, the first-play tutorial and the studio's other games.</summary>
+public static partial class HomeLayout
+{
+    /// <summary>Where the more-games popup's top edge sits above the bottom of the canvas: just over the bottom row when raised, its ribbon out of sight when lowered.</summary>
+    private const float MORE_GAMES_HEIGHT = 440f;
+    private const float MORE_GAMES_RAISED = 380f + MORE_GAMES_HEIGHT;
+    private const float MORE_GAMES_LOWERED = -120f;
+
+    /// <summary>The theme panel's shell; its contents are the theme list shared with the game screen.</summary>
+    private static Node ThemePanel(LayoutKit ui, HomeScreen home)
+    {
+        var sheet = ui.Sheet("ThemePanel", "Themes", out var body, out var back, "ThemeBackButton");
+        body.Add(ThemePanelLayout.Content(ui));
+        void Close()
+        {
+            SoundManager.instance?.PlayButtonClickSound();
+            sheet.SetShown(false);
+        }
+        back.OnClick.AddListener(Close);
+        sheet.Add(new BackClosable { Close = Close });
+        sheet.SetShown(false);
+        home.themePanel = sheet;
+        return sheet;
+    }
+
+    /// <summary>Says how many coins a refused launch needs, and where coins come from.</summary>
+    private static Node NotEnoughCoinsPopup(LayoutKit ui, HomeScreen home)
+    {
+        var popup = ui.Modal("NotEnoughCoinsPopUp", "Not enough coins", 880f, 660f, out var panel);
+        panel.Add(new Node("Coin", Placement.At(Anchor.Top, 130f, 130f, y: -210f)) { ui.Picture("Sprites/ui/coin") });
+        panel.Add(ui.Label("Message", Placement.At(Anchor.Top, 780f, 110f, y: -350f), "", 44f, out home.notEnoughCoinsMessage,
+            color: LayoutKit.PanelInk, outline: false));
+        panel.Add(ui.Label("Advice", Placement.At(Anchor.Top, 780f, 60f, y: -445f),
+            string.Create(CultureInfo.InvariantCulture, $"Every win pays coins; each day a gift tops you up to {DailyCoins.TOP_UP_BALANCE}."), 34f,
+            color: LayoutKit.PanelText, outline: false));
+        panel.Add(ui.TextButton("OkButton", Placement.At(Anchor.Bottom, 340f, 120f, y: 100f), "OK", "Sprites/ui/button_primary", out var ok));
+        ok.OnClick.AddListener(home.CloseNotEnoughCoinsPopUp);
+        popup.Add(new BackClosable { Close = home.CloseNotEnoughCoinsPopUp });
+        popup.SetShown(false);
+        home.notEnoughCoinsPopUp = popup;
+        return popup;
+    }
+
+    /// <summary>How to play, over the home screen until the player has closed it once; the help button brings it back.</summary>
+    private static Node Tutorial(LayoutKit ui, TutorialManager tutorial)
+    {
+        Node Row(string name, int row, string picture, string text) => new(name, Placement.At(Anchor.Top, 900f, 170f, y: -215f - row * 185f))
+        {
+            new Node("Picture", Placement.At(Anchor.Left, 200f, 150f, x: 110f)) { ui.Picture(picture) },
+            ui.Label("Text", Placement.Fill(left: 240f), text, 36f, HAlign.Left, LayoutKit.PanelText, outline: false),
+        };
+
+        var overlay = ui.Modal("Tutorial", "How to play", 1000f, 1220f, out var panel);
+        panel.Add(Row("Goal", 0, "Sprites/ui/rule_one", "Build each suit from ace to king on the\nfoundations; stack the columns down in\nalternating colours."));
+        panel.Add(Row("Modes", 1, "Sprites/ui/mode_easy", "Easy mode: tap a card to move it.\nHard mode: drag the cards where they go."));
+        panel.Add(Row("Rules", 2, "Sprites/ui/rule_three", "Turn one card or three from the stock:\nchoose with the button you start with."));
+        panel.Add(Row("Hands", 3, "Sprites/ui/hand_right", "Left or right hand puts the stock on\nthat side of the table."));
+        panel.Add(Row("Coins", 4, "Sprites/ui/coin", string.Create(CultureInfo.InvariantCulture,
+            $"A game costs {Public.EASY_COST} coins ({Public.HARD_COST} in hard mode);\na win pays {Public.EASY_WIN} ({Public.HARD_WIN}).")));
+        panel.Add(ui.TextButton("CloseTutorialButton", Placement.At(Anchor.Bottom, 380f, 120f, y: 100f), "GOT IT", "Sprites/ui/button_primary", out var close));
+        close.OnClick.AddListener(() =>
+        {
+            SoundManager.instance?.PlayButtonClickSound();
+            tutorial.CloseTutorial();
+        });
+        overlay.Add(new BackClosable { Close = tutorial.CloseTutorial });
+        tutorial.Tutorial = overlay;
+        overlay.SetShown(!ui.Host.Store.HasKey(TutorialManager.FIRST_PLAY));
+        return overlay;
+    }
+
+    /// <summary>
+    /// The studio's other games on a panel that slides up from behind the bottom row and back down; its close control
+    /// lowers it, and it lowers itself after a while.
+    /// </summary>
+    private static (Node Node, MoreGamePopup Popup) MoreGamesPopup(LayoutKit ui)
+    {
+        Node Game(string name, float x, string card, string title, out Button button)
+        {
+            var node = ui.TextButton(name, Placement.At(Anchor.Bottom, 400f, 250f, x: x, y: 60f, pivot: Anchor.Bottom), title, "Sprites/ui/button_secondary", out button, 40f);
+            node.Find("Caption")!.Place(Placement.At(Anchor.Bottom, 360f, 56f, y: 52f));
+            var picture = new Node("Card", Placement.At(Anchor.Top, 100f, 142f, y: -88f)) { ui.Picture(card) };
+            picture.LocalRotation = -6f;
+            node.Add(picture);
+            return node;
+        }
+
+        var slide = new Animator();
+        slide.DefineTrigger(MoreGamePopup.UP_TRIGGER, new Tween().Move(new Vector2(0f, MORE_GAMES_RAISED), 0.35f, Ease.OutCubic));
+        slide.DefineTrigger(MoreGamePopup.DOWN_TRIGGER, new Tween().Move(new Vector2(0f, MORE_GAMES_LOWERED), 0.3f, Ease.InCubic));
+        var popup = new MoreGamePopup { Slide = slide };
+        var node = new Node("MoreGamePopup", Placement.At(Anchor.Bottom, 960f, MORE_GAMES_HEIGHT, y: MORE_GAMES_LOWERED, pivot: Anchor.Top))
+        {
+            ui.Frame("Sprites/ui/panel"),
+            slide,
+            popup,
+            new Node("Header", Placement.At(Anchor.Top, 620f, 130f, y: 30f))
+            {
+                ui.Frame("Sprites/ui/panel_header", acceptsPointer: false),
+                new Node("Title", Placement.Fill(left: 90f, bottom: 30f, right: 90f, top: 22f)) { ui.Text("MORE GAMES", 50f) },
+            },
+            ui.IconButton("CloseMoreGameButton", Placement.At(Anchor.TopRight, 100f, 100f, x: -20f, y: -20f), "Sprites/ui/btn_close", out var close),
+            Game("FirstOtherGameButton", -215f, "Sprites/cards/spade13", "Quorrel Spider", out var first),
+            Game("SecondOtherGameButton", 215f, "Sprites/cards/heart12", "Quorrel FreeCell", out var second),
+        };
+        // The close control switches the slide on, as the popup's own close does, and lowers a raised popup.
+        close.OnClick.AddListener(() =>
+        {
+            SoundManager.instance?.PlayButtonClickSound();
+            popup.OnclickCloseMoreGame();
+            if (popup.bup)
+            {
+                popup.OnclickMoreGame();
+            }
+        });
+        first.OnClick.AddListener(popup.OnClickFirstOtherGame);
+        second.OnClick.AddListener(popup.OnClickSecondOtherGame);
+        node.Add(new BackClosable { Close = popup.OnclickMoreGame });
+        return (node, popup);
+    }
+}

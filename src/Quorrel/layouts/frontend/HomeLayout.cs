@@ -1,0 +1,211 @@
+using System.Globalization;
+using Quorrel.Frontend;
+using Quorrel.GameScreen;
+using Quorrel.Host;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
+using Quorrel.Model.Config;
+using Quorrel.Presentation;
+
+namespace Quorrel.Layouts;
+
+/// <summary>
+/// The home screen. Portrait: the wallet at the top, the logo, the mode and hand choices, the play panel with the
+/// one-card and three-card launches and their price, "Continue" for the saved game, and the round buttons along the
+/// bottom. A wide window puts the logo and the choices on the left and the play panel on the right.
+/// </summary>
+/// <remarks>
+/// The tree, in drawing order: the app-wide services, the controllers, the felt, the wallet and the help button,
+/// the logo, the choices, the play panel, "Continue", the more-games popup (it slides up from behind the bottom row),
+/// the bottom row, then the panels and popups over everything: themes, not enough coins, the first-play tutorial.
+/// The statistics panel and the quit panel are copies made on demand, last of all.
+/// </remarks>
+public static partial class HomeLayout
+{
+    public const string NAME = HomeScreen.HOME_SCENE;
+
+    private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
+    private static readonly Rgba Caption = Rgba.FromHex("#e6f4ea");
+    private static readonly Rgba Hint = Rgba.FromHex("#b9dcc4");
+
+    public static Node Build(GameHost host)
+    {
+        var ui = new LayoutKit(host);
+        var home = new HomeScreen();
+        var tutorial = new TutorialManager();
+        var moreGames = MoreGamesPopup(ui);
+        var canvas = new Node("Canvas", LayoutKit.CanvasPlacement)
+        {
+            AppServicesLayout.Build(host),
+            new Node("HomeScreen") { home, tutorial },
+            Background(ui, home),
+            Wallet(ui, home),
+            ui.IconButton("HelpButton", Placement.At(Anchor.TopRight, 110f, 110f, x: -95f, y: -85f), "Sprites/ui/btn_info", out var help),
+            Logo(ui),
+            Choices(ui, home),
+            PlayPanel(ui, home),
+            ContinueButton(ui, home),
+            moreGames.Node,
+            Shortcuts(ui, home, moreGames.Popup),
+            ThemePanel(ui, home),
+            NotEnoughCoinsPopup(ui, home),
+            Tutorial(ui, tutorial),
+        };
+        help.OnClick.AddListener(() =>
+        {
+            SoundManager.instance?.PlayButtonClickSound();
+            tutorial.Tutorial?.SetShown(true);
+        });
+        home.canvas = canvas;
+        home.statisticsPanel = StatisticsPanelLayout.Panel(ui);
+        canvas.Add(Arrangement(canvas));
+        return canvas;
+    }
+
+    /// <summary>
+    /// Where the groups go in each arrangement. Portrait positions are from the canvas centre, so a tall window keeps
+    /// the groups together; a wide window (from 1.46 times as wide as high) takes two columns, drawn larger.
+    /// </summary>
+    private static CanvasArrangement Arrangement(Node canvas)
+    {
+        Node Group(string name) => canvas.Find(name) ?? throw new InvalidOperationException("the home layout has no " + name);
+        const float column = 680f;
+        var wallet = Placement.At(Anchor.TopLeft, 340f, 110f, x: 210f, y: -85f);
+        var help = Placement.At(Anchor.TopRight, 110f, 110f, x: -95f, y: -85f);
+        var shortcuts = Placement.At(Anchor.Bottom, 1000f, 260f, y: 40f, pivot: Anchor.Bottom);
+        return new CanvasArrangement { LandscapeWidth = 2800f }
+            .Place(Group("Wallet"), wallet, Placement.At(Anchor.TopLeft, 340f, 110f, x: 250f, y: -100f), 1.25f)
+            .Place(Group("HelpButton"), help, Placement.At(Anchor.TopRight, 110f, 110f, x: -110f, y: -100f), 1.25f)
+            .Place(Group("Logo"), Placement.Centre(700f, 280f, y: 660f), Placement.Centre(860f, 344f, x: -column, y: 350f), 1.25f)
+            .Place(Group("Choices"), Placement.Centre(860f, 340f, y: 310f), Placement.Centre(860f, 340f, x: -column, y: -140f), 1.3f)
+            .Place(Group("PlayPanel"), Placement.Centre(1000f, 440f, y: -230f), Placement.Centre(1000f, 440f, x: column, y: 90f), 1.3f)
+            .Place(Group("ContinueButton"), Placement.Centre(600f, 130f, y: -545f), Placement.Centre(600f, 130f, x: column, y: -330f), 1.3f)
+            .Place(Group("Shortcuts"), shortcuts, shortcuts, 1.25f)
+            // The panels over the screen grow with it; their dim grows too and still covers everything.
+            .Place(Group("ThemePanel"), Placement.Fill(), Placement.Fill(), 1.1f)
+            .Place(Group("NotEnoughCoinsPopUp"), Placement.Fill(), Placement.Fill(), 1.3f)
+            .Place(Group("Tutorial"), Placement.Fill(), Placement.Fill(), 1.3f);
+    }
+
+    /// <summary>The felt, taller than the canvas so that moving it down on a tall screen bares nothing.</summary>
+    private static Node Background(LayoutKit ui, HomeScreen home)
+    {
+        var felt = new Node("Background", Placement.Fill(bottom: -2f * TallScreen.SHIFT, top: -2f * TallScreen.SHIFT))
+        {
+            ui.Picture("Sprites/backgrounds/bg1", PictureFit.Cover),
+        };
+        home.background = felt;
+        return felt;
+    }
+
+    /// <summary>The coin balance in a chip in the top-left corner.</summary>
+    private static Node Wallet(LayoutKit ui, HomeScreen home) => new("Wallet", Placement.At(Anchor.TopLeft, 340f, 110f, x: 210f, y: -85f))
+    {
+        ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
+        new Node("CoinIcon", Placement.At(Anchor.Left, 96f, 96f, x: 22f, pivot: Anchor.Left)) { ui.Picture("Sprites/ui/coin") },
+        ui.Label("CoinText", Placement.Fill(left: 130f, right: 24f, bottom: 10f, top: 10f), GameController.DEFAULT_COINS.ToString(CultureInfo.InvariantCulture), 60f,
+            out home.CoinText, HAlign.Left, Gold),
+    };
+
+    private static Node Logo(LayoutKit ui) => new("Logo", Placement.Centre(760f, 304f)) { ui.Picture("Sprites/ui/logo") };
+
+    /// <summary>The game mode and the hand, each a picture that changes with a click, with what it means below.</summary>
+    private static Node Choices(LayoutKit ui, HomeScreen home)
+    {
+        Node Choice(string name, float x, string picture, string captionName, string caption, out Button button, out TextLabel captionLabel, out TextLabel hint)
+        {
+            var node = ui.IconButton(name, Placement.At(Anchor.Top, 320f, 240f, x: x, y: -120f), picture, out button);
+            node.Add(ui.Label(captionName, Placement.At(Anchor.Bottom, 420f, 56f, y: -44f), caption, 46f, out captionLabel, color: Caption));
+            node.Add(ui.Label("Hint", Placement.At(Anchor.Bottom, 420f, 40f, y: -92f), "", 32f, out hint, color: Hint));
+            return node;
+        }
+
+        var choices = new Node("Choices", Placement.Centre(860f, 340f))
+        {
+            Choice("GameModeButton", -220f, "Sprites/ui/mode_easy", "ModeText", "EASY MODE", out var mode, out home.gameModeText, out home.gameModeHint),
+            Choice("HandToggle", 220f, "Sprites/ui/hand_left", "Text", HomeScreen.LEFT_HAND_TEXT, out var hand, out _, out home.handHint),
+        };
+        home.gameModeBtn = mode;
+        home.gameModeSprites = [ui.Load("Sprites/ui/mode_easy"), ui.Load("Sprites/ui/mode_hard")];
+        mode.OnClick.AddListener(home.OnClickGameModeBtn);
+        home.leftOrRightModeToggle = hand;
+        home.leftToggle = ui.Load("Sprites/ui/hand_left");
+        home.rightToggle = ui.Load("Sprites/ui/hand_right");
+        hand.OnClick.AddListener(home.OnClickLeftOrRight);
+        return choices;
+    }
+
+    /// <summary>The two launches side by side on a light panel, each with its rule's picture and the mode's price.</summary>
+    private static Node PlayPanel(LayoutKit ui, HomeScreen home)
+    {
+        Node Launch(string name, float x, string picture, string caption, int rule)
+        {
+            var node = new Node(name, Placement.At(Anchor.Bottom, 430f, 330f, x: x, y: 50f, pivot: Anchor.Bottom))
+            {
+                ui.Frame("Sprites/ui/button_primary"),
+                new Button(),
+                new Node("Picture", Placement.At(Anchor.Top, 200f, 150f, y: -95f)) { ui.Picture(picture) },
+                ui.Label("Caption", Placement.At(Anchor.Bottom, 400f, 56f, y: 118f), caption, 46f),
+                new Node("Price", Placement.At(Anchor.Bottom, 190f, 58f, y: 58f))
+                {
+                    ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
+                    new Node("Coin", Placement.At(Anchor.Left, 42f, 42f, x: 32f)) { ui.Picture("Sprites/ui/coin_small") },
+                    ui.Label("Amount", Placement.Fill(left: 62f, right: 16f, bottom: 4f, top: 4f), Public.EASY_COST.ToString(CultureInfo.InvariantCulture), 40f,
+                        out var price, color: Gold),
+                },
+            };
+            home.launchPrices.Add(price);
+            node.Require<Button>().OnClick.AddListener(() => home.CardRuleButtonClick(rule));
+            return node;
+        }
+
+        return new Node("PlayPanel", Placement.Centre(1000f, 440f))
+        {
+            ui.Frame("Sprites/ui/panel"),
+            new Node("Header", Placement.At(Anchor.Top, 620f, 130f, y: 30f))
+            {
+                ui.Frame("Sprites/ui/panel_header", acceptsPointer: false),
+                new Node("Title", Placement.Fill(left: 90f, bottom: 30f, right: 90f, top: 22f)) { ui.Text("NEW GAME", 50f) },
+            },
+            Launch("OneCardButton", -232f, "Sprites/ui/rule_one", "ONE CARD", 1),
+            Launch("ThreeCardButton", 232f, "Sprites/ui/rule_three", "THREE CARDS", 3),
+        };
+    }
+
+    /// <summary>Resumes the saved game; shown only while there is one.</summary>
+    private static Node ContinueButton(LayoutKit ui, HomeScreen home)
+    {
+        var node = ui.TextButton("ContinueButton", Placement.Centre(600f, 130f), "CONTINUE", "Sprites/ui/button_secondary", out var button, 50f);
+        node.Find("Caption")!.Place(Placement.Fill(left: 120f, bottom: 12f, right: 40f, top: 16f));
+        node.Add(new Node("Icon", Placement.At(Anchor.Left, 96f, 96f, x: 24f, y: 4f, pivot: Anchor.Left)) { ui.Picture("Sprites/ui/btn_resume") });
+        button.OnClick.AddListener(home.OnClickContinue);
+        node.SetShown(false);
+        home.continueButton = node;
+        return node;
+    }
+
+    /// <summary>The round buttons along the bottom: statistics, themes, the card photo and the studio's other games.</summary>
+    private static Node Shortcuts(LayoutKit ui, HomeScreen home, MoreGamePopup moreGames)
+    {
+        Node Shortcut(string name, float x, string icon, string caption, Action onClick)
+        {
+            var node = ui.IconButton(name, Placement.Square(150f, x: x, y: 40f), icon, out var button);
+            node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, 240f, 48f, y: -34f), caption, 38f, color: Caption));
+            button.OnClick.AddListener(onClick);
+            return node;
+        }
+
+        return new Node("Shortcuts", Placement.At(Anchor.Bottom, 1000f, 260f, y: 40f, pivot: Anchor.Bottom))
+        {
+            Shortcut("StatsButton", -375f, "Sprites/ui/btn_statistics", "Statistics", home.OnclickStatsBtn),
+            Shortcut("ThemeButton", -125f, "Sprites/ui/btn_themes", "Themes", home.OnClickSettingThemeBtn),
+            Shortcut("CustomCardButton", 125f, "Sprites/ui/btn_custom_photo", "Card photo", home.CustomCards),
+            Shortcut("MoreGamesButton", 375f, "Sprites/ui/btn_more_games", "More games", () =>
+            {
+                SoundManager.instance?.PlayButtonClickSound();
+                moreGames.OnclickMoreGame();
+            }),
+        };
+    }
+}
