@@ -98,7 +98,7 @@ public static class BackgroundPanelLayout
     /// </summary>
     private static Node Thumbnail(LayoutKit ui, string name, string picture, float x, float y, out Button button)
     {
-        var check = new Node("CheckMark", Placement.At(Anchor.BottomRight, 78f, 78f, x: 16f, y: -16f))
+        var check = new Node("CheckMark", Placement.At(Anchor.BottomRight, 78f, 78f, x: -36f, y: 36f))
         {
             ui.Picture("Sprites/ui/radio_off"),
             new Node("Tick", Placement.Fill(14f, 12f, 12f, 16f)) { ui.Picture("Sprites/ui/check_mark") },
@@ -107,7 +107,7 @@ public static class BackgroundPanelLayout
         return new Node(name, Placement.At(Anchor.Top, THUMB_WIDTH, THUMB_HEIGHT, x: x, y: y, pivot: Anchor.Top))
         {
             (button = new Button()),
-            new Node("Mount", Placement.Fill(-14f, -16f, -14f, -12f)) { ui.Frame("Sprites/ui/panel") },
+            new Node("Mount", Placement.Fill(-16f, -18f, -16f, -14f)) { ui.Frame("Sprites/ui/panel") },
             new Node("Image", Placement.Fill()) { ui.Picture(picture, PictureFit.Stretch, acceptsPointer: true) },
             check,
         };
