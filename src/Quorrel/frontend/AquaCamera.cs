@@ -6,14 +6,15 @@ namespace Quorrel.Frontend;
 
 /// <summary>
 /// The aquarium's own camera. The aquarium is a world of its own behind the table, measured in tank units: the
-/// reference canvas is <see cref="VIEW_HEIGHT"/> units high, so fish that swim a tenth or a fifth of a unit per
-/// second drift across the water at an aquarium's pace at every window size. The node it sits on is that world:
+/// reference canvas is <see cref="VIEW_HEIGHT"/> units high and a fish about half a unit long, so fish that swim a
+/// tenth or a fifth of a unit per second cruise at a fifth to two fifths of their length a second, crossing a phone's
+/// width in twenty to forty seconds, at every window size. The node it sits on is that world:
 /// its children are placed in tank units, with the origin at the centre of the window.
 /// </summary>
 public sealed class AquaCamera : Component
 {
     /// <summary>Tank units across the reference canvas's height.</summary>
-    public const float VIEW_HEIGHT = 10f;
+    public const float VIEW_HEIGHT = 6f;
 
     /// <summary>Canvas units per tank unit.</summary>
     public const float UNIT = CanvasMapping.REFERENCE_HEIGHT / VIEW_HEIGHT;

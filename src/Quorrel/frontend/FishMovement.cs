@@ -13,7 +13,7 @@ namespace Quorrel.Frontend;
 /// </remarks>
 public sealed class FishMovement : Component
 {
-    private const float BOB_HEIGHT = 0.035f;
+    private const float BOB_HEIGHT = 0.022f;
     private const float BOB_SECONDS = 2.8f;
     private const float BOB_TILT_DEGREES = 3f;
 

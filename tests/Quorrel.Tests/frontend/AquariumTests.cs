@@ -25,7 +25,7 @@ public sealed class AquariumTests
     {
         using var table = GameTable.Start(seed: seed, finishDeal: false);
         var scenery = new Scenery(table);
-        var spawns = Enumerable.Range(0, scenery.Fish.Count).Select(i => table.Find("FishSpawn" + i).Position).ToList();
+        var spawns = Enumerable.Range(0, scenery.Fish.Count).Select(i => table.Find("FishSpawn" + i).LocalPosition).ToList();
         Assert.Equal(scenery.Aquarium.positions.Count, scenery.Fish.Count);
 
         table.Headless.Step();
@@ -33,9 +33,9 @@ public sealed class AquariumTests
         for (var i = 0; i < scenery.Fish.Count; i++)
         {
             var fish = scenery.Fish[i];
-            // Made on the first frame at its spawn, it has swum one frame since: less than a canvas unit.
-            Assert.Equal(spawns[i].Y, fish.Node.Position.Y, 3);
-            Assert.InRange(fish.Node.Position.X - spawns[i].X, -1f, 1f);
+            // Made on the first frame at its spawn, it has swum one frame since.
+            Assert.Equal(spawns[i].Y, fish.Node.LocalPosition.Y, 4);
+            Assert.InRange(fish.Node.LocalPosition.X - spawns[i].X, -OVERSHOOT, OVERSHOOT);
             if (LeftSwimmers.Contains(PictureOf(fish)))
             {
                 Assert.InRange(fish.speed, -0.21f, -0.1f);
@@ -116,7 +116,7 @@ public sealed class AquariumTests
         using var table = GameTable.Start(width: 1600, height: 900, finishDeal: false);
         table.Headless.Step();
         var fish = new Scenery(table).Fish[0];
-        fish.Node.LocalPosition = fish.Node.LocalPosition with { X = 6f };
+        fish.Node.LocalPosition = fish.Node.LocalPosition with { X = 5f };
         fish.speed = 0.2f;
         fish.Node.LocalScale = fish.Node.LocalScale with { X = MathF.Abs(fish.Node.LocalScale.X) };
 

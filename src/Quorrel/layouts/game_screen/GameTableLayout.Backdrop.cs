@@ -19,12 +19,12 @@ public static partial class GameTableLayout
 
     private static readonly FishKind[] FishKinds =
     {
-        new("Sprites/fish/fish1", 0.95f, SwimsLeft: false),
-        new("Sprites/fish/fish2", 1.05f, SwimsLeft: true),
-        new("Sprites/fish/fish3", 0.95f, SwimsLeft: false),
-        new("Sprites/fish/fish4", 1.05f, SwimsLeft: true),
-        new("Sprites/fish/fish5", 1.0f, SwimsLeft: false),
-        new("Sprites/fish/fish6", 0.85f, SwimsLeft: true),
+        new("Sprites/fish/fish1", 0.57f, SwimsLeft: false),
+        new("Sprites/fish/fish2", 0.63f, SwimsLeft: true),
+        new("Sprites/fish/fish3", 0.57f, SwimsLeft: false),
+        new("Sprites/fish/fish4", 0.63f, SwimsLeft: true),
+        new("Sprites/fish/fish5", 0.6f, SwimsLeft: false),
+        new("Sprites/fish/fish6", 0.51f, SwimsLeft: true),
     };
 
     /// <summary>
@@ -34,13 +34,13 @@ public static partial class GameTableLayout
     /// </summary>
     private static readonly Vector2[] FishSpawns =
     {
-        new(-0.7f, 1.6f),
-        new(0.5f, 0.7f),
-        new(-0.2f, -0.3f),
-        new(0.75f, -1.2f),
-        new(-0.85f, -2.1f),
-        new(0.2f, -2.9f),
-        new(-0.45f, -3.6f),
+        new(-0.7f, 0.96f),
+        new(0.5f, 0.42f),
+        new(-0.2f, -0.18f),
+        new(0.75f, -0.72f),
+        new(-0.85f, -1.26f),
+        new(0.2f, -1.74f),
+        new(-0.45f, -2.16f),
     };
 
     /// <summary>The fish pictures are 320 x 200.</summary>
