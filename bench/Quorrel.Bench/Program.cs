@@ -1,3 +1,9 @@
+if (args.Length > 0 && args[0] == "win-frames")
+{
+    Quorrel.Bench.WinFrames.Run(args[1..]);
+    return;
+}
+
 if (args is ["frames", ..])
 {
     Quorrel.Bench.FrameTimes.Run();

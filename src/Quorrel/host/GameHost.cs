@@ -46,6 +46,7 @@ public sealed class GameHost
     private DrawList _drawList = new();
     private DrawList _previousDrawList = new();
     private bool _treeChanged = true;
+    private int _fixedTickTakers;
     private bool _quitDone;
 
     public GameHost(HostServices services, ScreenCatalog screens, HostOptions? options = null)
@@ -183,7 +184,8 @@ public sealed class GameHost
             _router.Handle(e);
         }
 
-        for (var i = 0; i < fixedTicks; i++)
+        // The tree is walked for fixed ticks only while some component takes them.
+        for (var i = 0; i < fixedTicks && _fixedTickTakers > 0; i++)
         {
             CollectFrameComponents();
             foreach (var c in _frameComponents)
@@ -206,7 +208,7 @@ public sealed class GameHost
         }
         foreach (var c in _frameComponents)
         {
-            if (c.IsStarted && c.IsShownAndEnabled)
+            if (c.IsStarted && c.TakesUpdate && c.IsShownAndEnabled)
             {
                 Call(c, static x => x.OnUpdate());
             }
@@ -241,7 +243,7 @@ public sealed class GameHost
         _quitDone = true;
         _current = this;
         _frameComponents.Clear();
-        CollectAllComponents(Stage, _frameComponents, onlyActive: false);
+        CollectAllComponents(Stage, _frameComponents);
         foreach (var c in _frameComponents.ToArray())
         {
             if (c.IsCreated && !c.IsDestroyed)
@@ -259,28 +261,52 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>
+    /// The components of the shown tree that have work in this frame, in tree order: those still waiting for their
+    /// first frame and those that take per-frame or fixed-rate calls. The others (pictures, labels, buttons) are drawn
+    /// and hit but never called per frame, and are left out of the frame's list.
+    /// </summary>
     private void CollectFrameComponents()
     {
         _frameComponents.Clear();
-        CollectAllComponents(Stage, _frameComponents, onlyActive: true);
+        CollectFrameComponents(Stage, _frameComponents);
     }
 
-    private static void CollectAllComponents(Node node, List<Component> into, bool onlyActive)
+    private static void CollectFrameComponents(Node node, List<Component> into)
     {
-        if (onlyActive && !node.IsShownInHierarchy)
+        if (!node.IsShownInHierarchy)
         {
             return;
         }
-        foreach (var c in node.Components)
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsDestroyed && (!c.IsStarted || c.TakesUpdate || c.TakesFixedTick))
+            {
+                into.Add(c);
+            }
+        }
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectFrameComponents(children[i], into);
+        }
+    }
+
+    /// <summary>Every live component of the subtree, shown or not, in tree order.</summary>
+    private static void CollectAllComponents(Node node, List<Component> into)
+    {
+        foreach (var c in node.ComponentList)
         {
             if (!c.IsDestroyed)
             {
                 into.Add(c);
             }
         }
-        foreach (var child in node.Children)
+        foreach (var child in node.ChildList)
         {
-            CollectAllComponents(child, into, onlyActive);
+            CollectAllComponents(child, into);
         }
     }
 
@@ -326,8 +352,10 @@ public sealed class GameHost
         {
             return;
         }
-        foreach (var c in node.Components)
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Graphic graphic && !c.IsDestroyed)
             {
                 graphic.Draw(context, opacity);
@@ -347,9 +375,10 @@ public sealed class GameHost
             childClip = Intersect(clip, WindowBounds(node));
             context.List.Clip(childClip);
         }
-        foreach (var child in node.Children)
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(child, context, opacity, childClip);
+            DrawNode(children[i], context, opacity, childClip);
         }
         if (node.ClipsChildren)
         {
@@ -417,15 +446,16 @@ public sealed class GameHost
         {
             return null;
         }
-        for (var i = node.Children.Count - 1; i >= 0; i--)
+        var children = node.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = HitNode(node.Children[i], world);
+            var hit = HitNode(children[i], world);
             if (hit != null)
             {
                 return hit;
             }
         }
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
         {
             if (c is Graphic { AcceptsPointer: true, Enabled: true } && !c.IsDestroyed && node.ContainsWorldPoint(world))
             {
@@ -445,7 +475,7 @@ public sealed class GameHost
         for (var n = node; n != null; n = n.Parent)
         {
             var found = false;
-            foreach (var c in n.Components)
+            foreach (var c in n.ComponentList)
             {
                 if (c is T handler && !c.IsDestroyed)
                 {
@@ -505,6 +535,11 @@ public sealed class GameHost
             return;
         }
         component.BindHost(this);
+        component.ReadOverrides();
+        if (component.TakesFixedTick)
+        {
+            _fixedTickTakers++;
+        }
         component.IsCreated = true;
         Call(component, static x => x.OnCreated());
         if (!component.IsDestroyed && component.Node.IsShownInHierarchy)
@@ -602,6 +637,10 @@ public sealed class GameHost
             Call(c, static x => x.OnDestroyed());
         }
         Instances.Release(c);
+        if (c.IsCreated && c.TakesFixedTick)
+        {
+            _fixedTickTakers--;
+        }
         c.IsDestroyed = true;
         Scheduler.ForgetOwner(c);
         c.Node.RemoveComponent(c);

@@ -5,6 +5,7 @@ using Quorrel.Host.Animation;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
+using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 
@@ -179,6 +180,32 @@ public sealed class LayoutKit
             new Node("Box", Placement.At(Anchor.Left, 90f, 90f, x: 60f)) { Picture("Sprites/ui/radio_off"), mark },
             Label("Caption", Placement.Fill(left: 130f), caption, 46f, HAlign.Left),
         };
+    }
+
+    /// <summary>
+    /// Pages that the player swipes through, side by side (one under another when <paramref name="horizontal"/> is
+    /// false): each of <paramref name="pages"/> becomes a page as large as the node, the view clips them, a drag moves
+    /// them, letting go glides to the nearest page and a quick swipe turns one page. The caller keeps
+    /// <paramref name="paging"/> to turn pages itself or to hand it a next-page indicator
+    /// (<see cref="ScrollSnapRect.RightArrow"/>), and calls its <see cref="ScrollSnapRect.Refresh"/> after adding
+    /// pages to the node's "Content" once it is shown.
+    /// </summary>
+    public static Node PagedScroll(string name, Placement at, IEnumerable<Node> pages, out ScrollSnapRect paging, bool horizontal = true, int startingPage = 0)
+    {
+        var content = new Node("Content") { pages };
+        // No glide of its own: the paging decides where the pages come to rest.
+        var scroll = new ScrollRect { Content = content, Horizontal = horizontal, Vertical = !horizontal, Inertia = false };
+        paging = new ScrollSnapRect { startingPage = startingPage };
+        var view = new Node(name, at)
+        {
+            Fill(Rgba.Clear),
+            // Before the scroll view: it notes where a drag starts before the drag moves the pages.
+            paging,
+            scroll,
+            content,
+        };
+        view.ClipsChildren = true;
+        return view;
     }
 
     #endregion

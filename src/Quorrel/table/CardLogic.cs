@@ -16,7 +16,7 @@ namespace Quorrel.Table;
 /// The table's rules controller: it owns the 52 cards and 13 piles, deals, carries out the moves by drag, tap and
 /// stock click, runs the common tail of every step, and detects the win.
 /// </summary>
-public sealed class CardLogic : Component
+public sealed partial class CardLogic : Component
 {
     private const float DEAL_STAGGER_SECONDS = 0.1f;
 

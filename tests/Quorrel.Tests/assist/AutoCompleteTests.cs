@@ -85,7 +85,15 @@ public sealed class AutoCompleteTests
                 table.DragCardOnto(table.Card("8D"), table.Column(6));
                 break;
         }
-        Assert.True(table.Headless.RunUntil(() => !table.AutoComplete.IsAutoCompleteActive, 2000));
+        // The table keeps its rules after every frame of the run, up to the win (the card dance then flies them off).
+        Assert.True(table.Headless.RunUntil(() =>
+        {
+            if (table.Manager.WinCount == 0)
+            {
+                Assert.Empty(TableState.BrokenRules(table.Logic));
+            }
+            return !table.AutoComplete.IsAutoCompleteActive;
+        }, 2000));
 
         Assert.All(table.Logic.AceDeckArray, f => Assert.Equal(13, f.GetCardNums()));
         Assert.Equal(1, table.Manager.WinCount);
@@ -97,7 +105,6 @@ public sealed class AutoCompleteTests
         Assert.InRange(table.Host.Time.FrameCount - start, CARDS_TO_MOVE * 12, CARDS_TO_MOVE * 15 + 60);
         Assert.Contains("Auto complete moves completed!", table.Headless.Logs.Messages);
         Assert.False(table.AutoCompleteButton.IsShownInHierarchy);
-        Assert.Empty(TableState.BrokenRules(table.Logic));
         Assert.Equal(meanwhile == "asked for a hint first" ? 650 : 700, table.Store.GetInt("Coin", 700));
     }
 

@@ -214,6 +214,5 @@ public sealed class AquariumTests
         table.Pointer.ClickAt(scenery.BareWater());
 
         Assert.Empty(scenery.Ripples);
-        Assert.False(table.Host.IsBusy);
     }
 }

@@ -38,6 +38,9 @@ internal sealed class GameTable : IDisposable
 
     public HeadlessHost Headless { get; }
 
+    /// <summary>Seconds of one headless frame.</summary>
+    public float FrameSeconds { get; private init; } = 1f / 60f;
+
     public GameHost Host => Headless.Host;
 
     public CardLogic Logic { get; }
@@ -115,7 +118,8 @@ internal sealed class GameTable : IDisposable
         int width = 1080,
         int height = 1920,
         bool finishDeal = true,
-        string? dataPath = null)
+        string? dataPath = null,
+        float frameSeconds = 1f / 60f)
     {
         var host = new HeadlessHost(GameScreens.Create(), new HeadlessOptions
         {
@@ -123,10 +127,11 @@ internal sealed class GameTable : IDisposable
             WindowWidth = width,
             WindowHeight = height,
             DataPath = dataPath,
+            FrameSeconds = frameSeconds,
         });
         settings?.Invoke(host.Store);
         host.Start(screen);
-        var table = new GameTable(host);
+        var table = new GameTable(host) { FrameSeconds = frameSeconds };
         if (finishDeal)
         {
             table.FinishDeal();
@@ -135,7 +140,7 @@ internal sealed class GameTable : IDisposable
     }
 
     /// <summary>Runs until the dealt cards have all appeared.</summary>
-    public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.IsShown)), 400);
+    public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.IsShown)), (int)(6.7f / FrameSeconds));
 
     public Card CardOf(int cardNumber) => Logic.CardsArray.First(c => c.CardNumber == cardNumber);
 
@@ -195,6 +200,57 @@ internal sealed class GameTable : IDisposable
         Logic.SetPackDeckBg();
         Hints.UpdateAvailableForDragCards(false);
         Undo.ResetUndoStates();
+    }
+
+    /// <summary>
+    /// Lays out a table one move from the win: every foundation complete but the last in pile order, which holds its
+    /// suit up to the queen; that suit's king lies alone on the first column. Returns the king.
+    /// </summary>
+    public Card ArrangeOneMoveFromWin()
+    {
+        const string UP_TO_QUEEN = "A 2 3 4 5 6 7 8 9 10 J Q";
+        string Suit(char suit, bool withKing) => string.Join(' ', (withKing ? UP_TO_QUEEN + " K" : UP_TO_QUEEN).Split(' ').Select(r => r + suit));
+        var piles = "SHCD".Select((suit, f) => (Foundation(f), Suit(suit, withKing: f < 3)))
+            .Append((Column(0), "KD"))
+            .ToArray();
+        Arrange(null, Stock, piles);
+        return Card("KD");
+    }
+
+    /// <summary>
+    /// Wins the deal laid out by <see cref="ArrangeOneMoveFromWin"/>: the king is dragged onto its foundation (in the
+    /// easy mode it could be tapped too; a drag wins in both modes).
+    /// </summary>
+    public void PlayWinningMove() => DragCardOnto(Card("KD"), Foundation(3));
+
+    /// <summary>The win popup, once the dance has brought it up.</summary>
+    public Node WinLayer => Find("WinLayer");
+
+    /// <summary>Runs until the win popup shows; fails after <paramref name="seconds"/> of frames.</summary>
+    public void RunUntilWinPopUp(float seconds = 15f)
+    {
+        if (!Headless.RunUntil(() => WinLayer.IsShownInHierarchy, (int)(seconds / FrameSeconds)))
+        {
+            throw new InvalidOperationException("the win popup did not show");
+        }
+    }
+
+    /// <summary>A window point over the bare felt, where no card, pile, bar or button takes the pointer.</summary>
+    public Vector2 BareTablePoint()
+    {
+        var half = Host.Mapping.CanvasSize / 2f;
+        for (var y = -half.Y + GameTableLayout.BOTTOM_BAR_HEIGHT + 60f; y < half.Y - GameTableLayout.TOP_BAR_HEIGHT; y += 37f)
+        {
+            for (var x = -half.X + 20f; x < half.X; x += 41f)
+            {
+                var window = Host.Mapping.WorldToWindow(new Vector2(x, y));
+                if (Host.HitTest(window) == null)
+                {
+                    return window;
+                }
+            }
+        }
+        throw new InvalidOperationException("no bare felt on the table");
     }
 
     #endregion

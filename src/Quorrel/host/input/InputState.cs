@@ -15,8 +15,9 @@ public sealed class InputState
     public bool PointerWentDownThisFrame { get; internal set; }
 
     /// <summary>
-    /// The primary pointer went down during this frame on an element that accepts the pointer. Kept from the moment of
-    /// the press, so a control that closed or moved in answer to it still counts as pressed.
+    /// The pointer-over-interface test as it stood when the primary pointer went down this frame: the press hit an
+    /// element that accepts the pointer. Kept from the press, since what the press did (a card tapped away, a popup
+    /// opened) may change what lies under the pointer before the frame's polling components run.
     /// </summary>
     public bool PointerWentDownOverInterface { get; internal set; }
 

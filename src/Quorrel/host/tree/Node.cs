@@ -58,6 +58,9 @@ public sealed class Node : IEnumerable<Node>
 
     public IReadOnlyList<Node> Children => _children;
 
+    /// <summary>The children as the list itself, for the host's walks of every frame (no enumerator to allocate).</summary>
+    internal List<Node> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     /// <summary>The host once the node is part of a live tree; null while a subtree is being built.</summary>
@@ -328,6 +331,9 @@ public sealed class Node : IEnumerable<Node>
     #region Components
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The components as the list itself, for the host's walks of every frame.</summary>
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Adds a component; on a live tree it gets its creation call at once.</summary>
     public T AddComponent<T>()

@@ -24,8 +24,9 @@ namespace Quorrel.Layouts;
 /// <remarks>
 /// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the background (a
 /// picture or the aquarium), the table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and
-/// the bottom bar, the automatic finish's control and the floating hint control, the panels. Popups and coin marks are templates that the controllers
-/// copy when they need them.
+/// the bottom bar, the automatic finish's control and the floating hint control, the marker points of the win's card
+/// dance and the win popup, then the panels. Popups and coin marks are templates that the controllers copy when they
+/// need them.
 /// </remarks>
 public static partial class GameTableLayout
 {
@@ -74,9 +75,11 @@ public static partial class GameTableLayout
             Table(ui, screen, rightHand),
             CardPool(ui, screen.Logic),
             TopBar(ui, screen.Manager),
-            BottomBar(ui, screen),
+            BottomBarSlide(BottomBar(ui, screen)),
             AutoCompleteControl(ui, screen),
             FloatingHint(ui, screen),
+            WinDance(screen),
+            WinLayer(ui, screen),
             PausePanel(ui, screen.Manager),
             SettingPanel(ui, screen.Manager),
             ThemePanel(ui, screen.Manager),

@@ -83,6 +83,26 @@ public sealed class PointerTests
     }
 
     [Fact]
+    public void Every_enabled_drag_handler_of_the_dragged_node_follows_the_drag()
+    {
+        Probe? first = null, disabled = null, last = null;
+        Node? box = null;
+        using var host = TestScreen.Start(root =>
+        {
+            box = TestScreen.Box(root, "Box", Vector2.Zero, new Vector2(300, 300));
+            first = box.AddComponent<Probe>();
+            disabled = box.AddComponent<Probe>();
+            disabled.Enabled = false;
+            last = box.AddComponent<Probe>();
+        });
+        host.Pointer.Drag(box!, new Vector3(-300, 0, 0), steps: 2);
+
+        Assert.Equal(new[] { "begin", "drag", "drag", "end" }, first!.Events);
+        Assert.Equal(first.Events, last!.Events);
+        Assert.Empty(disabled!.Events);
+    }
+
+    [Fact]
     public void Releasing_on_another_element_is_not_a_click()
     {
         var (host, under, over, underProbe, overProbe) = TwoBoxes();
