@@ -3,4 +3,11 @@ if (args.Length > 0 && args[0] == "win-frames")
     Quorrel.Bench.WinFrames.Run(args[1..]);
     return;
 }
+
+if (args is ["frames", ..])
+{
+    Quorrel.Bench.FrameTimes.Run();
+    return;
+}
+
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

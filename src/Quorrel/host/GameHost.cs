@@ -123,9 +123,10 @@ public sealed class GameHost
     public long DrawVersion { get; private set; }
 
     /// <summary>Something will change without input: a routine, a delayed call, an animation or a pending load.</summary>
-    public bool IsBusy => Scheduler.RunningCount > 0 || Scheduler.PendingCallCount > 0 || Screens.HasPendingLoad || _animating;
+    public bool IsBusy => Scheduler.RunningCount > 0 || Scheduler.PendingCallCount > 0 || Screens.HasPendingLoad || _animating || _frameRequested;
 
     private bool _animating;
+    private bool _frameRequested;
 
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool QuitRequested => _quitDone;
@@ -146,6 +147,12 @@ public sealed class GameHost
         Stage.SizeDelta = Mapping.CanvasSize;
         MarkTreeChanged();
     }
+
+    /// <summary>
+    /// Asks for the next frame to come without waiting for input: for components that move on their own every frame
+    /// (the aquarium's fish). Holds until the next frame begins, so a component asks again in each frame it moved.
+    /// </summary>
+    public void RequestNextFrame() => _frameRequested = true;
 
     /// <summary>Queues an input event for the next frame.</summary>
     public void Enqueue(in InputEvent inputEvent) => _events.Enqueue(inputEvent);
@@ -170,6 +177,7 @@ public sealed class GameHost
         _current = this;
         var fixedTicks = Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        _frameRequested = false;
 
         while (_events.TryDequeue(out var e))
         {
@@ -414,8 +422,12 @@ public sealed class GameHost
         return HitNode(Stage, world);
     }
 
-    /// <summary>True when the pointer is over any element that accepts pointer input.</summary>
-    public bool IsPointerOverInterface() => HitTest(Input.PointerPosition) != null;
+    /// <summary>
+    /// True when the pointer is over any element that accepts pointer input. In a frame in which the pointer went down
+    /// on such an element it stays true, even if that element closed or moved away in answer to the press: a tap on a
+    /// control is never a tap on the bare table.
+    /// </summary>
+    public bool IsPointerOverInterface() => Input.PointerWentDownOverInterface || HitTest(Input.PointerPosition) != null;
 
     /// <summary>The pointer's position as a world point on the plane of <paramref name="rectangle"/>.</summary>
     public Vector3 ScreenToWorldPointInRectangle(Node rectangle, Vector2 windowPosition)

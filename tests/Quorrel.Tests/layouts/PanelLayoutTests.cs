@@ -17,7 +17,8 @@ public sealed class PanelLayoutTests
             ["SettingBackButton", "SoundButton", "VibrationButton", "ThemeButton", "BackgroundButton", "RulesButton", "MailButton", "RateButton", "ShareButton"]),
         ("RulePanel", ["SettingsButton", "RulesButton"], ["RuleBackButton", "RulesTab0", "RulesTab1"]),
         ("ThemePanel", ["SettingsButton", "ThemeButton"], ["ThemeBackButton"]),
-        ("BackgroundPanel", ["SettingsButton", "BackgroundButton"], ["BackgroundBackButton"]),
+        ("BackgroundPanel", ["SettingsButton", "BackgroundButton"],
+            ["BackgroundBackButton", "StaticBg0", "StaticBg1", "StaticBg2", "StaticBg3", "StaticBg4", "LiveBg0", "LiveBg1"]),
     ];
 
     private static bool Inside((Vector2 Min, Vector2 Max) inner, (Vector2 Min, Vector2 Max) outer)
