@@ -9,7 +9,7 @@ namespace Quorrel.Host.Input;
 /// pointer; from there the handlers of each kind are found by walking up to the first node that has one. Moving
 /// past the drag threshold while pressed begins a drag (begin, then a drag event for the same movement); releasing
 /// ends it. A release without a drag is a click when it lands on the same click handler that was pressed.
-/// After a drag there is no click.
+/// After a drag there is no click. A scroll goes to the element under the pointer, like a press.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -54,7 +54,28 @@ internal sealed class PointerRouter
                 input.IsPointerPressed = false;
                 Release(e.Position);
                 return;
+            case InputEventKind.Scroll:
+                input.PointerPosition = e.Position;
+                Scroll(e.Position, e.Scroll);
+                return;
         }
+    }
+
+    /// <summary>A scroll goes to the scroll handler of the topmost element under the pointer, whatever is pressed.</summary>
+    private void Scroll(Vector2 position, Vector2 amount)
+    {
+        var hit = _host.HitTest(position);
+        if (hit == null || amount == Vector2.Zero)
+        {
+            return;
+        }
+        var handler = GameHost.FindHandler<IScrollHandler>(hit);
+        if (handler == null)
+        {
+            return;
+        }
+        var data = new PointerEventData { Position = position, PressPosition = position, PressedNode = hit, ScrollDelta = amount };
+        Deliver(() => handler.OnScroll(data));
     }
 
     private void Press(Vector2 position)
