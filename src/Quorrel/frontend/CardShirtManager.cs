@@ -38,6 +38,14 @@ public sealed class CardShirtManager : Component
 
     protected internal override void OnFirstFrame() => ChooseBackSource();
 
+    protected internal override void OnDestroyed()
+    {
+        if (customCardSprite != null)
+        {
+            Host.Pictures.Release(customCardSprite);
+        }
+    }
+
     /// <summary>Reads the chosen back and background, storing the defaults the first time.</summary>
     public void GetSettings()
     {
@@ -83,6 +91,11 @@ public sealed class CardShirtManager : Component
     /// <summary>Loads the custom photo back from the data folder; a missing or unreadable file leaves it as it was.</summary>
     public void InitCustomCardSprite()
     {
+        // Once a screen: the cards keep the picture they were given, and every copy would hold its own texture.
+        if (customCardSprite != null)
+        {
+            return;
+        }
         var bytes = Host.Files.ReadAllBytes(CUSTOM_CARD_FILE);
         if (bytes == null)
         {
