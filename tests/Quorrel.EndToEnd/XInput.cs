@@ -22,6 +22,13 @@ public sealed class XInput
         return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
     }
 
+    /// <summary>The windows "xdotool search" finds with these options (none is not a failure).</summary>
+    public async Task<IReadOnlyList<string>> Search(params string[] options)
+    {
+        var (code, output) = await Run("xdotool", new[] { "search" }.Concat(options).ToArray());
+        return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()).ToList() : Array.Empty<string>();
+    }
+
     /// <summary>Runs xdotool with one command chain, failing on a non-zero exit.</summary>
     public async Task Xdotool(params string[] args)
     {
