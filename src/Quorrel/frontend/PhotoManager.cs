@@ -237,7 +237,7 @@ public sealed class PhotoManager : Component
     /// <summary>Back to the add panel: the picker's answer, the opening and the photo are let go.</summary>
     public void Cancel()
     {
-        CancelInvoke();
+        StopOpening();
         _picked = null;
         ReleasePhoto();
         _stage = Stage.Adding;
@@ -274,7 +274,7 @@ public sealed class PhotoManager : Component
         }
         spr = back;
         SetCurrentPic(back);
-        CancelInvoke();
+        StopOpening();
         ReleasePhoto();
         loadingPhotoPanel?.SetShown(false);
         _stage = Stage.Adding;
@@ -299,6 +299,14 @@ public sealed class PhotoManager : Component
             currentPic.BasePicture = picture;
             currentPic.OverridePicture = null;
         }
+    }
+
+    /// <summary>Cancels the steps still to come of opening a photo; the custom back's return after the first second stays.</summary>
+    private void StopOpening()
+    {
+        CancelInvoke(nameof(setImage));
+        CancelInvoke(nameof(reRefreshImage));
+        CancelInvoke(nameof(refreshImage));
     }
 
     /// <summary>Lets the decoded photo go: off the edit panel, its picture freed.</summary>

@@ -58,9 +58,9 @@ internal sealed class PhotoScreen : IDisposable
 
     /// <summary>
     /// Opens the photo screen (at a window of that size) on a fresh data folder that <paramref name="prepare"/> may fill
-    /// first, then lets its first second pass.
+    /// first, then lets <paramref name="settleSeconds"/> pass (the screen's first second, unless told).
     /// </summary>
-    public static PhotoScreen Start(Action<IKeyValueStore>? settings = null, Action<string>? prepare = null, int width = 1080, int height = 1920)
+    public static PhotoScreen Start(Action<IKeyValueStore>? settings = null, Action<string>? prepare = null, int width = 1080, int height = 1920, float settleSeconds = 1.1f)
     {
         var dataPath = Path.Combine(Path.GetTempPath(), "quorrel-photo-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
@@ -68,7 +68,7 @@ internal sealed class PhotoScreen : IDisposable
         var pictures = new CodecPictures();
         var app = HomeApp.Start(settings, AddPhotoLayout.NAME, width, height, pictures: () => pictures, dataPath: dataPath);
         var screen = new PhotoScreen(app, pictures, dataPath);
-        app.Headless.RunSeconds(1.1f);
+        app.Headless.RunSeconds(settleSeconds);
         return screen;
     }
 

@@ -52,17 +52,25 @@ public sealed class PhotoScreenTests : IDisposable
     [Fact]
     public void A_back_made_before_shows_again_a_second_after_the_screen_opens_even_after_a_theme_turned_it_off()
     {
-        var dataPath = "";
-        using var screen = PhotoScreen.Start(store => store.SetInt(Card.CUSTOM_CARD_KEY, 0), data =>
-        {
-            WithBackFile(data);
-            dataPath = data;
-        });
+        using var screen = PhotoScreen.Start(store => store.SetInt(Card.CUSTOM_CARD_KEY, 0), WithBackFile);
         // Started, the screen has run 1.1 seconds: the back is on again, on disk.
         Assert.Equal(1, screen.CustomCard);
         Assert.Equal(1, OnDisk(screen, Card.CUSTOM_CARD_KEY));
         var shown = CodecPictures.PixelsOf(screen.Manager.currentPic!.Picture!);
         Assert.Equal((201, 300), (shown.Width, shown.Height));
+    }
+
+    [Fact]
+    public void Backing_out_of_the_picker_within_the_first_second_still_lets_the_back_come_back()
+    {
+        using var screen = PhotoScreen.Start(store => store.SetInt(Card.CUSTOM_CARD_KEY, 0), WithBackFile, settleSeconds: 0.2f);
+        screen.Pick(null);
+        Assert.Contains(screen.Headless.Logs.Records, r => r.Message == "Image path null ");
+
+        screen.Headless.RunSeconds(1f);
+
+        Assert.Equal(1, screen.CustomCard);
+        Assert.Same(screen.Manager.spr, screen.Manager.currentPic!.Picture);
     }
 
     [Fact]
