@@ -10,7 +10,6 @@ public static class PhotoPixels
     private const float CORNER = 24f / 360f;
     private const float EDGE = 2f / 360f;
     private const float RIM = 13f / 360f;
-    private const int MAX_SAMPLES = 4;
 
     private static readonly Vector3 EdgeGrey = new(166f, 166f, 166f);
     private static readonly Vector3 RimWhite = new(255f, 255f, 255f);
@@ -18,37 +17,49 @@ public static class PhotoPixels
     /// <summary>
     /// The part of <paramref name="source"/> from (<paramref name="x"/>, <paramref name="y"/>) (pixels from the top
     /// left) of <paramref name="width"/> x <paramref name="height"/> pixels, resampled to
-    /// <paramref name="outWidth"/> x <paramref name="outHeight"/>: each pixel averages the photo under it, and
-    /// transparent parts of the photo come out white, so the result is opaque.
+    /// <paramref name="outWidth"/> x <paramref name="outHeight"/>: shrunk, each pixel is the average of the photo
+    /// under it; enlarged, the photo is interpolated. Transparent parts of the photo come out white, so the result
+    /// is opaque.
     /// </summary>
     public static PixelImage Cut(PixelImage source, float x, float y, float width, float height, int outWidth, int outHeight)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(outWidth, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(outHeight, 1);
-        var stepX = width / outWidth;
-        var stepY = height / outHeight;
-        // Enough samples per output pixel that none of the photo under it is skipped when shrinking.
-        var nx = Math.Clamp((int)MathF.Ceiling(stepX), 1, MAX_SAMPLES);
-        var ny = Math.Clamp((int)MathF.Ceiling(stepY), 1, MAX_SAMPLES);
-        var weight = 1f / (nx * ny);
-        var result = new byte[outWidth * outHeight * 4];
-        for (var j = 0; j < outHeight; j++)
+        // One axis at a time: across the rows the cut needs, then down the columns.
+        var across = Taps.For(x, width, outWidth, source.Width);
+        var down = Taps.For(y, height, outHeight, source.Height);
+        var rows = new Vector4[down.Last - down.First + 1][];
+        var rgba = source.Rgba;
+        for (var r = 0; r < rows.Length; r++)
         {
+            var sy = down.First + r;
+            var row = rows[r] = new Vector4[outWidth];
             for (var i = 0; i < outWidth; i++)
             {
                 var sum = Vector4.Zero;
-                for (var sy = 0; sy < ny; sy++)
+                var (first, weights) = across.At(i);
+                for (var k = 0; k < weights.Length; k++)
                 {
-                    var py = y + (j + (sy + 0.5f) / ny) * stepY;
-                    for (var sx = 0; sx < nx; sx++)
-                    {
-                        var px = x + (i + (sx + 0.5f) / nx) * stepX;
-                        sum += SamplePremultiplied(source, px, py);
-                    }
+                    var o = (sy * source.Width + first + k) * 4;
+                    var a = rgba[o + 3];
+                    sum += weights[k] * a / 255f * new Vector4(rgba[o], rgba[o + 1], rgba[o + 2], 255f);
                 }
-                sum *= weight;
+                row[i] = sum;
+            }
+        }
+        var result = new byte[outWidth * outHeight * 4];
+        for (var j = 0; j < outHeight; j++)
+        {
+            var (first, weights) = down.At(j);
+            for (var i = 0; i < outWidth; i++)
+            {
+                var sum = Vector4.Zero;
+                for (var k = 0; k < weights.Length; k++)
+                {
+                    sum += weights[k] * rows[first - down.First + k][i];
+                }
                 var o = (j * outWidth + i) * 4;
-                var white = 255f * (1f - sum.W / 255f);
+                var white = 255f - sum.W;
                 result[o] = ToByte(sum.X + white);
                 result[o + 1] = ToByte(sum.Y + white);
                 result[o + 2] = ToByte(sum.Z + white);
@@ -73,10 +84,25 @@ public static class PhotoPixels
         var innerCorner = Math.Max(1f, corner - rim);
         var result = new byte[w * h * 4];
         var source = picture.Rgba;
+        // Past the rim and the corners' reach the picture is itself.
+        var border = (int)MathF.Ceiling(MathF.Max(corner, rim) + 2f);
         for (var y = 0; y < h; y++)
         {
+            var inside = y >= border && y < h - border;
             for (var x = 0; x < w; x++)
             {
+                if (inside && x == border && w - border > border)
+                {
+                    var from = (y * w + border) * 4;
+                    var count = (w - 2 * border) * 4;
+                    source.AsSpan(from, count).CopyTo(result.AsSpan(from, count));
+                    for (var alpha = from + 3; alpha < from + count; alpha += 4)
+                    {
+                        result[alpha] = 255;
+                    }
+                    x = w - border - 1;
+                    continue;
+                }
                 var p = new Vector2(x + 0.5f, y + 0.5f) - half;
                 var depth = -RoundedBoxDistance(p, half, corner);
                 var o = (y * w + x) * 4;
@@ -105,28 +131,73 @@ public static class PhotoPixels
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    /// <summary>The photo at a point (pixel centres at half-pixels), bilinear, premultiplied, 0..255; edges extend.</summary>
-    private static Vector4 SamplePremultiplied(PixelImage image, float x, float y)
+    /// <summary>
+    /// Which source pixels make each pixel of a resampled axis, and by how much: the pixels under it in proportion to
+    /// how much of each it covers when shrinking, the two nearest its centre when enlarging. Pixels past the edge are
+    /// the edge's.
+    /// </summary>
+    private sealed class Taps
     {
-        var fx = x - 0.5f;
-        var fy = y - 0.5f;
-        var x0 = (int)MathF.Floor(fx);
-        var y0 = (int)MathF.Floor(fy);
-        var tx = fx - x0;
-        var ty = fy - y0;
-        var top = Vector4.Lerp(Texel(image, x0, y0), Texel(image, x0 + 1, y0), tx);
-        var bottom = Vector4.Lerp(Texel(image, x0, y0 + 1), Texel(image, x0 + 1, y0 + 1), tx);
-        return Vector4.Lerp(top, bottom, ty);
-    }
+        private readonly int[] _first;
+        private readonly float[][] _weights;
 
-    private static Vector4 Texel(PixelImage image, int x, int y)
-    {
-        x = Math.Clamp(x, 0, image.Width - 1);
-        y = Math.Clamp(y, 0, image.Height - 1);
-        var o = (y * image.Width + x) * 4;
-        var rgba = image.Rgba;
-        var a = rgba[o + 3] / 255f;
-        return new Vector4(rgba[o] * a, rgba[o + 1] * a, rgba[o + 2] * a, rgba[o + 3]);
+        private Taps(int[] first, float[][] weights)
+        {
+            _first = first;
+            _weights = weights;
+            First = first.Min();
+            Last = first.Select((f, i) => f + weights[i].Length - 1).Max();
+        }
+
+        /// <summary>The lowest and highest source pixel any output pixel takes.</summary>
+        public int First { get; }
+
+        public int Last { get; }
+
+        public (int First, float[] Weights) At(int i) => (_first[i], _weights[i]);
+
+        public static Taps For(float start, float length, int count, int size)
+        {
+            var step = length / count;
+            var first = new int[count];
+            var weights = new float[count][];
+            for (var i = 0; i < count; i++)
+            {
+                var from = start + i * step;
+                var to = from + step;
+                var taps = new List<(int Pixel, float Weight)>();
+                if (step >= 1f)
+                {
+                    for (var p = (int)MathF.Floor(from); p < to; p++)
+                    {
+                        var cover = MathF.Min(to, p + 1) - MathF.Max(from, p);
+                        if (cover > 0f)
+                        {
+                            taps.Add((p, cover / step));
+                        }
+                    }
+                }
+                else
+                {
+                    var centre = from + step / 2f - 0.5f;
+                    var left = (int)MathF.Floor(centre);
+                    var t = centre - left;
+                    taps.Add((left, 1f - t));
+                    taps.Add((left + 1, t));
+                }
+                // Clamped to the picture, neighbouring taps may fall on one pixel: they add up there.
+                var lo = Math.Clamp(taps.Min(tp => tp.Pixel), 0, size - 1);
+                var hi = Math.Clamp(taps.Max(tp => tp.Pixel), 0, size - 1);
+                var w = new float[hi - lo + 1];
+                foreach (var (pixel, weight) in taps)
+                {
+                    w[Math.Clamp(pixel, 0, size - 1) - lo] += weight;
+                }
+                first[i] = lo;
+                weights[i] = w;
+            }
+            return new Taps(first, weights);
+        }
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);

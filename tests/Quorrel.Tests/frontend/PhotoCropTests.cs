@@ -82,6 +82,45 @@ public sealed class PhotoCropTests : IDisposable
         Assert.Equal([red, green, blue, yellow], Corners(Cut(screen)));
     }
 
+    /// <summary>A picture, the size it is cut to, and the colour every pixel of the cut must have.</summary>
+    private static readonly Dictionary<string, (Func<PixelImage> Source, int Width, int Height, (int R, int G, int B) Colour)> Resamplings = new()
+    {
+        ["a black and white checkerboard shrunk to a quarter is grey"] =
+            (() => TestPhotos.Pixels(8, 8, (x, y) => (x + y) % 2 == 0 ? ((byte)0, (byte)0, (byte)0) : ((byte)255, (byte)255, (byte)255)), 2, 2, (128, 128, 128)),
+        ["half-transparent red comes out on white"] = (() => WithAlpha(TestPhotos.Pixels(4, 4, (_, _) => (255, 0, 0)), 128), 4, 4, (255, 128, 128)),
+        ["one pixel enlarged is that pixel everywhere"] = (() => TestPhotos.Pixels(1, 1, (_, _) => (30, 60, 90)), 7, 9, (30, 60, 90)),
+    };
+
+    public static TheoryData<string> ResamplingNames => new(Resamplings.Keys);
+
+    [Theory]
+    [MemberData(nameof(ResamplingNames))]
+    public void The_cut_averages_what_it_shrinks_and_is_opaque(string name)
+    {
+        var (make, width, height, (r, g, b)) = Resamplings[name];
+        var source = make();
+
+        var cut = PhotoPixels.Cut(source, 0f, 0f, source.Width, source.Height, width, height);
+
+        Assert.Equal((width, height), (cut.Width, cut.Height));
+        for (var i = 0; i < cut.Rgba.Length; i += 4)
+        {
+            Assert.InRange(cut.Rgba[i], r - 1, r + 1);
+            Assert.InRange(cut.Rgba[i + 1], g - 1, g + 1);
+            Assert.InRange(cut.Rgba[i + 2], b - 1, b + 1);
+            Assert.Equal(255, cut.Rgba[i + 3]);
+        }
+    }
+
+    private static PixelImage WithAlpha(PixelImage pixels, byte alpha)
+    {
+        for (var i = 3; i < pixels.Rgba.Length; i += 4)
+        {
+            pixels.Rgba[i] = alpha;
+        }
+        return pixels;
+    }
+
     /// <summary>What done would cut now, without closing the view: the view's selection cut as done cuts it.</summary>
     private static PixelImage Cut(PhotoScreen screen)
     {
