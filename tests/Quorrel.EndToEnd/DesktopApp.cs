@@ -202,7 +202,8 @@ public sealed class DesktopApp : IDisposable
     {
         if (!_process.HasExited)
         {
-            _process.Kill();
+            // With whatever it started: a file dialog left open would outlive it and take the next run's keys.
+            _process.Kill(entireProcessTree: true);
             _process.WaitForExit(5000);
         }
         _process.Dispose();

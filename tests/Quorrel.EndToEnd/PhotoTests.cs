@@ -64,23 +64,41 @@ public sealed class PhotoTests : IClassFixture<PhotoApp>
         await _app.CheckShowsPicture("photo-table.png", table.Dump, stockTop.Node, "CustomCard.png", back, [defaultBack]);
     }
 
-    /// <summary>The file dialog's window, once it shows.</summary>
+    /// <summary>The file dialog's window, once it shows: the big zenity window of the app's own zenity.</summary>
     private async Task<string> FindDialog()
     {
         var deadline = DateTime.UtcNow + DialogTimeout;
         while (DateTime.UtcNow < deadline)
         {
-            var found = await _app.Input.Search("--onlyvisible", "--class", "zenity");
-            if (found.Count > 0)
+            // zenity maps a tiny leader window of its own first; the dialog is the big one.
+            foreach (var window in await _app.Input.Search("--onlyvisible", "--class", "zenity"))
             {
-                // Mapped is not yet drawn: give the dialog a moment to take keys.
-                await Task.Delay(800, TestContext.Current.CancellationToken);
-                return found[^1];
+                if (ParentOf(await _app.Input.ProcessOf(window)) == _app.App.ProcessId && (await _app.Input.Size(window)).Width >= 200)
+                {
+                    // Mapped is not yet drawn: give the dialog a moment to take keys.
+                    await Task.Delay(800, TestContext.Current.CancellationToken);
+                    return window;
+                }
             }
             await Task.Delay(100, TestContext.Current.CancellationToken);
         }
         _app.App.Check(false, "no file dialog showed (the test drives zenity's: is it installed?)");
         return "";
+    }
+
+    /// <summary>The parent of a process (the fourth field of its stat line, after the name in parentheses), 0 when it is gone.</summary>
+    private static int ParentOf(int process)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{process}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>A photo of four bold quarters, nothing like a packaged back, written with ImageMagick.</summary>
