@@ -75,7 +75,7 @@ public sealed class PhotoManager : Component
         }
         str = Host.Files.Path + "//" + CUSTOM_CARD_FILE;
         spr = LoadSprite(Host.Files.ReadAllBytes(CUSTOM_CARD_FILE), out _, out _);
-        // A back already in use shows at once; one a theme turned off comes back after the second of the pause.
+        // A back that is on shows at once; one a theme has turned off shows, and is turned on again, after a second.
         if (spr != null && Host.Store.GetInt(Card.CUSTOM_CARD_KEY) != 0)
         {
             ShowCurrent(spr);
