@@ -294,6 +294,7 @@ internal sealed unsafe class DesktopShell : IDisposable
         _guest!.RunFrame(delta);
         if (!_redraw && _guest.DrawVersion == _drawnVersion && !_platform.CaptureRequested)
         {
+            _pictures!.DestroyReleased();
             return;
         }
         var start = _clock.Elapsed.TotalSeconds;
@@ -311,6 +312,8 @@ internal sealed unsafe class DesktopShell : IDisposable
         _framesDrawn++;
         _drawnVersion = _guest.DrawVersion;
         _redraw = false;
+        // The frame just shown was built before the game let go of these pictures; nothing draws them from now on.
+        _pictures!.DestroyReleased();
     }
 
     private void Handle(in SDL_Event e)
@@ -329,6 +332,15 @@ internal sealed unsafe class DesktopShell : IDisposable
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 _guest!.Enqueue(new InputEvent(InputEventKind.PointerMove, Pixels(e.motion.x, e.motion.y)));
                 _inputPending = true;
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                Wheel(e.wheel);
+                break;
+            case SDL_EventType.SDL_EVENT_DROP_FILE:
+                if (e.drop.data != null && Marshal.PtrToStringUTF8((nint)e.drop.data) is { Length: > 0 } file)
+                {
+                    _platform!.FileDropped(file);
+                }
                 break;
             case SDL_EventType.SDL_EVENT_KEY_UP:
                 if (e.key.key == SDL_Keycode.SDLK_ESCAPE || e.key.key == SDL_Keycode.SDLK_AC_BACK)
@@ -387,6 +399,19 @@ internal sealed unsafe class DesktopShell : IDisposable
         _guest!.Enqueue(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Pixels(b.x, b.y), button));
         _inputPending = true;
         _pressPending = true;
+    }
+
+    private void Wheel(in SDL_MouseWheelEvent w)
+    {
+        // The host's scroll is "up is positive" whatever the system's natural-scrolling setting.
+        var flip = w.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1f : 1f;
+        var amount = new Vector2(w.x * flip, w.y * flip);
+        if (amount == Vector2.Zero)
+        {
+            return;
+        }
+        _guest!.Enqueue(new InputEvent(InputEventKind.Scroll, Pixels(w.mouse_x, w.mouse_y), Scroll: amount));
+        _inputPending = true;
     }
 
     private void Back()

@@ -85,6 +85,14 @@ public sealed class CardShirtManager : Component
         }
     }
 
+    protected internal override void OnDestroyed()
+    {
+        if (customCardSprite != null)
+        {
+            Host.Pictures.Release(customCardSprite);
+        }
+    }
+
     #region Settings lists
 
     /// <summary>Puts each offered back on its item of the settings list, under the picture's name.</summary>
@@ -302,6 +310,11 @@ public sealed class CardShirtManager : Component
     /// <summary>Loads the custom photo back from the data folder; a missing or unreadable file leaves it as it was.</summary>
     public void InitCustomCardSprite()
     {
+        // Once a screen: the cards keep the picture they were given, and every copy would hold its own texture.
+        if (customCardSprite != null)
+        {
+            return;
+        }
         var bytes = Host.Files.ReadAllBytes(CUSTOM_CARD_FILE);
         if (bytes == null)
         {

@@ -10,6 +10,7 @@ public static class GameScreens
         var catalog = new ScreenCatalog();
         catalog.Add(SplashLayout.NAME, SplashLayout.Build);
         catalog.Add(HomeLayout.NAME, HomeLayout.Build);
+        catalog.Add(AddPhotoLayout.NAME, AddPhotoLayout.Build);
         catalog.Add(GameTableLayout.LEFT_HAND, GameTableLayout.BuildLeftHand);
         catalog.Add(GameTableLayout.RIGHT_HAND, GameTableLayout.BuildRightHand);
         catalog.Add(HostCheckScreen.NAME, HostCheckScreen.Build);

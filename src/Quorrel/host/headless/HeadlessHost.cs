@@ -36,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
             DataPath = DataPath,
             Logs = Logs,
             Audio = Audio,
-            Pictures = new FilePictureLoader(),
+            Pictures = options.Pictures?.Invoke() ?? new FilePictureLoader(),
             Text = new ApproximateTextMeasurer(),
             Clock = Clock,
             Platform = Platform,

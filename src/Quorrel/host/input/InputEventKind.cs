@@ -8,4 +8,7 @@ public enum InputEventKind
 
     /// <summary>The device back key was released (Escape, the mouse back button).</summary>
     Back = 3,
+
+    /// <summary>The mouse wheel (or a touchpad's two-finger scroll) turned over the window.</summary>
+    Scroll = 4,
 }

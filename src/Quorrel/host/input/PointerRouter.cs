@@ -11,6 +11,7 @@ namespace Quorrel.Host.Input;
 /// ends it. A release without a drag is a click when it lands on the same click handler that was pressed.
 /// After a drag there is no click. The drag events go to every enabled drag handler of the node that takes the drag,
 /// in the order its components were added (a scroll view and its paging both follow one drag).
+/// A scroll goes to the element under the pointer, like a press.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -55,7 +56,28 @@ internal sealed class PointerRouter
                 input.IsPointerPressed = false;
                 Release(e.Position);
                 return;
+            case InputEventKind.Scroll:
+                input.PointerPosition = e.Position;
+                Scroll(e.Position, e.Scroll);
+                return;
         }
+    }
+
+    /// <summary>A scroll goes to the scroll handler of the topmost element under the pointer, whatever is pressed.</summary>
+    private void Scroll(Vector2 position, Vector2 amount)
+    {
+        var hit = _host.HitTest(position);
+        if (hit == null || amount == Vector2.Zero)
+        {
+            return;
+        }
+        var handler = GameHost.FindHandler<IScrollHandler>(hit);
+        if (handler == null)
+        {
+            return;
+        }
+        var data = new PointerEventData { Position = position, PressPosition = position, PressedNode = hit, ScrollDelta = amount };
+        Deliver(() => handler.OnScroll(data));
     }
 
     private void Press(Vector2 position)
