@@ -30,6 +30,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
     private bool _picking;
     private Action<PhotoPick>? _dropHandler;
     private long _dropLimit;
+    private bool _fullScreen;
 
     public DesktopPlatform(SDL_Window* window, ILogger log, Action requestQuit, Action wake)
     {
@@ -38,6 +39,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         _requestQuit = requestQuit;
         _wake = wake;
         Version = ReadVersion();
+        _fullScreen = (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
     }
 
     public int ScreenWidth { get; private set; }
@@ -48,6 +50,22 @@ internal sealed unsafe class DesktopPlatform : IPlatform
 
     /// <summary>True while a screen capture waits for the next drawn frame.</summary>
     public bool CaptureRequested => _captures.Count > 0;
+
+    /// <summary>The state last asked for, or the one the system last reported: the change itself takes a moment.</summary>
+    public bool IsFullScreen => _fullScreen;
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        _fullScreen = fullScreen;
+        if (!SDL_SetWindowFullscreen(_window, fullScreen))
+        {
+            _log.LogWarning("The window could not {Change} full screen: {Error}", fullScreen ? "go" : "leave", SDL_GetError());
+            _fullScreen = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        }
+    }
+
+    /// <summary>The shell reports that the window went full screen or left it (also when the system or the player's window manager did it).</summary>
+    public void FullScreenChanged(bool fullScreen) => _fullScreen = fullScreen;
 
     /// <summary>The shell reports the window's size in pixels.</summary>
     public void SetScreenSize(int width, int height)

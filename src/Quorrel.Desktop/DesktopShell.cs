@@ -50,6 +50,8 @@ internal sealed unsafe class DesktopShell : IDisposable
     private volatile bool _quitAsked;
     private bool _quitDone;
     private double _framePeriod = 1.0 / DEFAULT_REFRESH_HZ;
+    // The window's last place and size outside full screen and the maximised state: where leaving them goes back to.
+    private WindowPlacement _windowed = new(0, 0, 540, 960);
 
     private long _framesDrawn;
     private long _framesRun;
@@ -132,6 +134,16 @@ internal sealed unsafe class DesktopShell : IDisposable
 
         var placement = WindowPlacement.Choose(WindowPlacement.Load(_dataDir), UsableDisplays(out var main), main);
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        // Made full screen or maximised from the start, the window keeps the saved size as its windowed one.
+        if (placement.FullScreen)
+        {
+            flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
+        }
+        if (placement.Maximised)
+        {
+            flags |= SDL_WindowFlags.SDL_WINDOW_MAXIMIZED;
+        }
+        _windowed = placement with { FullScreen = false, Maximised = false };
         // The position goes in at creation: X11 places a window when it is first mapped and ignores earlier moves.
         var props = SDL_CreateProperties();
         SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, TITLE);
@@ -342,11 +354,17 @@ internal sealed unsafe class DesktopShell : IDisposable
                     _platform!.FileDropped(file);
                 }
                 break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN:
             case SDL_EventType.SDL_EVENT_KEY_UP:
-                if (e.key.key == SDL_Keycode.SDLK_ESCAPE || e.key.key == SDL_Keycode.SDLK_AC_BACK)
-                {
-                    Back();
-                }
+                KeyEvent(e.key);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                NoteWindowedPlacement();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                _platform!.FullScreenChanged(type == SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
@@ -414,6 +432,31 @@ internal sealed unsafe class DesktopShell : IDisposable
         _inputPending = true;
     }
 
+    /// <summary>
+    /// A key goes to the game as it arrives, with its modifiers and the keyboard's repeat flag; the release of Escape
+    /// (or a keyboard's back key) is also the device back key.
+    /// </summary>
+    private void KeyEvent(in SDL_KeyboardEvent k)
+    {
+        var down = (bool)k.down;
+        if (!down && (k.key == SDL_Keycode.SDLK_ESCAPE || k.key == SDL_Keycode.SDLK_AC_BACK))
+        {
+            Back();
+        }
+        var key = SdlKeys.Translate(k.key, k.scancode, k.mod);
+        if (key == Key.None)
+        {
+            return;
+        }
+        _guest!.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Vector2.Zero,
+            Key: key, Modifiers: SdlKeys.Modifiers(k.mod), Repeat: k.repeat));
+        _inputPending = true;
+        if (down)
+        {
+            _pressPending = true;
+        }
+    }
+
     private void Back()
     {
         _guest!.Enqueue(new InputEvent(InputEventKind.Back, Vector2.Zero));
@@ -456,7 +499,8 @@ internal sealed unsafe class DesktopShell : IDisposable
         }
     }
 
-    private void SavePlacement()
+    /// <summary>While the window is neither full screen, maximised nor minimised, its place and size are the windowed ones.</summary>
+    private void NoteWindowedPlacement()
     {
         if (_window == null || (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED | SDL_WindowFlags.SDL_WINDOW_FULLSCREEN)) != 0)
         {
@@ -465,9 +509,29 @@ internal sealed unsafe class DesktopShell : IDisposable
         int x, y, w, h;
         SDL_GetWindowPosition(_window, &x, &y);
         SDL_GetWindowSize(_window, &w, &h);
+        if (w > 0 && h > 0)
+        {
+            _windowed = new WindowPlacement(x, y, w, h);
+        }
+    }
+
+    /// <summary>Keeps the windowed place and size, and whether the window was full screen or maximised.</summary>
+    private void SavePlacement()
+    {
+        if (_window == null)
+        {
+            return;
+        }
+        NoteWindowedPlacement();
+        var flags = SDL_GetWindowFlags(_window);
+        var placement = _windowed with
+        {
+            FullScreen = (flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0,
+            Maximised = (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0,
+        };
         try
         {
-            new WindowPlacement(x, y, w, h).Save(_dataDir);
+            placement.Save(_dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

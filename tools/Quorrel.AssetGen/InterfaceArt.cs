@@ -33,6 +33,7 @@ public static class InterfaceArt
         Put("ui", "check_mark", Controls.CheckMark());
         Put("ui", "radio_on", Controls.Radio(true));
         Put("ui", "radio_off", Controls.Radio(false));
+        Put("ui", "key_arrow", Keys.Arrow());
         foreach (var picture in new[] { "mode_easy", "mode_hard", "hand_left", "hand_right", "rule_one", "rule_three" })
         {
             Put("ui", picture, ModePictures.Render(picture, fonts));

@@ -22,7 +22,8 @@ namespace Quorrel.Host;
 /// <list type="number">
 /// <item>The clocks advance; the input events queued since the last frame are taken in arrival order.</item>
 /// <item>Pointer routing: each press, move and release goes to its element (<see cref="PointerRouter"/>); a press and
-/// release within one frame still make a click. The "went down this frame" flag stays set for polling components.</item>
+/// release within one frame still make a click. The "went down this frame" flag stays set for polling components.
+/// Each key press goes to the key handlers of the shown tree, topmost first (<see cref="KeyRouter"/>).</item>
 /// <item>Fixed ticks: as many as the scaled time allows (none at time scale 0).</item>
 /// <item>First-frame calls for components that have not had theirs, then the per-frame calls, in tree order.</item>
 /// <item>Routines and delayed calls whose wait is over; the draw list is built; end-of-frame waits resume; deferred
@@ -39,6 +40,7 @@ public sealed class GameHost
 
     private readonly Queue<InputEvent> _events = new();
     private readonly PointerRouter _router;
+    private readonly KeyRouter _keys;
     private readonly List<Component> _frameComponents = new();
     private readonly List<Node> _pendingNodeDestroys = new();
     private readonly List<Component> _pendingComponentDestroys = new();
@@ -65,6 +67,7 @@ public sealed class GameHost
         Screens = new ScreenManager(this, screens, Log);
         Notices = new Notices(this);
         _router = new PointerRouter(this, Log);
+        _keys = new KeyRouter(this, Log);
         Mapping = new CanvasMapping((int)CanvasMapping.REFERENCE_WIDTH, (int)CanvasMapping.REFERENCE_HEIGHT);
         Stage.SizeDelta = Mapping.CanvasSize;
         if (Options.UiDumpPath != null)
@@ -181,7 +184,14 @@ public sealed class GameHost
 
         while (_events.TryDequeue(out var e))
         {
-            _router.Handle(e);
+            if (e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
+            {
+                _keys.Handle(e);
+            }
+            else
+            {
+                _router.Handle(e);
+            }
         }
 
         // The tree is walked for fixed ticks only while some component takes them.
@@ -421,6 +431,14 @@ public sealed class GameHost
         var world = Mapping.WindowToWorld(windowPosition);
         return HitNode(Stage, world);
     }
+
+    /// <summary>
+    /// The handler of kind <typeparamref name="T"/> that the pointer would reach at a window position (as a press
+    /// there would find it), or null.
+    /// </summary>
+    public T? HandlerAt<T>(Vector2 windowPosition)
+        where T : class
+        => HitTest(windowPosition) is { } hit ? FindHandler<T>(hit) : null;
 
     /// <summary>
     /// True when the pointer is over any element that accepts pointer input. In a frame in which the pointer went down

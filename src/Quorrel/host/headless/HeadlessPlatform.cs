@@ -104,6 +104,17 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void Vibrate() => Vibrations++;
 
+    public bool IsFullScreen { get; private set; }
+
+    /// <summary>Every full-screen request, in order.</summary>
+    public List<bool> FullScreenRequests { get; } = new();
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        FullScreenRequests.Add(fullScreen);
+        IsFullScreen = fullScreen;
+    }
+
     /// <summary>Answers the requests made so far, as the real platform does on a later frame.</summary>
     internal void RunPending()
     {

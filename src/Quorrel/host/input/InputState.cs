@@ -24,6 +24,14 @@ public sealed class InputState
     /// <summary>The device back key was released during this frame.</summary>
     public bool BackReleasedThisFrame { get; internal set; }
 
+    /// <summary>
+    /// How many times the player has used the pointer so far: moved it, pressed it, turned the wheel. A component
+    /// that compares it with the count at a key press tells which came last, in the order the events arrived.
+    /// </summary>
+    public long PointerUses { get; private set; }
+
+    internal void PointerUsed() => PointerUses++;
+
     internal void BeginFrame()
     {
         PointerWentDownThisFrame = false;

@@ -45,9 +45,15 @@ internal sealed class PointerRouter
                 input.PointerPosition = e.Position;
                 input.IsPointerPressed = true;
                 input.PointerWentDownThisFrame = true;
+                input.PointerUsed();
                 Press(e.Position);
                 return;
             case InputEventKind.PointerMove:
+                // A window that gains focus or is redrawn may report the pointer where it already was.
+                if (e.Position != input.PointerPosition)
+                {
+                    input.PointerUsed();
+                }
                 input.PointerPosition = e.Position;
                 Move(e.Position);
                 return;
@@ -57,6 +63,7 @@ internal sealed class PointerRouter
                 Release(e.Position);
                 return;
             case InputEventKind.Scroll:
+                input.PointerUsed();
                 input.PointerPosition = e.Position;
                 Scroll(e.Position, e.Scroll);
                 return;

@@ -40,4 +40,13 @@ public interface IPlatform
 
     /// <summary>One short vibration pulse; does nothing where the machine cannot vibrate.</summary>
     void Vibrate();
+
+    /// <summary>True while the window fills its screen.</summary>
+    bool IsFullScreen { get; }
+
+    /// <summary>
+    /// Asks for the window to fill its screen, or to go back to its windowed size and place. The window's new size
+    /// arrives as a resize, once the system has made the change.
+    /// </summary>
+    void SetFullScreen(bool fullScreen);
 }

@@ -74,6 +74,7 @@ public static partial class GameTableLayout
             Backgrounds(ui, screen.Manager),
             Table(ui, screen, rightHand),
             CardPool(ui, screen.Logic),
+            KeyboardFocus(ui, screen),
             TopBar(ui, screen.Manager),
             BottomBarSlide(BottomBar(ui, screen)),
             AutoCompleteControl(ui, screen),
@@ -86,6 +87,7 @@ public static partial class GameTableLayout
             BackgroundPanel(ui, screen.Manager),
             RulePanel(ui, screen.Manager),
             DealPopups(ui, screen.Manager),
+            KeysPanelLayout.Panel(ui, screen.KeysPanel),
         };
         screen.Manager.canvas = canvas;
         return canvas;
@@ -103,6 +105,8 @@ public static partial class GameTableLayout
         public HintManager Hints { get; } = new();
 
         public AutoCompleteManager AutoComplete { get; } = new();
+
+        public KeysPanel KeysPanel { get; } = new();
     }
 
     #region App and controllers
