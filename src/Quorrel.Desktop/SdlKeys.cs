@@ -13,7 +13,7 @@ internal static class SdlKeys
     /// </summary>
     public static Key Translate(SDL_Keycode key, SDL_Scancode scancode, SDL_Keymod mod)
     {
-        if ((mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0 && SDL_GetKeyFromScancode(scancode, mod, true) == SDL_Keycode.SDLK_QUESTION)
+        if ((mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0 && SDL_GetKeyFromScancode(scancode, mod, false) == SDL_Keycode.SDLK_QUESTION)
         {
             return Key.Question;
         }

@@ -193,7 +193,7 @@ public abstract class ShownApp : IAsyncLifetime
         }
     }
 
-    public ValueTask DisposeAsync()
+    public virtual ValueTask DisposeAsync()
     {
         App?.Dispose();
         return ValueTask.CompletedTask;

@@ -6,19 +6,32 @@ namespace Quorrel.EndToEnd;
 /// <summary>The X display the tests use: the one in DISPLAY, or an Xvfb started here on a free display number.</summary>
 public sealed class XServer : IAsyncLifetime
 {
+    /// <summary>The size of the screen of an Xvfb started here.</summary>
+    public const int SCREEN_WIDTH = 1280;
+    public const int SCREEN_HEIGHT = 1024;
+
     private const int FIRST_DISPLAY = 90;
     private const int DISPLAY_RANGE = 400;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
     private Process? _xvfb;
+    private bool _own;
 
     /// <summary>The value for DISPLAY, such as ":91".</summary>
     public string Display { get; private set; } = "";
 
+    /// <summary>A display of its own, an Xvfb started here even when DISPLAY names one, for tests that change it.</summary>
+    public static async Task<XServer> StartOwn()
+    {
+        var server = new XServer { _own = true };
+        await server.InitializeAsync();
+        return server;
+    }
+
     public async ValueTask InitializeAsync()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!_own && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
@@ -30,7 +43,7 @@ public sealed class XServer : IAsyncLifetime
                 continue;
             }
             var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            foreach (var arg in new[] { $":{n}", "-screen", "0", $"{SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", "-nolisten", "tcp" })
             {
                 start.ArgumentList.Add(arg);
             }

@@ -7,7 +7,7 @@ namespace Quorrel.Table;
 
 /// <summary>
 /// Where the focus goes. An arrow leads to the pile that lies nearest in its direction, by where the piles lie on the
-/// table in either hand and any window shape: how far on counts once, how far aside twice. Entering a column lands on
+/// table in either hand and any window shape, those straight ahead first. Entering a column lands on
 /// its face-up card nearest to where the focus was; up and down walk a column's face-up cards before leaving it.
 /// With a card in hand the arrows go from pile to pile (the foundations, the columns and the card's own pile).
 /// </summary>
@@ -59,7 +59,8 @@ public sealed partial class KeyboardPlay
     {
         if (_held != null)
         {
-            if (Nearest(Flat(TargetPoint(_target!)), direction, held: true) is { } target)
+            var over = _target == _heldFrom ? Flat(_origin) : Span(_target!).To;
+            if (Nearest(over, direction, held: true) is { } target)
             {
                 _target = target;
                 Hover();
@@ -84,10 +85,15 @@ public sealed partial class KeyboardPlay
         }
     }
 
-    /// <summary>The pile nearest to <paramref name="from"/> in the direction, or null when none lies that way.</summary>
+    /// <summary>
+    /// The pile nearest to <paramref name="from"/> in the direction, or null when none lies that way. Piles straight
+    /// ahead (less than half a card aside) come first, the nearest of them; otherwise how far on counts once and how
+    /// far aside twice. So up from a column goes to the pile above it, not to the next column's higher top card.
+    /// </summary>
     private Deck? Nearest(Vector2 from, Vector2 direction, bool held)
     {
         Deck? best = null;
+        var bestAhead = false;
         var bestCost = float.MaxValue;
         var current = held ? _target : _pile;
         foreach (var pile in Logic.AllDeckArray)
@@ -96,7 +102,8 @@ public sealed partial class KeyboardPlay
             {
                 continue;
             }
-            var (a, b) = held ? (Flat(TargetPoint(pile)), Flat(TargetPoint(pile))) : Span(pile);
+            // The carried cards still belong to their pile, but lie elsewhere: it reaches down to where they were.
+            var (a, b) = held && pile == _heldFrom ? (Flat(pile.Node.Position), Flat(_origin)) : Span(pile);
             var offset = NearestOnSegment(from, a, b) - from;
             var along = Vector2.Dot(offset, direction);
             if (along < MIN_STEP)
@@ -104,10 +111,13 @@ public sealed partial class KeyboardPlay
                 continue;
             }
             var aside = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            var cost = along + SIDEWAYS_WEIGHT * aside;
-            if (cost < bestCost)
+            var halfCard = (direction.X != 0f ? pile.DeckHeight : pile.DeckWidth) / 2f;
+            var ahead = aside < halfCard;
+            var cost = ahead ? along + aside : along + SIDEWAYS_WEIGHT * aside;
+            if ((ahead && !bestAhead) || (ahead == bestAhead && cost < bestCost))
             {
                 best = pile;
+                bestAhead = ahead;
                 bestCost = cost;
             }
         }

@@ -17,8 +17,8 @@ namespace Quorrel.Table;
 /// </summary>
 public sealed partial class KeyboardPlay : Component, IKeyDownHandler
 {
-    // How far the ring's frame reaches past the cards it surrounds.
-    private const float RING_MARGIN = 11f;
+    // How far the ring's frame reaches past the cards it surrounds: its stroke lies just outside their edge.
+    private const float RING_MARGIN = 13f;
 
     // A card picked up and held over its own pile is lifted by this share of its height.
     private const float LIFT_SHARE = 0.12f;

@@ -6,6 +6,7 @@ using Quorrel.Host;
 using Quorrel.Host.Audio;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
+using Quorrel.Host.Input;
 using Quorrel.Host.Screens;
 using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
@@ -61,6 +62,23 @@ internal sealed class GameTable : IDisposable
     public IKeyValueStore Store => Headless.Store;
 
     public ManualPointer Pointer => Headless.Pointer;
+
+    public ManualKeyboard Keys => Headless.Keyboard;
+
+    /// <summary>Card play from the keyboard, with the focus and the ring it shows.</summary>
+    public KeyboardPlay Keyboard => Find("KeyboardFocus").Require<KeyboardPlay>();
+
+    /// <summary>Presses and releases a key within one frame, through the host's input queue, and runs that frame.</summary>
+    public void Press(Key key, KeyModifiers modifiers = KeyModifiers.None) => Keys.Press(key, modifiers);
+
+    /// <summary>Presses the keys one after another, a frame each.</summary>
+    public void Press(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Keys.Press(key);
+        }
+    }
 
     public Deck Stock => Logic.PackDeck;
 

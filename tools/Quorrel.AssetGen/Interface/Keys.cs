@@ -10,8 +10,8 @@ namespace Quorrel.AssetGen.Interface;
 public static class Keys
 {
     /// <summary>Where the ring's stroke runs in its 128 x 128 frame, and how round its corners are.</summary>
-    private const float RING_INSET = 15f;
-    private const float RING_RADIUS = 30f;
+    private const float RING_INSET = 18f;
+    private const float RING_RADIUS = 32f;
 
     /// <summary>
     /// A gold ring with a soft glow and a thin dark edge either side, so it reads on light cards and dark felt
@@ -20,13 +20,13 @@ public static class Keys
     public static void FocusRing(SKCanvas c)
     {
         var ring = new SKRect(RING_INSET, RING_INSET, 128 - RING_INSET, 128 - RING_INSET);
-        using (var glow = Blurred(WithAlpha(Hex("#FFD25A"), 0.75f), 5.5f))
+        using (var glow = Blurred(WithAlpha(Hex("#FFD25A"), 0.8f), 6f))
         {
             glow.Style = SKPaintStyle.Stroke;
-            glow.StrokeWidth = 12;
+            glow.StrokeWidth = 18;
             c.DrawRoundRect(ring, RING_RADIUS, RING_RADIUS, glow);
         }
-        using (var edge = Stroke(WithAlpha(Hex("#4A2A00"), 0.7f), 12))
+        using (var edge = Stroke(WithAlpha(Hex("#4A2A00"), 0.75f), 17))
         {
             c.DrawRoundRect(ring, RING_RADIUS, RING_RADIUS, edge);
         }
@@ -34,19 +34,19 @@ public static class Keys
         {
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
-            StrokeWidth = 8,
+            StrokeWidth = 13,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, ring.Top), new SKPoint(0, ring.Bottom),
                 [Hex("#FFF1B8"), Hex("#FFC93C"), Hex("#F0A010")], [0f, 0.45f, 1f], SKShaderTileMode.Clamp),
         })
         {
             c.DrawRoundRect(ring, RING_RADIUS, RING_RADIUS, gold);
         }
-        using var shine = Stroke(new SKColor(255, 255, 255, 150), 2);
+        using var shine = Stroke(new SKColor(255, 255, 255, 150), 2.5f);
         var inner = ring;
-        inner.Inflate(-1.5f, -1.5f);
+        inner.Inflate(-2.5f, -2.5f);
         c.Save();
         c.ClipRect(new SKRect(0, 0, 128, 42));
-        c.DrawRoundRect(inner, RING_RADIUS - 1.5f, RING_RADIUS - 1.5f, shine);
+        c.DrawRoundRect(inner, RING_RADIUS - 2.5f, RING_RADIUS - 2.5f, shine);
         c.Restore();
     }
 

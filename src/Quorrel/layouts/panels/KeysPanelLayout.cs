@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
@@ -17,7 +18,9 @@ public static class KeysPanelLayout
 
     private const float WIDTH = 980f;
     private const float HEIGHT = 1500f;
+    // The body of a sheet: its frame less the margins and the ribbon (see LayoutKit.Sheet).
     private const float BODY_WIDTH = WIDTH - 100f;
+    private const float BODY_HEIGHT = HEIGHT - 200f;
     private const float CAPS_WIDTH = 350f;
     private const float TEXT_X = CAPS_WIDTH + 40f;
     private const float CAP_HEIGHT = 78f;
@@ -49,24 +52,27 @@ public static class KeysPanelLayout
     {
         var sheet = ui.Sheet(NAME, "Keyboard", out var body, out var back, "KeysBackButton", WIDTH, HEIGHT);
         back.OnClick.AddListener(keys.Close);
-        var y = 10f;
         var rows = Rows();
+        var built = new List<(Node Row, float Height)>();
         for (var i = 0; i < rows.Count; i++)
         {
             var (caps, text) = rows[i];
             var paragraph = ui.Paragraph("Text", TEXT_X, 0f, BODY_WIDTH - TEXT_X, text, TEXT_SIZE);
             var height = MathF.Max(CAP_HEIGHT, paragraph.SizeDelta.Y);
             // The text's first line sits level with the caps.
-            paragraph.AnchoredPosition = new System.Numerics.Vector2(TEXT_X, -MathF.Max(0f, (CAP_HEIGHT - TEXT_SIZE * 1.25f) / 2f));
-            var row = new Node("Row" + i.ToString(CultureInfo.InvariantCulture),
-                Placement.At(Anchor.TopLeft, BODY_WIDTH, height, y: -y, pivot: Anchor.TopLeft))
-            {
-                Caps(ui, caps),
-                paragraph,
-            };
+            paragraph.AnchoredPosition = new Vector2(TEXT_X, -MathF.Max(0f, (CAP_HEIGHT - TEXT_SIZE * 1.25f) / 2f));
+            built.Add((new Node("Row" + i.ToString(CultureInfo.InvariantCulture)) { Caps(ui, caps), paragraph }, height));
+        }
+        // The rows stand in the middle of the panel's body, a rule between each two.
+        var total = built.Sum(r => r.Height) + ROW_GAP * (built.Count - 1);
+        var y = MathF.Max(0f, (BODY_HEIGHT - total) / 2f);
+        for (var i = 0; i < built.Count; i++)
+        {
+            var (row, height) = built[i];
+            Placement.At(Anchor.TopLeft, BODY_WIDTH, height, y: -y, pivot: Anchor.TopLeft).ApplyTo(row);
             body.Add(row);
             y += height + ROW_GAP;
-            if (i < rows.Count - 1)
+            if (i < built.Count - 1)
             {
                 body.Add(new Node("Rule" + i.ToString(CultureInfo.InvariantCulture),
                     Placement.At(Anchor.TopLeft, BODY_WIDTH, 2f, y: -(y - ROW_GAP / 2f), pivot: Anchor.TopLeft))
@@ -110,7 +116,7 @@ public static class KeysPanelLayout
         var x = CAPS_WIDTH - total;
         foreach (var (part, width) in parts)
         {
-            part.AnchoredPosition = new System.Numerics.Vector2(x + width / 2f, 0f);
+            part.AnchoredPosition = new Vector2(x + width / 2f, 0f);
             node.Add(part);
             x += width + CAP_GAP;
         }
