@@ -21,6 +21,9 @@ public static class KeysPanelLayout
     // The body of a sheet: its frame less the margins and the ribbon (see LayoutKit.Sheet).
     private const float BODY_WIDTH = WIDTH - 100f;
     private const float BODY_HEIGHT = HEIGHT - 200f;
+    private const float BODY_TOP = 150f;
+    // How far the title ribbon reaches down into the panel.
+    private const float RIBBON_BOTTOM = 35f;
     private const float CAPS_WIDTH = 350f;
     private const float TEXT_X = CAPS_WIDTH + 40f;
     private const float CAP_HEIGHT = 78f;
@@ -63,9 +66,9 @@ public static class KeysPanelLayout
             paragraph.AnchoredPosition = new Vector2(TEXT_X, -MathF.Max(0f, (CAP_HEIGHT - TEXT_SIZE * 1.25f) / 2f));
             built.Add((new Node("Row" + i.ToString(CultureInfo.InvariantCulture)) { Caps(ui, caps), paragraph }, height));
         }
-        // The rows stand in the middle of the panel's body, a rule between each two.
+        // The rows stand in the middle of what the ribbon leaves of the panel, a rule between each two.
         var total = built.Sum(r => r.Height) + ROW_GAP * (built.Count - 1);
-        var y = MathF.Max(0f, (BODY_HEIGHT - total) / 2f);
+        var y = MathF.Max(RIBBON_BOTTOM + ROW_GAP - BODY_TOP, (BODY_HEIGHT - total - (BODY_TOP - RIBBON_BOTTOM)) / 2f);
         for (var i = 0; i < built.Count; i++)
         {
             var (row, height) = built[i];
