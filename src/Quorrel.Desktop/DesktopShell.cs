@@ -499,10 +499,14 @@ internal sealed unsafe class DesktopShell : IDisposable
         }
     }
 
-    /// <summary>While the window is neither full screen, maximised nor minimised, its place and size are the windowed ones.</summary>
+    /// <summary>
+    /// While the window is neither full screen, maximised nor minimised, its place and size are the windowed ones. Not
+    /// once full screen is asked for: the window is moved to the screen's corner before the system says it is full.
+    /// </summary>
     private void NoteWindowedPlacement()
     {
-        if (_window == null || (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED | SDL_WindowFlags.SDL_WINDOW_FULLSCREEN)) != 0)
+        if (_window == null || _platform?.IsFullScreen == true
+            || (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED | SDL_WindowFlags.SDL_WINDOW_FULLSCREEN)) != 0)
         {
             return;
         }
