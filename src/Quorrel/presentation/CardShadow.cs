@@ -14,8 +14,8 @@ public sealed class CardShadow : Graphic
     public static readonly Vector2 Margin = new(24f / 160f, 24f / 228f);
 
     // Where the shadow falls at the full lift, in the card's units, and how dark it is then.
-    private static readonly Vector2 Fall = new(9f, -15f);
-    private const float DARKNESS = 0.5f;
+    private static readonly Vector2 Fall = new(12f, -20f);
+    private const float DARKNESS = 0.62f;
 
     private float _lift;
 

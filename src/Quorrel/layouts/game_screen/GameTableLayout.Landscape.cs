@@ -139,7 +139,8 @@ public static partial class GameTableLayout
                     _ => (Anchor.Right, -(WIDE_BAR_BUTTON / 2f + WIDE_BAR_CAPTION_WIDTH + 40f)),
                 };
                 var button = Named(barButtons[k]);
-                list.Add((button, Placement.At(anchor, WIDE_BAR_BUTTON, WIDE_BAR_BUTTON, x: x), 1f));
+                // A little low, so that the price chips on the icons' corners stay on the bar.
+                list.Add((button, Placement.At(anchor, WIDE_BAR_BUTTON, WIDE_BAR_BUTTON, x: x, y: -6f), 1f));
                 list.Add((button.Find("Caption")!, Placement.At(Anchor.Right, WIDE_BAR_CAPTION_WIDTH, 44f, x: 14f, pivot: Anchor.Left), 1f));
             }
 
