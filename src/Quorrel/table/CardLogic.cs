@@ -62,7 +62,8 @@ public sealed partial class CardLogic : Component
             var card = CardsArray[n];
             if (card.Node.Parent != table)
             {
-                card.Node.SetParent(table);
+                // In the table's own units, so a card is as large as a slot whatever the table's scale.
+                card.Node.SetParent(table, worldPositionStays: false);
             }
             else
             {

@@ -61,7 +61,10 @@ public sealed class LandscapeTableTests
             Assert.All(piles.Where(other => other != deck), other => Assert.False(Overlap(r, PileRect(table, other)), $"{deck.Node.Name} overlaps {other.Node.Name}"));
             Assert.True(table.IsReachable((deck.GetTopCard()?.Node) ?? deck.Node), deck.Node.Name + " cannot be reached");
         }
-        var cardWidth = table.WindowRect(table.Stock.Node).W;
+        var slot = table.WindowRect(table.Stock.Node);
+        Assert.All(table.Logic.CardsArray, c => Assert.True(MathF.Abs(table.WindowRect(c.Node).W - slot.W) < 0.5f && MathF.Abs(table.WindowRect(c.Node).H - slot.H) < 0.5f,
+            $"{c} is {table.WindowRect(c.Node)}, a slot {slot}"));
+        var cardWidth = slot.W;
         Assert.True(cardWidth >= growth * TallTableCardPixels(width, height), $"cards {cardWidth} px wide, {TallTableCardPixels(width, height)} on the phone's table");
 
         // The hands mirror each other: the stock's side and the foundations' side swap.
