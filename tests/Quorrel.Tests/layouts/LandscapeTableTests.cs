@@ -255,6 +255,49 @@ public sealed class LandscapeTableTests
         }
     }
 
+    [Theory]
+    [InlineData(LEFT, 1600, 900)]
+    [InlineData(RIGHT, 2560, 1080)]
+    public void The_popups_and_the_win_fit_a_wide_window_dimming_all_of_it(string screen, int width, int height)
+    {
+        using var table = GameTable.Start(screen: screen, width: width, height: height);
+        var window = new PixelRect(0, 0, width, height);
+        void Fits(string popup, string dim)
+        {
+            var node = table.Find(popup);
+            Assert.True(node.IsShownInHierarchy, popup + " is not shown");
+            Assert.True(Inside(window, table.WindowRect(node.FindDeep(dim)!)), popup + " leaves part of the window undimmed");
+            Assert.True(Inside(table.WindowRect(node.FindDeep("Panel")!), window), popup + " reaches off the window");
+        }
+        foreach (var (button, popup, no) in new[] { ("NewGameButton", "StartNewGamePopUp", "NoButton"), ("ReplayButton", "ReplayPopUp", "NoButton"), ("HomeButton", "GoToHomePopUp", "NoButton") })
+        {
+            table.Click(button);
+            table.Headless.RunSeconds(0.4f);
+            Fits(popup, "Dim");
+            table.ClickIn(popup, no);
+        }
+        table.Store.SetInt(GameController.COIN_KEY, 0);
+        table.Headless.Step();
+        table.ClickButton(table.HintButton);
+        table.Headless.RunSeconds(0.4f);
+        Fits("NotEnoughCoinsPopUp", "NotEnoughCoinsPopUp");
+        table.ClickIn("NotEnoughCoinsPopUp", "OkButton");
+
+        // The dance keeps every card inside the window, and the win's popups fit it.
+        table.ArrangeOneMoveFromWin();
+        table.PlayWinningMove();
+        var danced = new List<PixelRect>();
+        table.Headless.RunUntil(() =>
+        {
+            danced.AddRange(table.Logic.CardsArray.Where(c => c.Node.IsShownInHierarchy).Select(c => table.WindowRect(c.Node)));
+            return table.WinLayer.IsShownInHierarchy;
+        }, 1200);
+        Assert.All(danced, r => Assert.True(Inside(r, window), $"a dancing card at {r} leaves the window"));
+        table.Headless.RunSeconds(0.5f);
+        Fits("WinLayer", "BGBlocker");
+        Fits("RateUsPopUp", "Dim");
+    }
+
     private static Vector2 Centre(PixelRect r) => new(r.X + r.W / 2f, r.Y + r.H / 2f);
 
     private static List<(int Number, Deck Deck)> Piles(GameTable table)
