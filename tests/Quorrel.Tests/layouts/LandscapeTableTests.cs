@@ -44,6 +44,8 @@ public sealed class LandscapeTableTests
     // Nearly square: the width, not the height, sets the cards' size.
     [InlineData(LEFT, 1280, 1024, 1.4f)]
     [InlineData(RIGHT, 1280, 1024, 1.4f)]
+    // Only just wider than tall.
+    [InlineData(LEFT, 1100, 1000, 1.2f)]
     public void A_wide_window_gets_larger_cards_with_every_pile_inside_it_clear_of_the_bars_and_the_longest_column_in_play(
         string screen, int width, int height, float growth)
     {

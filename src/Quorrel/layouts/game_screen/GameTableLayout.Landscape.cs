@@ -129,13 +129,17 @@ public static partial class GameTableLayout
                 list.Add((group.Find(counters[k].Replace("Group", "Label", StringComparison.Ordinal))!, Placement.At(Anchor.Right, 190f, 70f, x: -95f), 1f));
             }
             list.Add((bottomBar, Placement.BottomEdge(WIDE_BOTTOM_BAR_HEIGHT), 1f));
+            // Hint and undo keep to the middle, unless the deal controls on the left reach that far.
+            var pitch = WIDE_BAR_BUTTON + WIDE_BAR_CAPTION_WIDTH + 14f;
+            var dealsEnd = -canvas.X / 2f + 80f + 2f * pitch + WIDE_BAR_BUTTON / 2f + WIDE_BAR_CAPTION_WIDTH + 14f;
+            var hintX = MathF.Max(-160f, dealsEnd + 40f + WIDE_BAR_BUTTON / 2f);
             for (var k = 0; k < barButtons.Length; k++)
             {
                 var (anchor, x) = k switch
                 {
-                    < 3 => (Anchor.Left, 80f + k * 280f),
-                    3 => (Anchor.Centre, -160f),
-                    4 => (Anchor.Centre, 130f),
+                    < 3 => (Anchor.Left, 80f + k * pitch),
+                    3 => (Anchor.Centre, hintX),
+                    4 => (Anchor.Centre, hintX + 290f),
                     _ => (Anchor.Right, -(WIDE_BAR_BUTTON / 2f + WIDE_BAR_CAPTION_WIDTH + 40f)),
                 };
                 var button = Named(barButtons[k]);
