@@ -45,6 +45,8 @@ public sealed class GameHost
     private readonly UiDumpWriter? _uiDump;
     private DrawList _drawList = new();
     private DrawList _previousDrawList = new();
+    // Nodes met in the draw's walk that are drawn after another node's subtree (Node.DrawnAfter), with the opacity of their place.
+    private readonly List<(Node Node, Node After, float Opacity)> _drawnLater = new();
     private bool _treeChanged = true;
     private int _fixedTickTakers;
     private bool _quitDone;
@@ -347,9 +349,6 @@ public sealed class GameHost
             DrawVersion++;
         }
     }
-
-    // Nodes met in the walk that are drawn after another node's subtree (Node.DrawnAfter), with the opacity of their place.
-    private readonly List<(Node Node, Node After, float Opacity)> _drawnLater = new();
 
     private void DrawNode(Node node, DrawContext context, float opacity, PixelRect? clip, bool inItsTurn = false)
     {

@@ -56,14 +56,8 @@ public sealed class CardMotion : Graphic
         AcceptsPointer = false;
     }
 
-    /// <summary>True while some card is drawn away from its place, turning, or lifted.</summary>
-    public bool IsMoving { get; private set; }
-
     /// <summary>Drops every glide and turn in progress: the cards are drawn in their places from the next frame (a table laid out anew).</summary>
     public void Snap() => _snap = true;
-
-    /// <summary>How far from its place <paramref name="card"/> is drawn now, in world units.</summary>
-    public Vector2 DrawnOffset(Card card) => card.Node.DrawOffset;
 
     protected internal override void Draw(DrawContext context, float inheritedOpacity)
     {
@@ -161,7 +155,6 @@ public sealed class CardMotion : Graphic
             Show(node, card, _shadows[i], offset, s.Lift, widthScale, drawn, onTop: s.Gliding || s.Lift > 0f);
             moving |= s.Gliding || s.Flipping || s.Lift > 0f;
         }
-        IsMoving = moving;
         if (moving)
         {
             Host.RequestNextFrame();

@@ -18,14 +18,15 @@ namespace Quorrel.Layouts;
 /// <summary>
 /// The game screen in its two hand layouts. "GameScene" (left hand) has the stock and the waste top left and the
 /// foundations top right; "GameSceneNewLayout" (right hand) is its mirror: foundations top left, stock top right with
-/// the waste fanning towards it. The table is 1080 units wide, centred; wide windows show more background beside it,
-/// tall windows give the columns more room.
+/// the waste fanning towards it. The table is 1080 units wide, centred; tall windows give the columns more room, and
+/// a window wider than it is tall gets the landscape table (GameTableLayout.Landscape.cs).
 /// </summary>
 /// <remarks>
 /// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the background (a
-/// picture or the aquarium), the table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and
-/// the bottom bar, the automatic finish's control and the floating hint control, the marker points of the win's card
-/// dance and the win popup, then the panels and the deal popups (hidden until asked for). Popups and coin marks are
+/// picture or the aquarium), the table with its thirteen piles and the sparkle, the pool of 52 cards, the glow on the
+/// pile a held card would go to, the top bar and the bottom bar, the automatic finish's control and the floating hint
+/// control, the layer over which held and gliding cards are drawn, the marker points of the win's card dance and the
+/// win popup, then the panels and the deal popups (hidden until asked for). Popups and coin marks are
 /// templates that the controllers copy when they need them.
 /// </remarks>
 public static partial class GameTableLayout
