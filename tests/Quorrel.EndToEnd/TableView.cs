@@ -41,9 +41,13 @@ public sealed class TableView
 
     public List<ShownCard> StockCards => Cards.Where(c => Near(c.Node.CentreX, Stock.CentreX) && Near(c.Node.CentreY, Stock.CentreY)).ToList();
 
-    /// <summary>The top waste card: the rightmost of the fan, drawn last.</summary>
+    /// <summary>
+    /// The top waste card: the rightmost of the fan (two steps of two fifths of a card at most), drawn last; a stock or
+    /// a column in the same row is not the waste's.
+    /// </summary>
     public ShownCard? WasteTop
-        => Cards.Where(c => Near(c.Node.CentreY, Waste.CentreY) && c.Node.CentreX >= Waste.CentreX - 1 && !Near(c.Node.CentreX, Stock.CentreX))
+        => Cards.Where(c => Near(c.Node.CentreY, Waste.CentreY) && c.Node.CentreX >= Waste.CentreX - 1 && c.Node.CentreX <= Waste.CentreX + 0.8f * Waste.W + SAME_SPOT
+                && !(Near(c.Node.CentreX, Stock.CentreX) && Near(c.Node.CentreY, Stock.CentreY)))
             .OrderBy(c => c.Node.CentreX).LastOrDefault();
 
     /// <summary>A legal move of a column top or the waste top onto a foundation or a column, with where to drop it.</summary>

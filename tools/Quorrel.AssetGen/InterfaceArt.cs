@@ -45,6 +45,8 @@ public static class InterfaceArt
         Put("effects", "ripple", Effects.Ripple());
         Put("effects", "glow", Effects.Glow());
         Put("effects", "coin_burst", Effects.CoinBurst());
+        Put("effects", "card_shadow", Effects.CardShadow());
+        Put("effects", "card_glow", Effects.CardGlow());
         Put("ui", "logo", TitleArt.Logo(fonts));
         Put("ui", "app_icon", TitleArt.Icon(fonts, 512));
         Put("ui", "app_icon_256", TitleArt.Icon(fonts, 256));

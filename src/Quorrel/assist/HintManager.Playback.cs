@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Microsoft.Extensions.Logging;
 using Quorrel.GameScreen;
@@ -32,6 +33,43 @@ public sealed partial class HintManager
 
     // The card of the running slide, so that a stopped slide can put it back.
     private Card? _slidingCard;
+
+    // The ends of the running slide, local to the table; taken again when the table is laid out anew.
+    private Vector3 _slideFrom;
+    private Vector3 _slideTo;
+    private Deck? _slideTarget;
+
+    /// <summary>The card a slide is carrying now, or null.</summary>
+    public Card? SlidingCard => _slidingCard;
+
+    /// <summary>
+    /// The table was laid out anew (the window changed shape): every move of the lists takes its positions again from
+    /// where its card and its target now lie, and a running slide goes on between its new ends from where it was.
+    /// </summary>
+    public void RefreshPositions()
+    {
+        for (var i = 0; i < Hints.Count; i++)
+        {
+            Hints[i] = Retaken(Hints[i]);
+        }
+        for (var i = 0; i < AutoCompleteHints.Count; i++)
+        {
+            AutoCompleteHints[i] = Retaken(AutoCompleteHints[i]);
+        }
+        if (_slidingCard != null && _slideTarget != null)
+        {
+            // The card lies where its pile puts it now; the slide's next step carries it on from there.
+            _slideFrom = _slidingCard.Node.LocalPosition;
+            _slideTo = TargetPosition(_slideTarget);
+        }
+    }
+
+    private static HintElement Retaken(HintElement hint) => hint.Target == null
+        ? hint
+        : hint with { FromPosition = hint.HintCard.Node.LocalPosition, ToPosition = TargetPosition(hint.Target) };
+
+    /// <summary>Where a move onto the pile ends: on its top card, or on its slot when it is empty.</summary>
+    private static Vector3 TargetPosition(Deck pile) => (pile.GetTopCard()?.Node ?? pile.Node).LocalPosition;
 
     /// <summary>
     /// The player asks for a hint: the hint sound, then, with at least <see cref="Public.HINT_COINS"/> coins, the
@@ -104,6 +142,9 @@ public sealed partial class HintManager
         var hint = list[CurrentHintIndex];
         var card = hint.HintCard;
         _slidingCard = card;
+        _slideFrom = hint.FromPosition;
+        _slideTo = hint.ToPosition;
+        _slideTarget = hint.Target;
         pile.UpdateCardsPosition(false);
         CurrentHintSiblingIndex = card.Node.SiblingIndex;
         var cardsAtStart = pile.GetCardNums();
@@ -113,7 +154,7 @@ public sealed partial class HintManager
         while (t < 1f)
         {
             t = time > 0f ? t + Host.Time.DeltaTime / time : 1f;
-            card.Node.LocalPosition = hint.FromPosition + (hint.ToPosition - hint.FromPosition) * Math.Clamp(t, 0f, 1f);
+            card.Node.LocalPosition = _slideFrom + (_slideTo - _slideFrom) * Math.Clamp(t, 0f, 1f);
             yield return WaitEndOfFrame.Instance;
             // The cards lying on the hinted card follow it.
             var at = card.Node.Position;

@@ -136,7 +136,7 @@ public sealed partial class HintManager : Component
                         continue;
                     }
                     var to = top != null ? top.Node.LocalPosition : pile.Node.LocalPosition;
-                    var hint = new HintElement(card, card.Node.LocalPosition, to);
+                    var hint = new HintElement(card, card.Node.LocalPosition, to) { Target = pile };
                     if (progress)
                     {
                         autoCompleteHints.Add(hint);

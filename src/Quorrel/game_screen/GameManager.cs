@@ -95,7 +95,7 @@ public sealed partial class GameManager : Component
             TallScreen.Shift(-TallScreen.SHIFT, topBar, _cardLayer, settingPanel, rulePanel, themePanel, topMenuBar, backgroundPanel);
             TallScreen.Shift(TallScreen.SHIFT, rateUsSettingsPage);
         }
-        Corners = _correctlyDeck?.GetWorldCorners();
+        MeasureReferenceSlot();
         _soundEnable = Host.Store.GetInt(SoundManager.SOUND_ENABLE_KEY, 1) == 1;
         var rule = Host.Store.GetInt(StoredSettings.CARD_RULE_KEY);
         Log.LogInformation("cardruleType{Rule}", rule);
@@ -111,6 +111,9 @@ public sealed partial class GameManager : Component
         _rotateClip = Host.Audio.LoadClip("Audio/to_column");
         _fromPackClip = Host.Audio.LoadClip("Audio/from_stock");
     }
+
+    /// <summary>Measures <see cref="Corners"/> from the reference slot as it lies now; the piles size themselves from them.</summary>
+    public void MeasureReferenceSlot() => Corners = _correctlyDeck?.GetWorldCorners();
 
     protected internal override void OnFirstFrame()
     {

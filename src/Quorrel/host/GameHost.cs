@@ -47,6 +47,8 @@ public sealed class GameHost
     private readonly UiDumpWriter? _uiDump;
     private DrawList _drawList = new();
     private DrawList _previousDrawList = new();
+    // Nodes met in the draw's walk that are drawn after another node's subtree (Node.DrawnAfter), with the opacity of their place.
+    private readonly List<(Node Node, Node After, float Opacity)> _drawnLater = new();
     private bool _treeChanged = true;
     private int _fixedTickTakers;
     private bool _quitDone;
@@ -345,16 +347,28 @@ public sealed class GameHost
         _animating = false;
         var context = new DrawContext(Mapping, _drawList);
         DrawNode(Stage, context, 1f, null);
+        // Those whose node to follow was hidden, or drawn before them, come last of all.
+        while (_drawnLater.Count > 0)
+        {
+            var (node, _, opacity) = _drawnLater[0];
+            _drawnLater.RemoveAt(0);
+            DrawNode(node, context, opacity, null, inItsTurn: true);
+        }
         if (!_drawList.SameAs(_previousDrawList))
         {
             DrawVersion++;
         }
     }
 
-    private void DrawNode(Node node, DrawContext context, float opacity, PixelRect? clip)
+    private void DrawNode(Node node, DrawContext context, float opacity, PixelRect? clip, bool inItsTurn = false)
     {
         if (!node.IsShownInHierarchy)
         {
+            return;
+        }
+        if (!inItsTurn && node.DrawnAfter is { } after)
+        {
+            _drawnLater.Add((node, after, opacity));
             return;
         }
         opacity *= node.Opacity;
@@ -393,6 +407,25 @@ public sealed class GameHost
         if (node.ClipsChildren)
         {
             context.List.Clip(clip);
+        }
+        if (_drawnLater.Count > 0)
+        {
+            DrawNodesAfter(node, context, clip);
+        }
+    }
+
+    /// <summary>Draws the nodes waiting for <paramref name="anchor"/>'s subtree, in the order the walk met them, under its clip.</summary>
+    private void DrawNodesAfter(Node anchor, DrawContext context, PixelRect? clip)
+    {
+        for (var i = 0; i < _drawnLater.Count; i++)
+        {
+            var (node, after, opacity) = _drawnLater[i];
+            if (after != anchor)
+            {
+                continue;
+            }
+            _drawnLater.RemoveAt(i--);
+            DrawNode(node, context, opacity, clip, inItsTurn: true);
         }
     }
 

@@ -62,7 +62,8 @@ public sealed partial class CardLogic : Component
             var card = CardsArray[n];
             if (card.Node.Parent != table)
             {
-                card.Node.SetParent(table);
+                // In the table's own units, so a card is as large as a slot whatever the table's scale.
+                card.Node.SetParent(table, worldPositionStays: false);
             }
             else
             {
@@ -236,6 +237,36 @@ public sealed partial class CardLogic : Component
     /// </summary>
     private bool TryMoveToFirstAcceptingPile(Card card, bool overlapping, out bool refused)
     {
+        var target = FirstAcceptingPile(card, overlapping, out refused);
+        if (target == null)
+        {
+            return false;
+        }
+        MoveCard(card, target);
+        return true;
+    }
+
+    /// <summary>The pile a drop of the card where it is now would move it to, by the drop's own test; null when none would take it.</summary>
+    public Deck? DropTarget(Card card) => FirstAcceptingPile(card, overlapping: true, out _);
+
+    /// <summary>The card a drag holds now, or null.</summary>
+    public Card? HeldCard
+    {
+        get
+        {
+            foreach (var card in CardsArray)
+            {
+                if (card != null && card.IsHeld)
+                {
+                    return card;
+                }
+            }
+            return null;
+        }
+    }
+
+    private Deck? FirstAcceptingPile(Card card, bool overlapping, out bool refused)
+    {
         refused = false;
         for (var i = 0; i < 11; i++)
         {
@@ -246,12 +277,11 @@ public sealed partial class CardLogic : Component
             }
             if (target.AcceptCard(card))
             {
-                MoveCard(card, target);
-                return true;
+                return target;
             }
             refused = true;
         }
-        return false;
+        return null;
     }
 
     private void MoveCard(Card card, Deck target)

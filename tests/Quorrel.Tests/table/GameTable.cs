@@ -1,9 +1,11 @@
 using System.Numerics;
+using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Quorrel.Assist;
 using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Audio;
+using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Input;
@@ -443,6 +445,75 @@ internal sealed class GameTable : IDisposable
     {
         var w = Host.Mapping.WindowToWorld(window);
         return new Vector3(w.X, w.Y, 0f);
+    }
+
+    #endregion
+
+    #region What is drawn and what the dump says
+
+    /// <summary>The window-pixel bounds at which the last frame drew the card's picture, or null when it drew none.</summary>
+    public PixelRect? DrawnRect(Card card) => DrawnRect(card.BackgroundImage.Picture);
+
+    /// <summary>The bounds of the last frame's first quad of <paramref name="picture"/>, or null.</summary>
+    public PixelRect? DrawnRect(Picture? picture)
+    {
+        var index = DrawnIndex(picture);
+        return index < 0 ? null : Bounds(Host.LastDrawList.Commands[index].Corners);
+    }
+
+    /// <summary>Where in the last frame's drawing order the first quad of <paramref name="picture"/> came; -1 when none.</summary>
+    public int DrawnIndex(Picture? picture)
+    {
+        var commands = Host.LastDrawList.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i].Kind == DrawKind.Quad && picture != null && commands[i].Picture == picture)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Where the last frame drew the last of the quads of the node's pictures and its subtree's; -1 when none.</summary>
+    public int LastDrawnIndexUnder(Node node)
+    {
+        var pictures = node.SelfAndDescendants().Where(n => n.IsShownInHierarchy).SelectMany(n => n.Components).OfType<PictureElement>()
+            .Select(p => p.Picture).Where(p => p != null).ToHashSet();
+        var commands = Host.LastDrawList.Commands;
+        for (var i = commands.Count - 1; i >= 0; i--)
+        {
+            if (commands[i].Kind == DrawKind.Quad && commands[i].Picture != null && pictures.Contains(commands[i].Picture))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The node's rectangle as the UI dump writes it now, in window pixels.</summary>
+    public PixelRect DumpRect(Node node)
+    {
+        using var dump = JsonDocument.Parse(UiDump.Build(Host));
+        foreach (var entry in dump.RootElement.GetProperty("nodes").EnumerateArray())
+        {
+            if (entry.GetProperty("path").GetString() == node.Path)
+            {
+                var r = entry.GetProperty("rect");
+                return new PixelRect(r.GetProperty("x").GetSingle(), r.GetProperty("y").GetSingle(), r.GetProperty("w").GetSingle(), r.GetProperty("h").GetSingle());
+            }
+        }
+        throw new InvalidOperationException(node.Path + " is not in the dump");
+    }
+
+    /// <summary>The node's rectangle in window pixels, as the table holds it.</summary>
+    public PixelRect WindowRect(Node node) => Host.WindowBounds(node);
+
+    private static PixelRect Bounds(Quad q)
+    {
+        var xs = new[] { q.TopLeft.X, q.TopRight.X, q.BottomRight.X, q.BottomLeft.X };
+        var ys = new[] { q.TopLeft.Y, q.TopRight.Y, q.BottomRight.Y, q.BottomLeft.Y };
+        return new PixelRect(xs.Min(), ys.Min(), xs.Max() - xs.Min(), ys.Max() - ys.Min());
     }
 
     #endregion

@@ -49,6 +49,12 @@ public sealed class PictureElement : Graphic
     /// <summary>The picture actually shown.</summary>
     public Picture? Picture => _overridePicture ?? _basePicture;
 
+    /// <summary>
+    /// Drawn in place of <see cref="Picture"/> while set, for the drawing only (the side a turning card turns from);
+    /// the element's pictures, and what the UI dump reports, stay as they are.
+    /// </summary>
+    public Picture? DrawnPicture { get; set; }
+
     public PictureFit Fit { get; set; } = PictureFit.Stretch;
 
     /// <summary>Edges for <see cref="PictureFit.Sliced"/>, in picture pixels.</summary>
@@ -68,7 +74,7 @@ public sealed class PictureElement : Graphic
             return;
         }
         var (min, size) = Node.LocalRect;
-        var picture = Picture;
+        var picture = DrawnPicture ?? Picture;
         if (picture == null)
         {
             if (FillWhenEmpty)

@@ -627,6 +627,37 @@ public sealed class Node : IEnumerable<Node>
 
     #endregion
 
+    #region Drawing only
+
+    /// <summary>
+    /// Moves the drawing of the node and its subtree by this many world units, for motion that is only shown (a card
+    /// gliding to the place it already has). Position, rectangle, hits and the UI dump ignore it.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
+    /// <summary>Scales the drawing of the node's own elements about its pivot (a card's turn, its lift); like <see cref="DrawOffset"/>, for the drawing only.</summary>
+    public Vector2 DrawScale { get; set; } = Vector2.One;
+
+    /// <summary>
+    /// When set, the node and its subtree are drawn right after that node's subtree instead of in their own place (a
+    /// held card over the bars), or last of all when that node is not drawn after it. Only the drawing moves: the
+    /// node keeps its place in the tree, its sibling index and its hits.
+    /// </summary>
+    public Node? DrawnAfter { get; set; }
+
+    /// <summary>Where a point of this node's local coordinates is drawn: its world point with the drawing-only scale and offsets applied.</summary>
+    public Vector2 LocalToDrawn(Vector2 local)
+    {
+        var world = LocalToWorld(local * DrawScale);
+        for (var n = this; n != null; n = n.Parent)
+        {
+            world += n.DrawOffset;
+        }
+        return world;
+    }
+
+    #endregion
+
     #region Rectangle
 
     /// <summary>Offset of the pivot from the anchor reference point, in parent units.</summary>

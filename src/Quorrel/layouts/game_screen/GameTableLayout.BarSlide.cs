@@ -10,12 +10,14 @@ public static partial class GameTableLayout
 {
     private const float BAR_SLIDE_SECONDS = 0.3f;
 
+    // The price chips stand a little above the bar; they go out of sight too.
+    private static readonly Vector2 BarSlidDown = new(0f, -(BOTTOM_BAR_HEIGHT + 40f));
+
     /// <summary>Gives the bar its up-and-down animation (the boolean "Up", up at first) and the component that drives it.</summary>
     private static Node BottomBarSlide(Node bar)
     {
         var up = bar.AnchoredPosition;
-        // The price chips stand a little above the bar; they go out of sight too.
-        var down = up - new Vector2(0f, BOTTOM_BAR_HEIGHT + 40f);
+        var down = up + BarSlidDown;
         var slide = new Animator();
         slide.DefineBool(
             BottomBarAnimation.UP_PARAMETER,

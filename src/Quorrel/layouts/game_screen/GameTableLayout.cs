@@ -18,14 +18,15 @@ namespace Quorrel.Layouts;
 /// <summary>
 /// The game screen in its two hand layouts. "GameScene" (left hand) has the stock and the waste top left and the
 /// foundations top right; "GameSceneNewLayout" (right hand) is its mirror: foundations top left, stock top right with
-/// the waste fanning towards it. The table is 1080 units wide, centred; wide windows show more background beside it,
-/// tall windows give the columns more room.
+/// the waste fanning towards it. The table is 1080 units wide, centred; tall windows give the columns more room, and
+/// a window wider than it is tall gets the landscape table (GameTableLayout.Landscape.cs).
 /// </summary>
 /// <remarks>
 /// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the background (a
-/// picture or the aquarium), the table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and
-/// the bottom bar, the automatic finish's control and the floating hint control, the marker points of the win's card
-/// dance and the win popup, then the panels and the deal popups (hidden until asked for). Popups and coin marks are
+/// picture or the aquarium), the table with its thirteen piles and the sparkle, the pool of 52 cards, the glow on the
+/// pile a held card would go to, the top bar and the bottom bar, the automatic finish's control and the floating hint
+/// control, the layer over which held and gliding cards are drawn, the marker points of the win's card dance and the
+/// win popup, then the panels and the deal popups (hidden until asked for). Popups and coin marks are
 /// templates that the controllers copy when they need them.
 /// </remarks>
 public static partial class GameTableLayout
@@ -74,11 +75,13 @@ public static partial class GameTableLayout
             Backgrounds(ui, screen.Manager),
             Table(ui, screen, rightHand),
             CardPool(ui, screen.Logic),
+            DropHighlight(ui, screen.Logic),
             KeyboardFocus(ui, screen),
             TopBar(ui, screen.Manager),
             BottomBarSlide(BottomBar(ui, screen)),
             AutoCompleteControl(ui, screen),
             FloatingHint(ui, screen),
+            LiftLayer(screen),
             WinDance(screen),
             WinLayer(ui, screen),
             PausePanel(ui, screen.Manager),
@@ -90,6 +93,7 @@ public static partial class GameTableLayout
             KeysPanelLayout.Panel(ui, screen.KeysPanel),
         };
         screen.Manager.canvas = canvas;
+        Arrangement(screen, canvas, rightHand);
         return canvas;
     }
 
@@ -107,6 +111,10 @@ public static partial class GameTableLayout
         public AutoCompleteManager AutoComplete { get; } = new();
 
         public KeysPanel KeysPanel { get; } = new();
+
+        public TableArrangement Arrangement { get; } = new();
+
+        public CardMotion Motion { get; } = new();
     }
 
     #region App and controllers
@@ -135,6 +143,8 @@ public static partial class GameTableLayout
             new CardShirtManager(),
             new StatisticsController { _cardLogicComponent = logic },
             new StatsManager(),
+            // After the controller has adapted the screen to its height, before the piles measure their slot.
+            screen.Arrangement,
         };
     }
 
@@ -172,8 +182,12 @@ public static partial class GameTableLayout
         var stars = Sparkle(ui);
         logic.ParticleStars = stars;
 
+        var motion = screen.Motion;
+        (motion.Logic, motion.Hints, motion.Manager) = (logic, screen.Hints, manager);
         var table = new Node("Table", Placement.At(Anchor.Top, CanvasMapping.REFERENCE_WIDTH, 0f, y: -TOP_BAR_HEIGHT, pivot: Anchor.Top))
         {
+            // First, so that it settles where the cards are drawn before they are.
+            motion,
             reference,
             Enumerable.Range(0, 4).Select(k =>
                 Pile("AceDeck" + k, "Sprites/decks/ace_slot", firstFoundationColumn + k, TOP_ROW_Y, d => logic.AceDeckArray[k] = d)),
@@ -207,17 +221,42 @@ public static partial class GameTableLayout
     private static Node CardPool(LayoutKit ui, CardLogic logic)
     {
         var back = ui.Load(DEFAULT_BACK);
+        var shadow = ui.Load("Sprites/effects/card_shadow");
         Node Card(int i)
         {
             var card = new Card();
             logic.CardsArray[i] = card;
             return new Node("Card" + i, Placement.Centre(CARD_WIDTH, CARD_HEIGHT))
             {
+                // Under the card's own picture, seen only while the card is lifted.
+                new CardShadow { Picture = shadow },
                 new PictureElement { BasePicture = back },
                 card,
             };
         }
         return new Node("CardPool") { Enumerable.Range(0, Public.CARD_NUMS).Select(Card) };
+    }
+
+    /// <summary>The glow round the pile a held card would go to, over the table's cards and under the held ones.</summary>
+    private static Node DropHighlight(LayoutKit ui, CardLogic logic)
+    {
+        var glow = new Node("DropHighlight", Placement.Centre(CARD_WIDTH, CARD_HEIGHT))
+        {
+            ui.Picture("Sprites/effects/card_glow", PictureFit.Stretch, Gold),
+        };
+        return new Node("DropTarget", Placement.Fill())
+        {
+            new DropHighlight { Logic = logic, Glow = glow, Margin = CardShadow.Margin },
+            glow,
+        };
+    }
+
+    /// <summary>Where the lifted and gliding cards are drawn: over the bars and the controls, under the win and the panels.</summary>
+    private static Node LiftLayer(GameScreenParts screen)
+    {
+        var layer = new Node("CardLift", Placement.Fill());
+        screen.Motion.LiftLayer = layer;
+        return layer;
     }
 
     #endregion
