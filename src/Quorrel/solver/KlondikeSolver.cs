@@ -9,6 +9,13 @@ public sealed class KlondikeSolver
 {
     private readonly Search _search = new();
 
+    /// <summary>Whether positions are tested for blockages; tests turn it off to check the search's own proofs.</summary>
+    internal bool UseBlockage
+    {
+        get => _search.UseBlockage;
+        set => _search.UseBlockage = value;
+    }
+
     /// <summary>Solves a copy of the position; the position itself is left as it is.</summary>
     public SolveResult Solve(Position position, SolverBudget? budget = null, CancellationToken cancel = default)
     {

@@ -92,9 +92,6 @@ internal sealed class Search
 
     private readonly PositionTable _table = new();
     private readonly Blockage _blockage = new();
-    public static readonly long[] KindCounts = new long[8];
-    private static int Bucket(in Move m) => m.Kind != Kind.ColumnToColumn ? (int)m.Kind : m.Score < 20 ? 1 : m.Score == 50 ? 5 : 6;
-    public static readonly long[] AddedCounts = new long[8];
 
     private Position _position = null!;
     private byte[] _found = null!;
@@ -127,10 +124,9 @@ internal sealed class Search
     private int _firstEmpty;
     private int _reachCount;
 
-    public static bool UseBlockage = true;
-    public static bool BlockageEveryNode = true;
-    public static long BlockedCount;
-    public static Action<Position, bool>? Observe;
+    /// <summary>Whether positions are tested for <see cref="Blockage"/> (tests turn it off to check the search alone).</summary>
+    internal bool UseBlockage { get; set; } = true;
+
     private Duty _duty;
     private int _dutyColumn;
 
@@ -180,7 +176,6 @@ internal sealed class Search
             }
             var move = _moves[frame.Next++];
             var mark = _stepCount;
-            KindCounts[Bucket(move)]++;
             Make(move);
             _duty = move.Leaves;
             _dutyColumn = move.Leaves == Duty.Cover ? move.To : move.From;
@@ -207,14 +202,11 @@ internal sealed class Search
             {
                 return Unknown(SolveStop.TableFull);
             }
-            if (BlockageEveryNode && _duty == Duty.None && _blockage.IsHopeless(_position))
+            if (UseBlockage && _duty == Duty.None && _blockage.IsHopeless(_position))
             {
-                BlockedCount++;
                 UndoTo(mark);
                 continue;
             }
-            AddedCounts[Bucket(move)]++;
-            Observe?.Invoke(_position, _duty != Duty.None);
             PushFrame(mark);
         }
         return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), _nodes, _table.Count);
