@@ -7,109 +7,111 @@ namespace Quorrel.Solver;
 /// leave their places and which can ever go up, and finds the cards that cannot even so:
 /// - a card in a column is uncovered once the card lying on it leaves (alone or carrying the cards on it);
 /// - a card can at some time lie on top of a column when it is uncovered there, or, from the stock or a foundation,
-///   when it is a king (some column may empty) or one of its two possible parents can lie on top of a column;
+///   when it is a king (some column may empty) or one of its two possible parents can lie on top of a column; a
+///   foundation card comes back only after every card above it on its foundation could come back;
 /// - a card leaves when it can go up, or is a king, or one of its two possible parents can lie on top of a column;
 ///   a face-down card must be uncovered first, a face-up one can be carried off with the cards on it;
 /// - a card goes up once the card below it in its suit can and it is uncovered (stock cards always are).
 /// Timing is ignored, so everything that can happen is among what this allows: a card it keeps from the foundation
 /// never gets there, and the position is lost.
+///
+/// Each fact is a 64-bit set of cards (bit n for card n, so a suit is 13 bits in a row, ace lowest); the rules are
+/// applied to all cards at once until nothing changes.
 /// </summary>
 internal sealed class Blockage
 {
-    private readonly byte[] _above = new byte[CARDS];
-    private readonly byte[] _where = new byte[CARDS];
-    private readonly bool[] _faceDown = new bool[CARDS];
-    private readonly bool[] _up = new bool[CARDS];
-    private readonly bool[] _leaves = new bool[CARDS];
-    private readonly bool[] _top = new bool[CARDS];
+    private const ulong ALL = (1UL << CARDS) - 1;
+    private const ulong ACES = 1UL | 1UL << 13 | 1UL << 26 | 1UL << 39;
+    private const ulong KINGS = ACES << 12;
+    private const ulong BLACK = 0x1FFFUL | 0x1FFFUL << 26;
+    private const ulong RED = BLACK << 13;
 
-    private const byte ON_FOUNDATION = 0;
-    private const byte IN_TALON = 1;
-    private const byte IN_COLUMN = 2;
+    // Pairs of a column card and the card lying on it.
+    private readonly byte[] _under = new byte[CARDS];
+    private readonly byte[] _over = new byte[CARDS];
 
     public bool IsHopeless(Position p)
     {
-        Array.Fill(_above, (byte)NONE);
-        Array.Fill(_where, IN_TALON);
-        Array.Clear(_faceDown);
-        Array.Clear(_up);
-        Array.Clear(_leaves);
-        Array.Clear(_top);
+        ulong onFoundation = 0, inColumn = 0, faceDown = 0;
+        var pairs = 0;
         for (var suit = 0; suit < 4; suit++)
         {
-            for (var rank = 1; rank <= p.Found[suit]; rank++)
-            {
-                var card = Of(suit, rank);
-                _where[card] = ON_FOUNDATION;
-                _up[card] = true;
-                _leaves[card] = true;
-            }
+            onFoundation |= ((1UL << p.Found[suit]) - 1) << (13 * suit);
         }
         for (var c = 0; c < Position.COLUMNS; c++)
         {
             var at = c * Position.COLUMN_CAPACITY;
-            for (var i = 0; i < p.Len[c]; i++)
+            int len = p.Len[c];
+            for (var i = 0; i < len; i++)
             {
                 var card = p.Col[at + i];
-                _where[card] = IN_COLUMN;
-                _faceDown[card] = i < p.Down[c];
-                if (i + 1 < p.Len[c])
+                inColumn |= 1UL << card;
+                if (i < p.Down[c])
                 {
-                    _above[card] = p.Col[at + i + 1];
+                    faceDown |= 1UL << card;
+                }
+                if (i + 1 < len)
+                {
+                    _under[pairs] = card;
+                    _over[pairs++] = p.Col[at + i + 1];
                 }
             }
-        }
-        for (var i = 0; i < p.TalonCount; i++)
-        {
-            _leaves[p.Talon[i]] = true;
         }
 
-        bool changed;
-        do
+        var up = onFoundation;
+        var leaves = ~inColumn & ALL;
+        var top = 0UL;
+        // A foundation card may come back when it is not on a foundation, is a king, or the card above it may.
+        var freeAbove = ~onFoundation & ALL | KINGS | ~(onFoundation >> 1) & ~KINGS & ALL;
+        var covered = 0UL;
+        for (var k = 0; k < pairs; k++)
         {
-            changed = false;
-            for (var n = 0; n < CARDS; n++)
+            covered |= 1UL << _under[k];
+        }
+        while (true)
+        {
+            var uncovered = ~covered & ALL;
+            for (var k = 0; k < pairs; k++)
             {
-                if (!_top[n] && (_where[n] == IN_COLUMN ? Uncovered(n) : Rank[n] == 13 || ParentCanBeOnTop(n)))
+                if ((leaves >> _over[k] & 1) != 0)
                 {
-                    _top[n] = true;
-                    changed = true;
-                }
-                if (!_up[n] && (Rank[n] == 1 || _up[n - 1]) && Uncovered(n))
-                {
-                    _up[n] = true;
-                    changed = true;
-                }
-                if (!_leaves[n] && (!_faceDown[n] || Uncovered(n))
-                    && (_up[n] || Rank[n] == 13 || ParentCanBeOnTop(n)))
-                {
-                    _leaves[n] = true;
-                    changed = true;
+                    uncovered |= 1UL << _under[k];
                 }
             }
-        }
-        while (changed);
 
-        for (var n = 0; n < CARDS; n++)
-        {
-            if (!_up[n])
+            var parentOnTop = ParentsOnTop(top);
+            var offFoundation = freeAbove | (top >> 1) & ~KINGS;
+            var newTop = top | (inColumn & uncovered) | (~inColumn & ALL & (KINGS | parentOnTop) & offFoundation);
+            var newUp = up | ((ACES | (up << 1) & ~ACES) & uncovered & ALL);
+            var newLeaves = leaves | ((~faceDown | uncovered) & (newUp | KINGS | parentOnTop) & ALL);
+            if (newTop == top && newUp == up && newLeaves == leaves)
             {
-                return true;
+                return up != ALL;
             }
+            top = newTop;
+            up = newUp;
+            leaves = newLeaves;
         }
-        return false;
     }
 
-    private bool Uncovered(int card) => _where[card] != IN_COLUMN || _above[card] == NONE || _leaves[_above[card]];
+    /// <summary>The cards one of whose two possible parents (a rank higher, the other colour) is in the set.</summary>
+    private static ulong ParentsOnTop(ulong top)
+        => (RedToBlack(top & RED) >> 1 & BLACK & ~KINGS) | (BlackToRed(top & BLACK) >> 1 & RED & ~KINGS);
 
-    private bool ParentCanBeOnTop(int card)
+    /// <summary>Hearts and diamonds together, laid over both spades and clubs.</summary>
+    private static ulong RedToBlack(ulong red)
     {
-        if (Rank[card] == 13)
-        {
-            return false;
-        }
-        int suit = Suit[card];
-        int rank = Rank[card] + 1;
-        return _top[Of(suit ^ 1, rank)] || _top[Of(suit ^ 3, rank)];
+        var hearts = red >> 13 & 0x1FFF;
+        var diamonds = red >> 39 & 0x1FFF;
+        var either = hearts | diamonds;
+        return either | either << 26;
+    }
+
+    private static ulong BlackToRed(ulong black)
+    {
+        var spades = black & 0x1FFF;
+        var clubs = black >> 26 & 0x1FFF;
+        var either = spades | clubs;
+        return either << 13 | either << 39;
     }
 }

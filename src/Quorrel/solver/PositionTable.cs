@@ -60,16 +60,18 @@ internal sealed class PositionTable
         var slots = _slots;
         var width = _width;
         var i = Slot(key, _capacity);
+        ulong k0 = key[0], k1 = key[1], k2 = key[2];
         while (true)
         {
             var at = (int)(i * width);
-            if (slots[at] == 0)
+            var first = slots[at];
+            if (first == 0)
             {
                 key.CopyTo(slots.AsSpan(at, width));
                 Count++;
                 return AddResult.Added;
             }
-            if (slots.AsSpan(at, width).SequenceEqual(key))
+            if (first == k0 && slots[at + 1] == k1 && slots[at + 2] == k2 && (width == 3 || slots.AsSpan(at, width).SequenceEqual(key)))
             {
                 return AddResult.Present;
             }

@@ -88,6 +88,8 @@ internal sealed class Search
         public int End;
         public int Next;
         public int Mark;
+        public Duty Duty;
+        public long Born;
     }
 
     private readonly PositionTable _table = new();
@@ -109,6 +111,8 @@ internal sealed class Search
     private readonly int[] _downBits = new int[Position.COLUMNS];
     private int _keyWords;
     private readonly int[] _runCode = new int[Position.COLUMNS];
+    private readonly ulong[] _runChunk = new ulong[Position.COLUMNS];
+    private readonly int[] _runChunkBits = new int[Position.COLUMNS];
     private int _dirty;
 
     private Step[] _steps = new Step[512];
@@ -126,6 +130,17 @@ internal sealed class Search
 
     /// <summary>Whether positions are tested for <see cref="Blockage"/> (tests turn it off to check the search alone).</summary>
     internal bool UseBlockage { get; set; } = true;
+    public static Action<Position, int>? Observe; // TEMP
+    public static long[] Stats = new long[16];
+    public static int ChainPrinted = 99;
+    public static int DeadPrinted = 99;
+    [ThreadStatic] public static int Noise;
+    public static int[] Sc = { 20, 25, 30, 32, 50, 55, 60 };
+    [ThreadStatic] public static ulong NoiseSeed;
+    private ulong _noiseState;
+    public static long[] DutyMoves = new long[4];
+    public static long[] DutyFrames = new long[4];
+    public static bool TalonDuty = true, PartialDuty = true, FillDuty = true; // TEMP
 
     private Duty _duty;
     private int _dutyColumn;
@@ -146,6 +161,7 @@ internal sealed class Search
         _deadline = _clock == null || budget.MaxTime == TimeSpan.MaxValue ? TimeSpan.MaxValue : _clock() + budget.MaxTime;
         _table.Reset(_keyWords, (long)budget.TableMegabytes << 20);
         _stepCount = 0;
+        _noiseState = NoiseSeed;
         _moveCount = 0;
         _frameCount = 0;
 
@@ -169,6 +185,11 @@ internal sealed class Search
             ref var frame = ref _frames[_frameCount - 1];
             if (frame.Next == frame.End)
             {
+                if (DeadPrinted < 4 && frame.Duty == Duty.None && _nodes - frame.Born > 300_000 && _nodes - frame.Born < 3_000_000)
+                {
+                    DeadPrinted++;
+                    Console.WriteLine($"dead subtree of {_nodes - frame.Born} nodes at depth {_frameCount}: {_position}");
+                }
                 UndoTo(frame.Mark);
                 _moveCount = frame.Start;
                 _frameCount--;
@@ -193,6 +214,8 @@ internal sealed class Search
             }
             WriteKey(key);
             var added = _table.Add(key[.._keyWords]);
+            var parentDuty = _frames[_frameCount - 1].Duty;
+            Stats[(int)parentDuty * 4 + (added == PositionTable.AddResult.Present ? 0 : _duty == Duty.None ? 1 : 2)]++;
             if (added == PositionTable.AddResult.Present)
             {
                 UndoTo(mark);
@@ -202,12 +225,25 @@ internal sealed class Search
             {
                 return Unknown(SolveStop.TableFull);
             }
-            if (UseBlockage && _duty == Duty.None && _blockage.IsHopeless(_position))
+            Observe?.Invoke(_position, (int)_duty);
+            // Only a card laid on another can shut cards in; moves to and from the foundations never do in practice.
+            if (UseBlockage && _duty == Duty.None && move.Kind is Kind.ColumnToColumn or Kind.TalonToColumn && _blockage.IsHopeless(_position))
             {
                 UndoTo(mark);
                 continue;
             }
             PushFrame(mark);
+            if (ChainPrinted < 3)
+            {
+                var chain = 0;
+                while (chain < _frameCount && _frames[_frameCount - 1 - chain].Duty != Duty.None) chain++;
+                if (chain >= 8)
+                {
+                    ChainPrinted++;
+                    Console.WriteLine("chain of " + chain + ": " + string.Join(", ", TableMoves().TakeLast(chain + 3)));
+                    Console.WriteLine("   at " + _position);
+                }
+            }
         }
         return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), _nodes, _table.Count);
     }
@@ -278,8 +314,7 @@ internal sealed class Search
     /// </summary>
     private void WriteKey(Span<ulong> key)
     {
-        key.Clear();
-        var bits = new KeyBits(key);
+        var bits = new KeyBits();
         bits.Put(1, 1);
         bits.Put(_talonMask, _talonBits);
         if (_three)
@@ -288,25 +323,26 @@ internal sealed class Search
             var cursor = _position.Cursor;
             bits.Put(cursor % 3 == 0 || cursor == n ? 0UL : (ulong)cursor, _cursorBits);
         }
-        Span<int> loose = stackalloc int[Position.COLUMNS];
-        var looseCount = 0;
         for (var c = 0; c < Position.COLUMNS; c++)
         {
             bits.Put(_down[c], _downBits[c]);
         }
+        // Columns with face-down cards in their places, then the others by run, smallest first.
+        Span<int> loose = stackalloc int[Position.COLUMNS];
+        var looseCount = 0;
         for (var c = 0; c < Position.COLUMNS; c++)
         {
             if ((_dirty >> c & 1) != 0)
             {
-                _runCode[c] = RunCode(c);
+                UpdateRun(c);
             }
             if (_down[c] > 0)
             {
-                bits.PutRun(_runCode[c]);
+                bits.Put(_runChunk[c], _runChunkBits[c]);
             }
             else
             {
-                var code = _runCode[c];
+                var code = _runCode[c] << 3 | c;
                 var i = looseCount++;
                 while (i > 0 && loose[i - 1] > code)
                 {
@@ -319,22 +355,33 @@ internal sealed class Search
         _dirty = 0;
         for (var i = 0; i < looseCount; i++)
         {
-            bits.PutRun(loose[i]);
+            var c = loose[i] & 7;
+            bits.Put(_runChunk[c], _runChunkBits[c]);
         }
         bits.Put((ulong)_duty, 2);
         if (_duty is Duty.Cover or Duty.CoverOrPutUp)
         {
             bits.Put(_col[_dutyColumn * CAP + _len[_dutyColumn] - 1], 6);
         }
+        key[0] = bits.W0;
+        key[1] = bits.W1;
+        key[2] = bits.W2;
+        key[3] = bits.W3;
     }
 
-    /// <summary>A column's run as (base card + 1) &lt;&lt; 17 | (length - 1) &lt;&lt; 13 | suit choices; 0 when empty.</summary>
-    private int RunCode(int c)
+    /// <summary>
+    /// A column's run, to sort by ((base card + 1) &lt;&lt; 17 | (length - 1) &lt;&lt; 13 | suit choices; 0 when empty) and
+    /// to write (the base card + 1 in 6 bits, then the length - 1 in 4 bits and one bit per card above the base).
+    /// </summary>
+    private void UpdateRun(int c)
     {
         var len = _len[c];
         if (len == 0)
         {
-            return 0;
+            _runCode[c] = 0;
+            _runChunk[c] = 0;
+            _runChunkBits[c] = 6;
+            return;
         }
         var at = c * CAP + _down[c];
         var length = len - _down[c];
@@ -343,46 +390,49 @@ internal sealed class Search
         {
             choices |= (Suit[_col[at + i]] >> 1) << (i - 1);
         }
-        return (_col[at] + 1) << 17 | (length - 1) << 13 | choices;
+        var base1 = _col[at] + 1;
+        _runCode[c] = base1 << 17 | (length - 1) << 13 | choices;
+        _runChunk[c] = (ulong)base1 | (ulong)(length - 1) << 6 | (ulong)choices << 10;
+        _runChunkBits[c] = 10 + length - 1;
     }
 
-    private ref struct KeyBits
+    private struct KeyBits
     {
-        private readonly Span<ulong> _words;
+        public ulong W0;
+        public ulong W1;
+        public ulong W2;
+        public ulong W3;
         private int _at;
 
-        public KeyBits(Span<ulong> words)
-        {
-            _words = words;
-            _at = 0;
-        }
-
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public void Put(ulong value, int count)
         {
             if (count == 0)
             {
                 return;
             }
-            var word = _at >> 6;
             var shift = _at & 63;
-            _words[word] |= value << shift;
-            if (shift + count > 64)
+            var low = value << shift;
+            var high = shift == 0 ? 0 : value >> (64 - shift);
+            switch (_at >> 6)
             {
-                _words[word + 1] |= value >> (64 - shift);
+                case 0:
+                    W0 |= low;
+                    W1 |= high;
+                    break;
+                case 1:
+                    W1 |= low;
+                    W2 |= high;
+                    break;
+                case 2:
+                    W2 |= low;
+                    W3 |= high;
+                    break;
+                default:
+                    W3 |= low;
+                    break;
             }
             _at += count;
-        }
-
-        public void PutRun(int code)
-        {
-            var base1 = code >> 17;
-            Put((ulong)base1, 6);
-            if (base1 != 0)
-            {
-                var length1 = code >> 13 & 15;
-                Put((ulong)length1, 4);
-                Put((ulong)(code & 0x1FFF), length1);
-            }
         }
     }
 
@@ -815,7 +865,9 @@ internal sealed class Search
         {
             Array.Resize(ref _frames, _frames.Length * 2);
         }
-        _frames[_frameCount++] = new Frame { Start = start, End = _moveCount, Next = start, Mark = mark };
+        _frames[_frameCount++] = new Frame { Start = start, End = _moveCount, Next = start, Mark = mark, Duty = _duty, Born = _nodes };
+        DutyMoves[(int)_duty] += _moveCount - start;
+        DutyFrames[(int)_duty]++;
     }
 
     private void AddMove(Kind kind, int from, int to, int index, int score, Duty leaves = Duty.None)
@@ -823,6 +875,11 @@ internal sealed class Search
         if (_moveCount == _moves.Length)
         {
             Array.Resize(ref _moves, _moves.Length * 2);
+        }
+        if (Noise > 0)
+        {
+            _noiseState = _noiseState * 6364136223846793005UL + 1442695040888963407UL;
+            score = score * 16 + (int)((_noiseState >> 33) % (ulong)(Noise * 16));
         }
         _moves[_moveCount++] = new Move { Kind = kind, From = (byte)from, To = (byte)to, Index = (byte)index, Leaves = leaves, Score = score };
     }
@@ -848,7 +905,7 @@ internal sealed class Search
             if (top != NONE && Playable(top))
             {
                 var uncovers = _len[c] - 1 == _down[c] && _down[c] > 0;
-                AddMove(Kind.ColumnToFoundation, c, 0, 0, uncovers ? 0 : 20);
+                AddMove(Kind.ColumnToFoundation, c, 0, 0, uncovers ? 0 : Sc[0]);
             }
         }
 
@@ -885,7 +942,7 @@ internal sealed class Search
             var card = _talon[j];
             if (Playable(card))
             {
-                AddMove(Kind.TalonToFoundation, 0, 0, j, 25);
+                AddMove(Kind.TalonToFoundation, 0, 0, j, Sc[1]);
             }
             if (Rank[card] == 13)
             {
@@ -921,19 +978,19 @@ internal sealed class Search
             {
                 if (_firstEmpty >= 0)
                 {
-                    AddMove(Kind.FoundationToColumn, suit, _firstEmpty, 0, 62);
+                    AddMove(Kind.FoundationToColumn, suit, _firstEmpty, 0, Sc[6] + 2);
                 }
                 continue;
             }
             var parent = Of(suit ^ 1, height + 1);
             if (IsTop(parent))
             {
-                AddMove(Kind.FoundationToColumn, suit, _runColumn[parent], 0, 60);
+                AddMove(Kind.FoundationToColumn, suit, _runColumn[parent], 0, Sc[6]);
             }
             parent = Of(suit ^ 3, height + 1);
             if (IsTop(parent))
             {
-                AddMove(Kind.FoundationToColumn, suit, _runColumn[parent], 0, 60);
+                AddMove(Kind.FoundationToColumn, suit, _runColumn[parent], 0, Sc[6]);
             }
         }
     }
@@ -959,7 +1016,7 @@ internal sealed class Search
                 }
                 else if (_found[suit] == 13)
                 {
-                    AddMove(Kind.FoundationToColumn, suit, _firstEmpty, 0, 62);
+                    AddMove(Kind.FoundationToColumn, suit, _firstEmpty, 0, Sc[6] + 2);
                 }
             }
             return;
@@ -992,7 +1049,7 @@ internal sealed class Search
             }
             else if (_found[Suit[card]] == rank)
             {
-                AddMove(Kind.FoundationToColumn, Suit[card], v, 0, 60);
+                AddMove(Kind.FoundationToColumn, Suit[card], v, 0, Sc[6]);
             }
         }
     }
@@ -1022,12 +1079,12 @@ internal sealed class Search
             }
             else if (Rank[_col[c * CAP]] != 13 && KingCanFill(c))
             {
-                AddMove(Kind.ColumnToColumn, c, d, index, 55, Duty.Fill);
+                AddMove(Kind.ColumnToColumn, c, d, index, Sc[5], FillDuty ? Duty.Fill : Duty.None);
             }
         }
         else if (UncoveredCanBeUsed(c, index))
         {
-            AddMove(Kind.ColumnToColumn, c, d, index, 50, Duty.CoverOrPutUp);
+            AddMove(Kind.ColumnToColumn, c, d, index, Sc[4], PartialDuty ? Duty.CoverOrPutUp : Duty.None);
         }
     }
 
@@ -1038,14 +1095,14 @@ internal sealed class Search
     private void AddTalonMove(int j, int d)
     {
         var card = _talon[j];
-        var score = Rank[card] == 13 ? 32 : 30;
+        var score = Rank[card] == 13 ? Sc[3] : Sc[2];
         if (_three)
         {
             AddMove(Kind.TalonToColumn, 0, d, j, score);
         }
-        else if (CardCanLieOn(card))
+        else if (CoverCanEnd(card))
         {
-            AddMove(Kind.TalonToColumn, 0, d, j, score, Duty.Cover);
+            AddMove(Kind.TalonToColumn, 0, d, j, score, TalonDuty ? Duty.Cover : Duty.None);
         }
     }
 
@@ -1077,6 +1134,29 @@ internal sealed class Search
         }
         int suit = Suit[card];
         return Available(Of(suit ^ 1, rank - 1)) || Available(Of(suit ^ 3, rank - 1));
+    }
+
+    /// <summary>
+    /// Under the one-card rule: whether a card from the columns or a foundation could end up on this card, directly
+    /// or on stock cards laid on it one after another (each of which must again be covered next).
+    /// </summary>
+    private bool CoverCanEnd(int card)
+    {
+        int rank = Rank[card];
+        if (rank == 1)
+        {
+            return false;
+        }
+        int suit = Suit[card];
+        for (var k = 0; k < 2; k++)
+        {
+            var cover = Of(k == 0 ? suit ^ 1 : suit ^ 3, rank - 1);
+            if (_runColumn[cover] != NONE || _found[Suit[cover]] == rank - 1 || (Reachable(cover) && CoverCanEnd(cover)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Whether a king could move into column <paramref name="c"/> once it is empty.</summary>
