@@ -17,13 +17,6 @@ public sealed class KlondikeSolver
     }
 
     /// <summary>Solves a copy of the position; the position itself is left as it is.</summary>
-    public SolveResult Solve(Position position, SolverBudget? budget, CancellationToken cancel, int noise, ulong seed)
-    {
-        Search.Noise = noise;
-        Search.NoiseSeed = seed;
-        return Solve(position, budget, cancel);
-    }
-
     public SolveResult Solve(Position position, SolverBudget? budget = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(position);

@@ -5,27 +5,31 @@ using static Quorrel.Solver.SolverCards;
 namespace Quorrel.Solver;
 
 /// <summary>
-/// Depth-first search over the positions of one game, making and unmaking moves on one working position.
+/// Depth-first search over the positions of one game, making and unmaking moves on one working position, with a
+/// table of the positions already searched.
 ///
 /// What keeps it small, and why each cut is safe (none can turn a winnable position into "not winnable"):
 /// - Stock and waste are one sequence with a cursor. Every card that stock clicks can bring to the top of the waste
 ///   is a move of its own (the clicks are part of the move), so the search never branches on bare clicks. Under the
 ///   one-card rule the clicks reach every card from every cursor, so the cursor is left out of the position's key;
-///   under the three-card rule the cursors that a turn-back reaches again are one key.
+///   under the three-card rule the cursors that a turn-back reaches again share one key.
 /// - A card goes to its foundation without a choice when the other colour's foundations are both at least its rank
 ///   minus 2 and the other foundation of its colour at least its rank minus 3 (always for aces and twos): no card
 ///   can still need it in a column. Under the three-card rule only column cards go so, because taking a stock card
-///   shifts which cards the clicks reach.
-/// - A move whose only gain is something the very next move could use is made only when such a next move exists;
-///   otherwise a winning line could make it later, just before the use, and reach the same positions. So: a run
-///   moved off a face-up card only when that card can then go up, move on, or take the moved card's twin; a run
-///   moved off an otherwise empty column only when a king can then fill the column; a foundation card taken back
-///   only when a card can then lie on it; a column card put up only when it uncovers something or its successor can
-///   follow; under the one-card rule also a stock card put on a column only when a card can then lie on it, and put
-///   up only when its successor can follow (the one-card stock reaches every card whenever it is taken).
+///   shifts which cards the clicks reach. For the same reason such a card is never brought back from its foundation.
+/// - Duties. Some moves gain nothing but what the next move can use: a run moved off a face-up card (the card it
+///   uncovers), a run moved off an otherwise empty column (the empty column), under the one-card rule a stock card
+///   laid on a column (a place for the card after it; that stock reaches every card at any time). Any winning line
+///   that makes such a move can make it later instead, just before its use, and reach the same positions; so after
+///   it the search allows only the use: a card onto the uncovered card or that card up; a king into the column; a
+///   card onto the laid card. A foundation card brought back may also be followed by another move with a duty (a
+///   brought-back card sometimes needs a place that a split run makes first). No forced moves run while a duty is
+///   open, and the duty is part of the position's key. Such moves are made only when a use exists.
+/// - A position that <see cref="Blockage"/> proves lost is not searched further.
 /// - Columns without face-down cards are interchangeable, so the key lists them sorted.
-/// - A position without face-down cards and (or, under the one-card rule, with) a stock is won by putting up any card
-///   that fits, lowest ranks first being always possible; the search plays that out instead of searching it.
+/// - Under the one-card rule a position without face-down cards is won by putting up whatever fits (the lowest card
+///   not yet up always does), so the search plays that out instead of searching it; under the three-card rule it
+///   tries the same and searches on when the stock's order gets in the way.
 /// </summary>
 internal sealed class Search
 {
@@ -70,6 +74,9 @@ internal sealed class Search
 
         /// <summary>Put a king into an empty column.</summary>
         Fill,
+
+        /// <summary>Put a card on the column's top, or make another move that leaves a duty.</summary>
+        CoverOrPrepare,
     }
 
     private struct Move
@@ -88,8 +95,6 @@ internal sealed class Search
         public int End;
         public int Next;
         public int Mark;
-        public Duty Duty;
-        public long Born;
     }
 
     private readonly PositionTable _table = new();
@@ -130,17 +135,6 @@ internal sealed class Search
 
     /// <summary>Whether positions are tested for <see cref="Blockage"/> (tests turn it off to check the search alone).</summary>
     internal bool UseBlockage { get; set; } = true;
-    public static Action<Position, int>? Observe; // TEMP
-    public static long[] Stats = new long[16];
-    public static int ChainPrinted = 99;
-    public static int DeadPrinted = 99;
-    [ThreadStatic] public static int Noise;
-    public static int[] Sc = { 20, 25, 30, 32, 50, 55, 60 };
-    [ThreadStatic] public static ulong NoiseSeed;
-    private ulong _noiseState;
-    public static long[] DutyMoves = new long[4];
-    public static long[] DutyFrames = new long[4];
-    public static bool TalonDuty = true, PartialDuty = true, FillDuty = true; // TEMP
 
     private Duty _duty;
     private int _dutyColumn;
@@ -161,7 +155,6 @@ internal sealed class Search
         _deadline = _clock == null || budget.MaxTime == TimeSpan.MaxValue ? TimeSpan.MaxValue : _clock() + budget.MaxTime;
         _table.Reset(_keyWords, (long)budget.TableMegabytes << 20);
         _stepCount = 0;
-        _noiseState = NoiseSeed;
         _moveCount = 0;
         _frameCount = 0;
 
@@ -185,11 +178,6 @@ internal sealed class Search
             ref var frame = ref _frames[_frameCount - 1];
             if (frame.Next == frame.End)
             {
-                if (DeadPrinted < 4 && frame.Duty == Duty.None && _nodes - frame.Born > 300_000 && _nodes - frame.Born < 3_000_000)
-                {
-                    DeadPrinted++;
-                    Console.WriteLine($"dead subtree of {_nodes - frame.Born} nodes at depth {_frameCount}: {_position}");
-                }
                 UndoTo(frame.Mark);
                 _moveCount = frame.Start;
                 _frameCount--;
@@ -199,7 +187,7 @@ internal sealed class Search
             var mark = _stepCount;
             Make(move);
             _duty = move.Leaves;
-            _dutyColumn = move.Leaves == Duty.Cover ? move.To : move.From;
+            _dutyColumn = move.Leaves is Duty.Cover or Duty.CoverOrPrepare ? move.To : move.From;
             if (_duty == Duty.None)
             {
                 PlayForced();
@@ -214,8 +202,6 @@ internal sealed class Search
             }
             WriteKey(key);
             var added = _table.Add(key[.._keyWords]);
-            var parentDuty = _frames[_frameCount - 1].Duty;
-            Stats[(int)parentDuty * 4 + (added == PositionTable.AddResult.Present ? 0 : _duty == Duty.None ? 1 : 2)]++;
             if (added == PositionTable.AddResult.Present)
             {
                 UndoTo(mark);
@@ -225,7 +211,6 @@ internal sealed class Search
             {
                 return Unknown(SolveStop.TableFull);
             }
-            Observe?.Invoke(_position, (int)_duty);
             // Only a card laid on another can shut cards in; moves to and from the foundations never do in practice.
             if (UseBlockage && _duty == Duty.None && move.Kind is Kind.ColumnToColumn or Kind.TalonToColumn && _blockage.IsHopeless(_position))
             {
@@ -233,17 +218,6 @@ internal sealed class Search
                 continue;
             }
             PushFrame(mark);
-            if (ChainPrinted < 3)
-            {
-                var chain = 0;
-                while (chain < _frameCount && _frames[_frameCount - 1 - chain].Duty != Duty.None) chain++;
-                if (chain >= 8)
-                {
-                    ChainPrinted++;
-                    Console.WriteLine("chain of " + chain + ": " + string.Join(", ", TableMoves().TakeLast(chain + 3)));
-                    Console.WriteLine("   at " + _position);
-                }
-            }
         }
         return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), _nodes, _table.Count);
     }
@@ -299,7 +273,7 @@ internal sealed class Search
         }
         // Per column at most a 6-bit base, a 4-bit length and one bit per card of the run above the base; then the
         // duty left by the last move, with the card it concerns.
-        bits += Position.COLUMNS * 10 + CARDS + 8;
+        bits += Position.COLUMNS * 10 + CARDS + 9;
         _keyWords = (bits + 63) / 64;
         _dirty = (1 << Position.COLUMNS) - 1;
     }
@@ -358,8 +332,8 @@ internal sealed class Search
             var c = loose[i] & 7;
             bits.Put(_runChunk[c], _runChunkBits[c]);
         }
-        bits.Put((ulong)_duty, 2);
-        if (_duty is Duty.Cover or Duty.CoverOrPutUp)
+        bits.Put((ulong)_duty, 3);
+        if (_duty is Duty.Cover or Duty.CoverOrPutUp or Duty.CoverOrPrepare)
         {
             bits.Put(_col[_dutyColumn * CAP + _len[_dutyColumn] - 1], 6);
         }
@@ -392,7 +366,7 @@ internal sealed class Search
         }
         var base1 = _col[at] + 1;
         _runCode[c] = base1 << 17 | (length - 1) << 13 | choices;
-        _runChunk[c] = (ulong)base1 | (ulong)(length - 1) << 6 | (ulong)choices << 10;
+        _runChunk[c] = (uint)base1 | (uint)(length - 1) << 6 | (ulong)(uint)choices << 10;
         _runChunkBits[c] = 10 + length - 1;
     }
 
@@ -699,6 +673,14 @@ internal sealed class Search
             || (_found[suit ^ 1] >= rank - 2 && _found[suit ^ 3] >= rank - 2 && _found[suit ^ 2] >= rank - 3);
     }
 
+    /// <summary>Whether nothing could ever need the card in a column (the test of <see cref="SafeToPutUp"/> without its turn).</summary>
+    private bool NeverNeeded(int card)
+    {
+        int rank = Rank[card];
+        int suit = Suit[card];
+        return rank <= 2 || (_found[suit ^ 1] >= rank - 2 && _found[suit ^ 3] >= rank - 2 && _found[suit ^ 2] >= rank - 3);
+    }
+
     private void PlayForced()
     {
         bool moved;
@@ -852,7 +834,7 @@ internal sealed class Search
     private void PushFrame(int mark)
     {
         var start = _moveCount;
-        if (_duty == Duty.None)
+        if (_duty is Duty.None or Duty.CoverOrPrepare)
         {
             Generate();
         }
@@ -865,21 +847,18 @@ internal sealed class Search
         {
             Array.Resize(ref _frames, _frames.Length * 2);
         }
-        _frames[_frameCount++] = new Frame { Start = start, End = _moveCount, Next = start, Mark = mark, Duty = _duty, Born = _nodes };
-        DutyMoves[(int)_duty] += _moveCount - start;
-        DutyFrames[(int)_duty]++;
+        _frames[_frameCount++] = new Frame { Start = start, End = _moveCount, Next = start, Mark = mark };
     }
 
     private void AddMove(Kind kind, int from, int to, int index, int score, Duty leaves = Duty.None)
     {
+        if (_duty == Duty.CoverOrPrepare && leaves == Duty.None && !(to == _dutyColumn && kind is Kind.ColumnToColumn or Kind.TalonToColumn))
+        {
+            return;
+        }
         if (_moveCount == _moves.Length)
         {
             Array.Resize(ref _moves, _moves.Length * 2);
-        }
-        if (Noise > 0)
-        {
-            _noiseState = _noiseState * 6364136223846793005UL + 1442695040888963407UL;
-            score = score * 16 + (int)((_noiseState >> 33) % (ulong)(Noise * 16));
         }
         _moves[_moveCount++] = new Move { Kind = kind, From = (byte)from, To = (byte)to, Index = (byte)index, Leaves = leaves, Score = score };
     }
@@ -905,7 +884,7 @@ internal sealed class Search
             if (top != NONE && Playable(top))
             {
                 var uncovers = _len[c] - 1 == _down[c] && _down[c] > 0;
-                AddMove(Kind.ColumnToFoundation, c, 0, 0, uncovers ? 0 : Sc[0]);
+                AddMove(Kind.ColumnToFoundation, c, 0, 0, uncovers ? 0 : 20);
             }
         }
 
@@ -942,7 +921,7 @@ internal sealed class Search
             var card = _talon[j];
             if (Playable(card))
             {
-                AddMove(Kind.TalonToFoundation, 0, 0, j, Sc[1]);
+                AddMove(Kind.TalonToFoundation, 0, 0, j, 25);
             }
             if (Rank[card] == 13)
             {
@@ -970,7 +949,7 @@ internal sealed class Search
         for (var suit = 0; suit < 4; suit++)
         {
             int height = _found[suit];
-            if (height < 2)
+            if (height < 2 || NeverNeeded(Of(suit, height)))
             {
                 continue;
             }
@@ -978,19 +957,19 @@ internal sealed class Search
             {
                 if (_firstEmpty >= 0)
                 {
-                    AddMove(Kind.FoundationToColumn, suit, _firstEmpty, 0, Sc[6] + 2);
+                    AddMove(Kind.FoundationToColumn, suit, _firstEmpty, 0, 62, Duty.CoverOrPrepare);
                 }
                 continue;
             }
             var parent = Of(suit ^ 1, height + 1);
             if (IsTop(parent))
             {
-                AddMove(Kind.FoundationToColumn, suit, _runColumn[parent], 0, Sc[6]);
+                AddMove(Kind.FoundationToColumn, suit, _runColumn[parent], 0, 60, Duty.CoverOrPrepare);
             }
             parent = Of(suit ^ 3, height + 1);
             if (IsTop(parent))
             {
-                AddMove(Kind.FoundationToColumn, suit, _runColumn[parent], 0, Sc[6]);
+                AddMove(Kind.FoundationToColumn, suit, _runColumn[parent], 0, 60, Duty.CoverOrPrepare);
             }
         }
     }
@@ -1016,7 +995,7 @@ internal sealed class Search
                 }
                 else if (_found[suit] == 13)
                 {
-                    AddMove(Kind.FoundationToColumn, suit, _firstEmpty, 0, Sc[6] + 2);
+                    AddMove(Kind.FoundationToColumn, suit, _firstEmpty, 0, 62, Duty.CoverOrPrepare);
                 }
             }
             return;
@@ -1047,9 +1026,9 @@ internal sealed class Search
             {
                 AddTalonMove(_reachAt[card], v);
             }
-            else if (_found[Suit[card]] == rank)
+            else if (_found[Suit[card]] == rank && !NeverNeeded(card))
             {
-                AddMove(Kind.FoundationToColumn, Suit[card], v, 0, Sc[6]);
+                AddMove(Kind.FoundationToColumn, Suit[card], v, 0, 60, Duty.CoverOrPrepare);
             }
         }
     }
@@ -1079,12 +1058,12 @@ internal sealed class Search
             }
             else if (Rank[_col[c * CAP]] != 13 && KingCanFill(c))
             {
-                AddMove(Kind.ColumnToColumn, c, d, index, Sc[5], FillDuty ? Duty.Fill : Duty.None);
+                AddMove(Kind.ColumnToColumn, c, d, index, 55, Duty.Fill);
             }
         }
         else if (UncoveredCanBeUsed(c, index))
         {
-            AddMove(Kind.ColumnToColumn, c, d, index, Sc[4], PartialDuty ? Duty.CoverOrPutUp : Duty.None);
+            AddMove(Kind.ColumnToColumn, c, d, index, 50, Duty.CoverOrPutUp);
         }
     }
 
@@ -1095,14 +1074,14 @@ internal sealed class Search
     private void AddTalonMove(int j, int d)
     {
         var card = _talon[j];
-        var score = Rank[card] == 13 ? Sc[3] : Sc[2];
+        var score = Rank[card] == 13 ? 32 : 30;
         if (_three)
         {
             AddMove(Kind.TalonToColumn, 0, d, j, score);
         }
         else if (CoverCanEnd(card))
         {
-            AddMove(Kind.TalonToColumn, 0, d, j, score, TalonDuty ? Duty.Cover : Duty.None);
+            AddMove(Kind.TalonToColumn, 0, d, j, score, Duty.Cover);
         }
     }
 
