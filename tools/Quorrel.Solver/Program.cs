@@ -125,7 +125,7 @@ public static class Program
                 {
                     case "--deals": deals = Int(); break;
                     case "--rule": rule = Int(); break;
-                    case "--seed": seed = Int(); break;
+                    case "--seed": seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("not a number after --seed"); break;
                     case "--ms": ms = Int(); break;
                     case "--mb": mb = Int(); break;
                     case "--nodes": maxNodes = Int(); break;

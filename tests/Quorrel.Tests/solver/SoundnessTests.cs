@@ -1,12 +1,13 @@
 using Quorrel.Model.Enum;
 using Quorrel.Solver;
+using Quorrel.Tests.Table;
 using Xunit;
 
 namespace Quorrel.Tests.Solver;
 
 /// <summary>
 /// On small random end games the solver's answers agree with a search of every position the plain rules reach, and
-/// every win it finds plays out under those rules. Two suits of one colour are still to play and low cards tend to
+/// every win it finds plays out under those rules and on the real table. Two suits of one colour are still to play and low cards tend to
 /// lie deep, so a fair share of the positions is lost; with the blockage test off, the search has to prove those
 /// losses itself.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed class SoundnessTests
         var random = new Random(seed);
         var solver = new KlondikeSolver { UseBlockage = blockage };
         var rule = three ? DeckRule.THREE_RULE : DeckRule.ONE_RULE;
+        using var table = GameTable.Start(settings: s => s.SetInt("CardRule", three ? 3 : 1));
         int won = 0, lost = 0;
         for (var round = 0; round < ROUNDS; round++)
         {
@@ -44,6 +46,8 @@ public sealed class SoundnessTests
                     Assert.True(plain.Play(move), $"{context}: {move} refused");
                 }
                 Assert.True(plain.IsWon, context);
+                TableReplay.LayOut(table, cards);
+                TableReplay.PlayToWin(table, result.Moves, context);
             }
             else
             {
