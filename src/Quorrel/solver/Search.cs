@@ -141,6 +141,7 @@ internal sealed class Search
 
     private long _nodes;
     private long _maxNodes;
+    private long _checkAt;
     private Func<TimeSpan>? _clock;
     private TimeSpan _deadline;
     private CancellationToken _cancel;
@@ -157,6 +158,11 @@ internal sealed class Search
         _stepCount = 0;
         _moveCount = 0;
         _frameCount = 0;
+        _checkAt = Math.Min(BUDGET_CHECK_INTERVAL, _maxNodes);
+        if (cancel.IsCancellationRequested)
+        {
+            return Unknown(SolveStop.Cancelled);
+        }
 
         PlayForced();
         if (IsWon() || (NoFaceDown() && TryFinish()))
@@ -192,7 +198,7 @@ internal sealed class Search
             {
                 PlayForced();
             }
-            if (++_nodes % BUDGET_CHECK_INTERVAL == 0 && OutOfBudget() is var stop and not SolveStop.None)
+            if (++_nodes >= _checkAt && OutOfBudget() is var stop and not SolveStop.None)
             {
                 return Unknown(stop);
             }
@@ -224,6 +230,7 @@ internal sealed class Search
 
     private SolveStop OutOfBudget()
     {
+        _checkAt = Math.Min(_nodes + BUDGET_CHECK_INTERVAL, _maxNodes);
         if (_cancel.IsCancellationRequested)
         {
             return SolveStop.Cancelled;
@@ -274,7 +281,7 @@ internal sealed class Search
         // Per column at most a 6-bit base, a 4-bit length and one bit per card of the run above the base; then the
         // duty left by the last move, with the card it concerns.
         bits += Position.COLUMNS * 10 + CARDS + 9;
-        _keyWords = (bits + 63) / 64;
+        _keyWords = (bits + PositionTable.STAMP_BITS + 63) / 64;
         _dirty = (1 << Position.COLUMNS) - 1;
     }
 
@@ -660,20 +667,14 @@ internal sealed class Search
 
     private bool Playable(int card) => _found[Suit[card]] + 1 == Rank[card];
 
-    /// <summary>No card of the other colour can still need this one in a column (see the class comment).</summary>
-    private bool SafeToPutUp(int card)
-    {
-        int rank = Rank[card];
-        int suit = Suit[card];
-        if (_found[suit] + 1 != rank)
-        {
-            return false;
-        }
-        return rank <= 2
-            || (_found[suit ^ 1] >= rank - 2 && _found[suit ^ 3] >= rank - 2 && _found[suit ^ 2] >= rank - 3);
-    }
+    /// <summary>The card can go up, and no card of the other colour can still need it in a column (see the class comment).</summary>
+    private bool SafeToPutUp(int card) => Playable(card) && NeverNeeded(card);
 
-    /// <summary>Whether nothing could ever need the card in a column (the test of <see cref="SafeToPutUp"/> without its turn).</summary>
+    /// <summary>
+    /// Both foundations of the other colour are at least the card's rank minus 2 and the other one of its colour at
+    /// least its rank minus 3: the other colour's cards one rank lower can go up themselves and need nothing to lie
+    /// on, so nothing could ever need this card in a column.
+    /// </summary>
     private bool NeverNeeded(int card)
     {
         int rank = Rank[card];

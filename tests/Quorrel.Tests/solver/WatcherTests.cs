@@ -31,15 +31,15 @@ public sealed class WatcherTests
     private static Position Hard => Position.FromDealOrder(Deal(1, 14), DeckRule.THREE_RULE);
 
     [Fact]
-    public void A_lost_position_is_reported_with_its_step_and_a_winnable_one_is_not()
+    public async Task A_lost_position_is_reported_with_its_step_and_a_winnable_one_is_not()
     {
         var notices = new ConcurrentQueue<DeadPositionNotice>();
         using var watcher = new DeadPositionWatcher(notices.Enqueue);
 
         watcher.Watch(Position.FromDealOrder(Deal(1, 1), DeckRule.ONE_RULE), step: 3);
-        Assert.True(watcher.Running.Wait(Patience, TestContext.Current.CancellationToken));
+        await watcher.Running.WaitAsync(Patience, TestContext.Current.CancellationToken);
         watcher.Watch(Lost, step: 4);
-        Assert.True(watcher.Running.Wait(Patience, TestContext.Current.CancellationToken));
+        await watcher.Running.WaitAsync(Patience, TestContext.Current.CancellationToken);
 
         var notice = Assert.Single(notices);
         Assert.Equal(4, notice.Step);
@@ -47,18 +47,20 @@ public sealed class WatcherTests
     }
 
     [Fact]
-    public void A_new_step_cancels_the_look_at_the_one_before()
+    public async Task A_new_step_cancels_the_look_at_the_one_before()
     {
         var notices = new ConcurrentQueue<DeadPositionNotice>();
         using var watcher = new DeadPositionWatcher(notices.Enqueue, new SolverBudget { MaxNodes = 500_000_000 });
         watcher.Watch(Hard, step: 1);
         var first = watcher.Running;
-        Assert.False(first.Wait(TimeSpan.FromMilliseconds(300), TestContext.Current.CancellationToken), "the hard deal was decided at once");
+        await Task.WhenAny(first, Task.Delay(300, TestContext.Current.CancellationToken));
+        Assert.False(first.IsCompleted, "the hard deal was decided at once");
 
         watcher.Watch(Lost, step: 2);
 
-        Assert.True(first.Wait(TimeSpan.FromSeconds(2), TestContext.Current.CancellationToken), "the look at step 1 went on");
-        Assert.True(watcher.Running.Wait(Patience, TestContext.Current.CancellationToken));
+        await Task.WhenAny(first, Task.Delay(TimeSpan.FromSeconds(2), TestContext.Current.CancellationToken));
+        Assert.True(first.IsCompleted, "the look at step 1 went on");
+        await watcher.Running.WaitAsync(Patience, TestContext.Current.CancellationToken);
         Assert.Equal(2, Assert.Single(notices).Step);
     }
 
