@@ -94,21 +94,7 @@ public sealed partial class CardLogic : Component
     }
 
     /// <summary>Fills the deal order with a uniformly random permutation of the 52 card numbers.</summary>
-    public void GenerateRandomCardNums()
-    {
-        var taken = new bool[Public.CARD_NUMS];
-        for (var i = 0; i < Public.CARD_NUMS; i++)
-        {
-            int r;
-            do
-            {
-                r = Host.Random.Range(0, Public.CARD_NUMS);
-            }
-            while (taken[r]);
-            taken[r] = true;
-            CardNumberArray[i] = r;
-        }
-    }
+    public void GenerateRandomCardNums() => DealOrder.Fill(Host.Random, CardNumberArray);
 
     /// <summary>Uses the given deal order (the same array, not a copy).</summary>
     public void InitSpecificCardNums(int[] numsArray) => CardNumberArray = numsArray;
