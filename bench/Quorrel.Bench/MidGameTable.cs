@@ -34,15 +34,17 @@ public sealed class MidGameTable : IDisposable
 
     private readonly Card _six;
 
-    public MidGameTable()
+    /// <param name="storeOnDisk">Keep the store in a SQLite file of a temporary data folder instead of in memory.</param>
+    public MidGameTable(bool storeOnDisk = false)
     {
-        Headless = new HeadlessHost(GameScreens.Create(), new HeadlessOptions { Seed = 7, InMemoryStore = true });
+        Headless = new HeadlessHost(GameScreens.Create(), new HeadlessOptions { Seed = 7, InMemoryStore = !storeOnDisk });
         Headless.Store.SetInt(GameController.COIN_KEY, 2_000_000_000);
         Headless.Start(GameTableLayout.LEFT_HAND);
         Headless.RunSeconds(3f);
         var controllers = Headless.Host.Screens.Root!.Find("GameManager")!;
         Logic = controllers.Require<CardLogic>();
         Undo = controllers.Require<UndoPerformer>();
+        Manager = controllers.Require<GameManager>();
         Lay();
         _six = CardOf("6H");
         SevenOfClubs = Logic.BottomDeckArray[1];
@@ -55,11 +57,18 @@ public sealed class MidGameTable : IDisposable
 
     public UndoPerformer Undo { get; }
 
+    public GameManager Manager { get; }
+
+    public Quorrel.Host.Store.IKeyValueStore Store => Headless.Store;
+
     public Deck SevenOfClubs { get; }
 
     public Deck SevenOfSpades { get; }
 
     private readonly PointerEventData _drop = new();
+
+    /// <summary>One click on the stock: a snapshot, then a card turned (or the waste turned back).</summary>
+    public void ClickStock() => Logic.PackDeck.OnPointerClick(_drop);
 
     /// <summary>
     /// One complete drop as the card's end of drag makes it: the six (with the five) carried over the other seven and

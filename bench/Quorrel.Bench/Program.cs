@@ -1,1 +1,13 @@
+if (args.Length > 0 && args[0] == "win-frames")
+{
+    Quorrel.Bench.WinFrames.Run(args[1..]);
+    return;
+}
+
+if (args is ["frames", ..])
+{
+    Quorrel.Bench.FrameTimes.Run();
+    return;
+}
+
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

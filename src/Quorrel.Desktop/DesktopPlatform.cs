@@ -11,14 +11,11 @@ using static SDL.SDL3;
 namespace Quorrel.Desktop;
 
 /// <summary>
-/// The operating system as the game sees it through SDL. Answers that arrive on other threads (the file dialog)
-/// are queued and handed over on the frame loop by <see cref="RunPending"/>.
+/// The operating system as the game sees it through SDL. Answers that arrive on other threads (the file dialog, a
+/// dropped file read off the frame loop) are queued and handed over on the frame loop by <see cref="RunPending"/>.
 /// </summary>
 internal sealed unsafe class DesktopPlatform : IPlatform
 {
-    /// <summary>A picked photo larger than this is refused unread.</summary>
-    public const long MAX_PHOTO_BYTES = 40L * 1024 * 1024;
-
     private const uint RUMBLE_MS = 60;
 
     private static readonly string[] UrlSchemes = { "http", "https", "mailto" };
@@ -31,6 +28,9 @@ internal sealed unsafe class DesktopPlatform : IPlatform
     private readonly List<Action<PixelImage>> _captures = new();
     private SDL_Gamepad* _gamepad;
     private bool _picking;
+    private Action<PhotoPick>? _dropHandler;
+    private long _dropLimit;
+    private bool _fullScreen;
 
     public DesktopPlatform(SDL_Window* window, ILogger log, Action requestQuit, Action wake)
     {
@@ -39,6 +39,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         _requestQuit = requestQuit;
         _wake = wake;
         Version = ReadVersion();
+        _fullScreen = (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
     }
 
     public int ScreenWidth { get; private set; }
@@ -49,6 +50,22 @@ internal sealed unsafe class DesktopPlatform : IPlatform
 
     /// <summary>True while a screen capture waits for the next drawn frame.</summary>
     public bool CaptureRequested => _captures.Count > 0;
+
+    /// <summary>The state last asked for, or the one the system last reported: the change itself takes a moment.</summary>
+    public bool IsFullScreen => _fullScreen;
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        _fullScreen = fullScreen;
+        if (!SDL_SetWindowFullscreen(_window, fullScreen))
+        {
+            _log.LogWarning("The window could not {Change} full screen: {Error}", fullScreen ? "go" : "leave", SDL_GetError());
+            _fullScreen = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        }
+    }
+
+    /// <summary>The shell reports that the window went full screen or left it (also when the system or the player's window manager did it).</summary>
+    public void FullScreenChanged(bool fullScreen) => _fullScreen = fullScreen;
 
     /// <summary>The shell reports the window's size in pixels.</summary>
     public void SetScreenSize(int width, int height)
@@ -83,19 +100,52 @@ internal sealed unsafe class DesktopPlatform : IPlatform
 
     public void Quit() => _requestQuit();
 
-    public void PickPhoto(Action<byte[]?> done)
+    public void PickPhoto(long maxBytes, Action<PhotoPick> done)
     {
         if (_picking)
         {
             // One dialog at a time; a second request is answered as a cancel.
-            _pending.Enqueue(() => done(null));
+            _pending.Enqueue(() => done(PhotoPick.Cancelled));
             return;
         }
         _picking = true;
-        var request = new PhotoRequest(this, done);
+        var request = new PhotoRequest(this, maxBytes, done);
         var handle = GCHandle.Alloc(request);
         var filter = new SDL_DialogFileFilter { name = request.FilterName, pattern = request.FilterPattern };
         SDL_ShowOpenFileDialog(&PhotoPicked, GCHandle.ToIntPtr(handle), _window, &filter, 1, (byte*)null, false);
+    }
+
+    public void SetPhotoDropHandler(Action<PhotoPick>? handler, long maxBytes)
+    {
+        _dropHandler = handler;
+        _dropLimit = maxBytes;
+    }
+
+    /// <summary>
+    /// The shell reports a file dropped on the window. It is read off the frame loop, so a large photo does not stall
+    /// the window, and handed to the handler that listened when it was dropped, if that one still listens.
+    /// </summary>
+    public void FileDropped(string file)
+    {
+        var handler = _dropHandler;
+        if (handler == null)
+        {
+            _log.LogInformation("A file was dropped where the game takes none");
+            return;
+        }
+        var limit = _dropLimit;
+        Task.Run(() =>
+        {
+            var pick = PhotoPick.ReadFile(file, limit);
+            _pending.Enqueue(() =>
+            {
+                if (_dropHandler == handler)
+                {
+                    handler(pick);
+                }
+            });
+            _wake();
+        });
     }
 
     public void CaptureScreen(Action<PixelImage> done) => _captures.Add(done);
@@ -212,33 +262,23 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         return plus >= 0 ? version[..plus] : version;
     }
 
-    /// <summary>Reads the picked file on the dialog's thread, then hands the bytes to the frame loop.</summary>
-    private void Picked(PhotoRequest request, string? file)
+    /// <summary>Hands the answer, read on the dialog's thread, to the frame loop.</summary>
+    private void Picked(PhotoRequest request, PhotoPick pick)
     {
-        byte[]? bytes = null;
-        if (file != null)
+        if (pick.Status == PhotoPickStatus.TooLarge)
         {
-            try
-            {
-                var info = new FileInfo(file);
-                if (info.Length > MAX_PHOTO_BYTES)
-                {
-                    _log.LogWarning("The picked photo is {Bytes} bytes, more than the {Limit} allowed", info.Length, MAX_PHOTO_BYTES);
-                }
-                else
-                {
-                    bytes = File.ReadAllBytes(file);
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.LogWarning("The picked photo cannot be read: {Error}", e.Message);
-            }
+            _log.LogWarning("The picked photo is {Bytes} bytes, more than the {Limit} allowed", pick.Length, request.MaxBytes);
+        }
+        else if (pick.Status == PhotoPickStatus.Unreadable)
+        {
+            _log.LogWarning("The picked photo cannot be read");
         }
         _pending.Enqueue(() =>
         {
             _picking = false;
-            request.Done(bytes);
+            // The dialog had the keyboard (and, on X11, the wheel); the game's window takes them back.
+            SDL_RaiseWindow(_window);
+            request.Done(pick);
         });
         _wake();
     }
@@ -255,17 +295,18 @@ internal sealed unsafe class DesktopPlatform : IPlatform
                 return;
             }
             // A null list is an error, an empty list a cancel.
-            string? file = null;
+            var pick = PhotoPick.Cancelled;
             if (fileList != null && fileList[0] != null)
             {
-                file = Marshal.PtrToStringUTF8((nint)fileList[0]);
+                pick = PhotoPick.ReadFile(Marshal.PtrToStringUTF8((nint)fileList[0])!, request.MaxBytes);
             }
             else if (fileList == null)
             {
                 request.Platform._log.LogWarning("The file dialog failed: {Error}", SDL_GetError());
+                pick = new PhotoPick(PhotoPickStatus.Unreadable);
             }
             request.Dispose();
-            request.Platform.Picked(request, file);
+            request.Platform.Picked(request, pick);
         }
         catch (Exception)
         {
@@ -273,7 +314,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
             request?.Platform._pending.Enqueue(() =>
             {
                 request.Platform._picking = false;
-                request.Done(null);
+                request.Done(PhotoPick.Cancelled);
             });
         }
         finally
@@ -285,17 +326,20 @@ internal sealed unsafe class DesktopPlatform : IPlatform
     /// <summary>One open dialog: its answer and the filter strings, which SDL reads until it answers.</summary>
     private sealed class PhotoRequest : IDisposable
     {
-        public PhotoRequest(DesktopPlatform platform, Action<byte[]?> done)
+        public PhotoRequest(DesktopPlatform platform, long maxBytes, Action<PhotoPick> done)
         {
             Platform = platform;
+            MaxBytes = maxBytes;
             Done = done;
             FilterName = (byte*)Marshal.StringToCoTaskMemUTF8("Images");
-            FilterPattern = (byte*)Marshal.StringToCoTaskMemUTF8("png;jpg;jpeg;webp");
+            FilterPattern = (byte*)Marshal.StringToCoTaskMemUTF8("png;jpg;jpeg;webp;gif;bmp");
         }
 
         public DesktopPlatform Platform { get; }
 
-        public Action<byte[]?> Done { get; }
+        public long MaxBytes { get; }
+
+        public Action<PhotoPick> Done { get; }
 
         public byte* FilterName { get; private set; }
 

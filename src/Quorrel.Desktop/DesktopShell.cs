@@ -60,6 +60,8 @@ internal sealed unsafe class DesktopShell : IDisposable
     private int _fastPresents;
     private double _lastPresent = double.NaN;
     private double _nextTrim;
+    // The window's last place and size outside full screen and the maximised state: where leaving them goes back to.
+    private WindowPlacement _windowed = new(0, 0, 540, 960);
 
     private long _framesDrawn;
     private long _framesRun;
@@ -146,6 +148,16 @@ internal sealed unsafe class DesktopShell : IDisposable
 
         var placement = WindowPlacement.Choose(WindowPlacement.Load(_dataDir), UsableDisplays(out var main), main);
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        // Made full screen or maximised from the start, the window keeps the saved size as its windowed one.
+        if (placement.FullScreen)
+        {
+            flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
+        }
+        if (placement.Maximised)
+        {
+            flags |= SDL_WindowFlags.SDL_WINDOW_MAXIMIZED;
+        }
+        _windowed = placement with { FullScreen = false, Maximised = false };
         // The position goes in at creation: X11 places a window when it is first mapped and ignores earlier moves.
         var props = SDL_CreateProperties();
         SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, TITLE);
@@ -357,6 +369,7 @@ internal sealed unsafe class DesktopShell : IDisposable
         _guest!.RunFrame(delta);
         if (!_redraw && _guest.DrawVersion == _drawnVersion && !_platform.CaptureRequested)
         {
+            _pictures!.DestroyReleased();
             return false;
         }
         var start = _clock.Elapsed.TotalSeconds;
@@ -374,10 +387,12 @@ internal sealed unsafe class DesktopShell : IDisposable
         _framesDrawn++;
         _drawnVersion = _guest.DrawVersion;
         _redraw = false;
+        // The frame just shown was built before the game let go of these pictures; nothing draws them from now on.
+        _pictures!.DestroyReleased();
         if (_renderer.Now >= _nextTrim)
         {
             // Pictures the screen has stopped showing (a closed panel, the screen before) give their textures back.
-            _pictures!.Trim(_renderer.Now - PICTURE_KEEP_SECONDS);
+            _pictures.Trim(_renderer.Now - PICTURE_KEEP_SECONDS);
             _nextTrim = _renderer.Now + PICTURE_KEEP_SECONDS;
         }
         return true;
@@ -400,11 +415,26 @@ internal sealed unsafe class DesktopShell : IDisposable
                 _guest!.Enqueue(new InputEvent(InputEventKind.PointerMove, Pixels(e.motion.x, e.motion.y)));
                 _inputPending = true;
                 break;
-            case SDL_EventType.SDL_EVENT_KEY_UP:
-                if (e.key.key == SDL_Keycode.SDLK_ESCAPE || e.key.key == SDL_Keycode.SDLK_AC_BACK)
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                Wheel(e.wheel);
+                break;
+            case SDL_EventType.SDL_EVENT_DROP_FILE:
+                if (e.drop.data != null && Marshal.PtrToStringUTF8((nint)e.drop.data) is { Length: > 0 } file)
                 {
-                    Back();
+                    _platform!.FileDropped(file);
                 }
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN:
+            case SDL_EventType.SDL_EVENT_KEY_UP:
+                KeyEvent(e.key);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                NoteWindowedPlacement();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                _platform!.FullScreenChanged(type == SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
@@ -427,6 +457,13 @@ internal sealed unsafe class DesktopShell : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
                 _platform!.GamepadRemoved(e.gdevice.which);
+                break;
+            default:
+                if (e.type == _wakeEvent)
+                {
+                    // Work handed over from another thread (a picked photo, a dropped file) runs in the next frame.
+                    _inputPending = true;
+                }
                 break;
         }
     }
@@ -457,6 +494,44 @@ internal sealed unsafe class DesktopShell : IDisposable
         _guest!.Enqueue(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Pixels(b.x, b.y), button));
         _inputPending = true;
         _pressPending = true;
+    }
+
+    private void Wheel(in SDL_MouseWheelEvent w)
+    {
+        // The host's scroll is "up is positive" whatever the system's natural-scrolling setting.
+        var flip = w.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1f : 1f;
+        var amount = new Vector2(w.x * flip, w.y * flip);
+        if (amount == Vector2.Zero)
+        {
+            return;
+        }
+        _guest!.Enqueue(new InputEvent(InputEventKind.Scroll, Pixels(w.mouse_x, w.mouse_y), Scroll: amount));
+        _inputPending = true;
+    }
+
+    /// <summary>
+    /// A key goes to the game as it arrives, with its modifiers and the keyboard's repeat flag; the release of Escape
+    /// (or a keyboard's back key) is also the device back key.
+    /// </summary>
+    private void KeyEvent(in SDL_KeyboardEvent k)
+    {
+        var down = (bool)k.down;
+        if (!down && (k.key == SDL_Keycode.SDLK_ESCAPE || k.key == SDL_Keycode.SDLK_AC_BACK))
+        {
+            Back();
+        }
+        var key = SdlKeys.Translate(k.key, k.scancode, k.mod);
+        if (key == Key.None)
+        {
+            return;
+        }
+        _guest!.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Vector2.Zero,
+            Key: key, Modifiers: SdlKeys.Modifiers(k.mod), Repeat: k.repeat));
+        _inputPending = true;
+        if (down)
+        {
+            _pressPending = true;
+        }
     }
 
     private void Back()
@@ -502,18 +577,43 @@ internal sealed unsafe class DesktopShell : IDisposable
         }
     }
 
-    private void SavePlacement()
+    /// <summary>
+    /// While the window is neither full screen, maximised nor minimised, its place and size are the windowed ones. Not
+    /// once full screen is asked for: the window is moved to the screen's corner before the system says it is full.
+    /// </summary>
+    private void NoteWindowedPlacement()
     {
-        if (_window == null || (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED | SDL_WindowFlags.SDL_WINDOW_FULLSCREEN)) != 0)
+        if (_window == null || _platform?.IsFullScreen == true
+            || (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED | SDL_WindowFlags.SDL_WINDOW_FULLSCREEN)) != 0)
         {
             return;
         }
         int x, y, w, h;
         SDL_GetWindowPosition(_window, &x, &y);
         SDL_GetWindowSize(_window, &w, &h);
+        if (w > 0 && h > 0)
+        {
+            _windowed = new WindowPlacement(x, y, w, h);
+        }
+    }
+
+    /// <summary>Keeps the windowed place and size, and whether the window was full screen or maximised.</summary>
+    private void SavePlacement()
+    {
+        if (_window == null)
+        {
+            return;
+        }
+        NoteWindowedPlacement();
+        var flags = SDL_GetWindowFlags(_window);
+        var placement = _windowed with
+        {
+            FullScreen = (flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0,
+            Maximised = (flags & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0,
+        };
         try
         {
-            new WindowPlacement(x, y, w, h).Save(_dataDir);
+            placement.Save(_dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

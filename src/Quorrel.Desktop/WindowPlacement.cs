@@ -3,8 +3,12 @@ using System.Text.Json.Serialization;
 
 namespace Quorrel.Desktop;
 
-/// <summary>The window's position and size in desktop coordinates, kept in "window.json" between runs.</summary>
-internal sealed record WindowPlacement(int X, int Y, int W, int H)
+/// <summary>
+/// The window's position and size in desktop coordinates, kept in "window.json" between runs, and whether it filled
+/// the screen or was maximised. The position and size are always the windowed ones: leaving full screen or the
+/// maximised state goes back to them.
+/// </summary>
+internal sealed record WindowPlacement(int X, int Y, int W, int H, bool FullScreen = false, bool Maximised = false)
 {
     public const string FILE_NAME = "window.json";
 
@@ -52,7 +56,8 @@ internal sealed record WindowPlacement(int X, int Y, int W, int H)
 
     /// <summary>
     /// Where the window opens: the saved placement when its title bar is on one of the displays (shrunk to fit
-    /// that display), otherwise 9:16 at 85 % of the main display's usable height, centred on it.
+    /// that display), otherwise 9:16 at 85 % of the main display's usable height, centred on it. Full screen and
+    /// maximised are kept either way.
     /// </summary>
     public static WindowPlacement Choose(WindowPlacement? saved, IReadOnlyList<DisplayArea> displays, int mainDisplay)
     {
@@ -73,7 +78,7 @@ internal sealed record WindowPlacement(int X, int Y, int W, int H)
                     var h = Math.Clamp(saved.H, Math.Min(MIN_H, d.H), d.H);
                     var x = Math.Clamp(saved.X, d.X, d.X + d.W - w);
                     var y = Math.Clamp(saved.Y, d.Y, d.Y + d.H - h);
-                    return new WindowPlacement(x, y, w, h);
+                    return saved with { X = x, Y = y, W = w, H = h };
                 }
             }
         }
@@ -85,7 +90,8 @@ internal sealed record WindowPlacement(int X, int Y, int W, int H)
             width = (int)(main.W * 0.95f);
             height = (int)(width / ASPECT);
         }
-        return new WindowPlacement(main.X + (main.W - width) / 2, main.Y + (main.H - height) / 2, width, height);
+        return new WindowPlacement(main.X + (main.W - width) / 2, main.Y + (main.H - height) / 2, width, height,
+            saved?.FullScreen ?? false, saved?.Maximised ?? false);
     }
 }
 

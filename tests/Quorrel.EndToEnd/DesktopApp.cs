@@ -16,6 +16,7 @@ public sealed class DesktopApp : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private bool _ownsWorkDir;
+    private IReadOnlyDictionary<string, string>? _environment;
 
     private DesktopApp(Process process, string workDir, bool ownsWorkDir)
     {
@@ -94,7 +95,7 @@ public sealed class DesktopApp : IDisposable
         var owned = _ownsWorkDir;
         _ownsWorkDir = false;
         File.Delete(DumpPath);
-        var next = Start(display, extraArgs, prepareDataDir: null, WorkDir);
+        var next = Start(display, extraArgs, prepareDataDir: null, WorkDir, environment: _environment);
         next._ownsWorkDir = owned;
         return next;
     }
@@ -105,9 +106,11 @@ public sealed class DesktopApp : IDisposable
     /// <summary>
     /// Starts the app in <paramref name="workDir"/> (a fresh one, removed with the app, when null), after
     /// <paramref name="prepareDataDir"/> has filled the data folder. <paramref name="withoutWriteOverride"/> runs it
-    /// the way a player's game runs even when the tests run as root: file modes hold for it.
+    /// the way a player's game runs even when the tests run as root: file modes hold for it. <paramref name="environment"/>
+    /// adds variables to the app's environment (SDL's hints, for one), for this run and its restarts.
     /// </summary>
-    public static DesktopApp Start(string display, string[] extraArgs, Action<string>? prepareDataDir, string? workDir = null, bool withoutWriteOverride = false)
+    public static DesktopApp Start(string display, string[] extraArgs, Action<string>? prepareDataDir, string? workDir = null, bool withoutWriteOverride = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var owns = workDir == null;
         workDir ??= NewWorkDir();
@@ -126,8 +129,12 @@ public sealed class DesktopApp : IDisposable
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["SDL_AUDIO_DRIVER"] = "disk";
         start.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = Path.Combine(workDir, "audio.raw");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         var process = Process.Start(start) ?? throw new InvalidOperationException("the app did not start");
-        return new DesktopApp(process, workDir, owns);
+        return new DesktopApp(process, workDir, owns) { _environment = environment };
     }
 
     /// <summary>Runs the app with <paramref name="args"/> and no display to completion: its exit code and output.</summary>
@@ -195,7 +202,8 @@ public sealed class DesktopApp : IDisposable
     {
         if (!_process.HasExited)
         {
-            _process.Kill();
+            // With whatever it started: a file dialog left open would outlive it and take the next run's keys.
+            _process.Kill(entireProcessTree: true);
             _process.WaitForExit(5000);
         }
         _process.Dispose();

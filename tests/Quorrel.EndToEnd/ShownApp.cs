@@ -33,6 +33,9 @@ public abstract class ShownApp : IAsyncLifetime
     /// <summary>Run the game so that file modes hold for it even when the tests run as root.</summary>
     protected virtual bool WithoutWriteOverride => false;
 
+    /// <summary>More variables in the app's environment.</summary>
+    protected virtual IReadOnlyDictionary<string, string>? Environment => null;
+
     /// <summary>Puts files in the data folder before the app starts.</summary>
     protected virtual void PrepareDataDir(string dataDir)
     {
@@ -52,25 +55,38 @@ public abstract class ShownApp : IAsyncLifetime
 
     public virtual async ValueTask InitializeAsync()
     {
-        App = DesktopApp.Start(_x.Display, Arguments, PrepareDataDir, WorkDir, WithoutWriteOverride);
-        await WaitUntilShown();
+        App = DesktopApp.Start(_x.Display, Arguments, PrepareDataDir, WorkDir, WithoutWriteOverride, Environment);
+        await WaitUntilShown(ReadyNode, ReadyScreen);
     }
 
     /// <summary>Ends the app with SIGTERM and starts it again on the same data, waiting until it is shown again.</summary>
-    public async Task Restart()
+    public Task Restart() => Restart(Arguments, ReadyNode, ReadyScreen);
+
+    /// <summary>
+    /// Ends the app with SIGTERM and starts it again on the same data on <paramref name="screen"/>, with more arguments,
+    /// waiting until the dump names <paramref name="readyNode"/> there.
+    /// </summary>
+    public Task RestartOn(string screen, string readyNode, params string[] arguments) => Restart(new[] { "--screen", screen }.Concat(arguments).ToArray(), readyNode, screen);
+
+    private async Task Restart(string[] arguments, string readyNode, string readyScreen)
     {
         var ended = App;
-        App = await ended.Restart(_x.Display, Arguments);
+        App = await ended.Restart(_x.Display, arguments);
         ended.Dispose();
         Window = "";
-        await WaitUntilShown();
+        await WaitUntilShown(readyNode, readyScreen);
     }
 
-    private async Task WaitUntilShown()
+    /// <summary>
+    /// Ends the app with SIGTERM (if it still runs) and starts it again on the same data as a player does, on the
+    /// first screen, waiting until <paramref name="readyScreen"/> shows <paramref name="readyNode"/>.
+    /// </summary>
+    public Task RestartAsPlayer(string readyScreen, string readyNode) => Restart(ExtraArguments, readyNode, readyScreen);
+
+    private async Task WaitUntilShown(string readyNode, string readyScreen)
     {
-        var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Find(ReadyNode) != null, StartTimeout);
-        App.Check(dump != null, $"the UI dump never named {ReadyNode}");
-        App.Check(dump!.Screen == ReadyScreen, $"the app started on \"{dump.Screen}\", not {ReadyScreen}");
+        var dump = await UiDumpFile.WaitFor(App.DumpPath, d => d.Screen == readyScreen && d.Find(readyNode) != null, StartTimeout);
+        App.Check(dump != null, $"the UI dump never named {readyNode} on {readyScreen}");
         ReadyAt = DateTime.UtcNow;
         var deadline = DateTime.UtcNow + StartTimeout;
         while (DateTime.UtcNow < deadline && Window.Length == 0)
@@ -141,10 +157,18 @@ public abstract class ShownApp : IAsyncLifetime
     /// pictures most like it) clearly worse, so the check tells that picture from its neighbours. Screenshots again
     /// for a while when the window does not match yet: its last change may not be on screen.
     /// </summary>
-    public async Task CheckShowsPicture(string fileName, UiDumpFile dump, DumpNode node, IReadOnlyList<string> others)
+    public Task CheckShowsPicture(string fileName, UiDumpFile dump, DumpNode node, IReadOnlyList<string> others)
+        => CheckShowsPicture(fileName, dump, node, node.Picture ?? throw new InvalidOperationException(node.Name + " shows no picture"),
+            PictureMatch.PackagedFile(node.Picture), others.Select(PictureMatch.PackagedFile).ToList());
+
+    /// <summary>
+    /// The same check against picture files named outright: <paramref name="ownPng"/> (called <paramref name="ownName"/>
+    /// in the messages) must match the node, each of <paramref name="otherPngs"/> clearly worse.
+    /// </summary>
+    public async Task CheckShowsPicture(string fileName, UiDumpFile dump, DumpNode node, string ownName, string ownPng, IReadOnlyList<string> otherPngs)
     {
         var shot = System.IO.Path.Combine(AppContext.BaseDirectory, fileName);
-        var own = PictureMatch.PackagedFile(node.Picture ?? throw new InvalidOperationException(node.Name + " shows no picture"));
+        var own = ownPng;
         var difference = double.MaxValue;
         for (var attempt = 0; attempt < 20 && difference >= MAX_PICTURE_DIFFERENCE; attempt++)
         {
@@ -157,19 +181,19 @@ public abstract class ShownApp : IAsyncLifetime
             App.Check(w == dump.WindowW && h == dump.WindowH, $"the screenshot is {w}x{h} pixels, the dump's window {dump.WindowW}x{dump.WindowH}");
             difference = await PictureMatch.MeanDifference(shot, node, own);
         }
-        TestContext.Current.TestOutputHelper?.WriteLine($"screenshot: {shot}; {node.Name} differs from {node.Picture} by {difference:F2} of 255");
+        TestContext.Current.TestOutputHelper?.WriteLine($"screenshot: {shot}; {node.Name} differs from {ownName} by {difference:F2} of 255");
         App.Check(difference < MAX_PICTURE_DIFFERENCE,
-            $"the pixels of {node.Name} at ({node.X}, {node.Y}, {node.W} x {node.H}) differ from {node.Picture} by {difference:F2} of 255 on average (screenshot {shot})");
-        foreach (var other in others)
+            $"the pixels of {node.Name} at ({node.X}, {node.Y}, {node.W} x {node.H}) differ from {ownName} by {difference:F2} of 255 on average (screenshot {shot})");
+        foreach (var other in otherPngs)
         {
-            var wrong = await PictureMatch.MeanDifference(shot, node, PictureMatch.PackagedFile(other));
+            var wrong = await PictureMatch.MeanDifference(shot, node, other);
             TestContext.Current.TestOutputHelper?.WriteLine($"  against {other}: {wrong:F2}");
             App.Check(wrong >= 1.5 * difference && wrong >= difference + 1.5,
-                $"the pixels of {node.Name} match {other} ({wrong:F2}) almost as well as its own {node.Picture} ({difference:F2}): the check cannot tell them apart");
+                $"the pixels of {node.Name} match {other} ({wrong:F2}) almost as well as its own {ownName} ({difference:F2}): the check cannot tell them apart");
         }
     }
 
-    public ValueTask DisposeAsync()
+    public virtual ValueTask DisposeAsync()
     {
         App?.Dispose();
         return ValueTask.CompletedTask;

@@ -41,9 +41,13 @@ public sealed class TableView
 
     public List<ShownCard> StockCards => Cards.Where(c => Near(c.Node.CentreX, Stock.CentreX) && Near(c.Node.CentreY, Stock.CentreY)).ToList();
 
-    /// <summary>The top waste card: the rightmost of the fan, drawn last.</summary>
+    /// <summary>
+    /// The top waste card: the rightmost of the fan (two steps of two fifths of a card at most), drawn last; a stock or
+    /// a column in the same row is not the waste's.
+    /// </summary>
     public ShownCard? WasteTop
-        => Cards.Where(c => Near(c.Node.CentreY, Waste.CentreY) && c.Node.CentreX >= Waste.CentreX - 1 && !Near(c.Node.CentreX, Stock.CentreX))
+        => Cards.Where(c => Near(c.Node.CentreY, Waste.CentreY) && c.Node.CentreX >= Waste.CentreX - 1 && c.Node.CentreX <= Waste.CentreX + 0.8f * Waste.W + SAME_SPOT
+                && !(Near(c.Node.CentreX, Stock.CentreX) && Near(c.Node.CentreY, Stock.CentreY)))
             .OrderBy(c => c.Node.CentreX).LastOrDefault();
 
     /// <summary>A legal move of a column top or the waste top onto a foundation or a column, with where to drop it.</summary>
@@ -93,17 +97,20 @@ public sealed record ShownCard(DumpNode Node)
     /// The face pictures most like this card's: the same rank in the other suits and the ranks either side in its own
     /// suit ("Sprites/cards/spade12").
     /// </summary>
-    public IReadOnlyList<string> NeighbourFaces
+    public IReadOnlyList<string> NeighbourFaces => NeighbourFacesIn("Sprites/cards/");
+
+    /// <summary>As <see cref="NeighbourFaces"/>, from the picture folder of a theme ("Sprites/cards7/").</summary>
+    public IReadOnlyList<string> NeighbourFacesIn(string folder)
     {
-        get
-        {
-            var faces = new[] { "spade", "heart", "club", "diamond" }.Where(s => s != Suit).Select(s => Face(s, Rank)).ToList();
-            faces.AddRange(new[] { Rank - 1, Rank + 1 }.Where(r => r is >= 1 and <= 13).Select(r => Face(Suit, r)));
-            return faces;
-        }
+        var faces = new[] { "spade", "heart", "club", "diamond" }.Where(s => s != Suit).Select(s => Face(folder, s, Rank)).ToList();
+        faces.AddRange(new[] { Rank - 1, Rank + 1 }.Where(r => r is >= 1 and <= 13).Select(r => Face(folder, Suit, r)));
+        return faces;
     }
 
-    private static string Face(string suit, int rank) => "Sprites/cards/" + suit + rank.ToString(CultureInfo.InvariantCulture);
+    /// <summary>This card's face in another picture folder.</summary>
+    public string FaceIn(string folder) => Face(folder, Suit, Rank);
+
+    private static string Face(string folder, string suit, int rank) => folder + suit + rank.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Face up when it shows its own face picture ("…/heart12"), not a back.</summary>
     public bool FaceUp => Node.Picture?.EndsWith("/" + Suit + Rank.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) == true;

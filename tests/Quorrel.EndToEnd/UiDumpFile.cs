@@ -49,7 +49,8 @@ public sealed class UiDumpFile
                 n.GetProperty("path").GetString()!,
                 r.GetProperty("x").GetSingle(), r.GetProperty("y").GetSingle(), r.GetProperty("w").GetSingle(), r.GetProperty("h").GetSingle(),
                 n.TryGetProperty("text", out var text) ? text.GetString() : null,
-                n.TryGetProperty("picture", out var picture) ? picture.GetString() : null);
+                n.TryGetProperty("picture", out var picture) ? picture.GetString() : null,
+                n.TryGetProperty("enabled", out var enabled) ? enabled.GetBoolean() : null);
         }).ToList();
         return new UiDumpFile(root.GetProperty("screen").GetString() ?? "", window.GetProperty("w").GetInt32(), window.GetProperty("h").GetInt32(), nodes);
     }
@@ -74,8 +75,8 @@ public sealed class UiDumpFile
     }
 }
 
-/// <summary>A node of the dump: its name, path, window-pixel rectangle, label text and picture path.</summary>
-public sealed record DumpNode(string Name, string Path, float X, float Y, float W, float H, string? Text, string? Picture = null)
+/// <summary>A node of the dump: its name, path, window-pixel rectangle, label text, picture path and a control's availability.</summary>
+public sealed record DumpNode(string Name, string Path, float X, float Y, float W, float H, string? Text, string? Picture = null, bool? Enabled = null)
 {
     public float CentreX => X + W / 2f;
 

@@ -22,6 +22,33 @@ public sealed class XInput
         return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
     }
 
+    /// <summary>The windows "xdotool search" finds with these options (none is not a failure).</summary>
+    public async Task<IReadOnlyList<string>> Search(params string[] options)
+    {
+        var (code, output) = await Run("xdotool", new[] { "search" }.Concat(options).ToArray());
+        return code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()).ToList() : Array.Empty<string>();
+    }
+
+    /// <summary>The process that made a window, 0 when it is unknown.</summary>
+    public async Task<int> ProcessOf(string window)
+    {
+        var (code, output) = await Run("xdotool", "getwindowpid", window);
+        return code == 0 && int.TryParse(output.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
+    }
+
+    /// <summary>A window's size in pixels; (0, 0) when it is gone.</summary>
+    public async Task<(int Width, int Height)> Size(string window)
+    {
+        var (code, output) = await Run("xdotool", "getwindowgeometry", window);
+        var line = output.Split('\n').FirstOrDefault(l => l.Contains("Geometry:", StringComparison.Ordinal));
+        if (code != 0 || line == null)
+        {
+            return (0, 0);
+        }
+        var parts = line.Split(':')[1].Trim().Split('x');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Runs xdotool with one command chain, failing on a non-zero exit.</summary>
     public async Task Xdotool(params string[] args)
     {

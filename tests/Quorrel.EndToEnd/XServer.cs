@@ -6,30 +6,44 @@ namespace Quorrel.EndToEnd;
 /// <summary>The X display the tests use: the one in DISPLAY, or an Xvfb started here on a free display number.</summary>
 public sealed class XServer : IAsyncLifetime
 {
+    /// <summary>The size of the screen of an Xvfb started here.</summary>
+    public const int SCREEN_WIDTH = 1280;
+    public const int SCREEN_HEIGHT = 1024;
+
     private const int FIRST_DISPLAY = 90;
+    private const int DISPLAY_RANGE = 400;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
     private Process? _xvfb;
+    private bool _own;
 
     /// <summary>The value for DISPLAY, such as ":91".</summary>
     public string Display { get; private set; } = "";
 
+    /// <summary>A display of its own, an Xvfb started here even when DISPLAY names one, for tests that change it.</summary>
+    public static async Task<XServer> StartOwn()
+    {
+        var server = new XServer { _own = true };
+        await server.InitializeAsync();
+        return server;
+    }
+
     public async ValueTask InitializeAsync()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!_own && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
         }
-        for (var n = FIRST_DISPLAY; n < FIRST_DISPLAY + 50; n++)
+        for (var n = FIRST_DISPLAY; n < FIRST_DISPLAY + DISPLAY_RANGE; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
             var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            foreach (var arg in new[] { $":{n}", "-screen", "0", $"{SCREEN_WIDTH}x{SCREEN_HEIGHT}x24", "-nolisten", "tcp" })
             {
                 start.ArgumentList.Add(arg);
             }
@@ -74,6 +88,27 @@ public sealed class XServer : IAsyncLifetime
         }
         _xvfb.Dispose();
         _xvfb = null;
+    }
+
+    /// <summary>
+    /// A display number is in use while its lock file names a live server. A lock or socket left by a server that was
+    /// killed names a process that is gone: Xvfb clears such leftovers itself, so the number can be taken again.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Kill(pid, 0) == 0;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     private const int SIGTERM = 15;

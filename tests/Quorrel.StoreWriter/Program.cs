@@ -6,6 +6,17 @@ using Quorrel.StoreWriter;
 // Usage: Quorrel.StoreWriter <store file> [commits]
 // Continues the step sequence from the counter found in the store and prints each step's number on its own line once
 // its Save has returned, so the reader knows which steps are committed.
+// Usage: Quorrel.StoreWriter --file <folder> <name> <length>
+// Replaces one file of a data folder with <length> bytes, the way the game writes its files, and prints "written".
+if (args is ["--file", var folder, var name, var length])
+{
+    var bytes = new byte[int.Parse(length, CultureInfo.InvariantCulture)];
+    new Random(7).NextBytes(bytes);
+    new DataFolder(folder).WriteAllBytes(name, bytes);
+    Console.Out.WriteLine("written");
+    return 0;
+}
+
 if (args.Length is < 1 or > 2)
 {
     Console.Error.WriteLine("usage: Quorrel.StoreWriter <store file> [commits]");

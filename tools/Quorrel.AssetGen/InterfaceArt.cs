@@ -33,6 +33,7 @@ public static class InterfaceArt
         Put("ui", "check_mark", Controls.CheckMark());
         Put("ui", "radio_on", Controls.Radio(true));
         Put("ui", "radio_off", Controls.Radio(false));
+        Put("ui", "key_arrow", Keys.Arrow());
         foreach (var picture in new[] { "mode_easy", "mode_hard", "hand_left", "hand_right", "rule_one", "rule_three" })
         {
             Put("ui", picture, ModePictures.Render(picture, fonts));
@@ -44,6 +45,8 @@ public static class InterfaceArt
         Put("effects", "ripple", Effects.Ripple());
         Put("effects", "glow", Effects.Glow());
         Put("effects", "coin_burst", Effects.CoinBurst());
+        Put("effects", "card_shadow", Effects.CardShadow());
+        Put("effects", "card_glow", Effects.CardGlow());
         Put("ui", "logo", TitleArt.Logo(fonts));
         Put("ui", "app_icon", TitleArt.Icon(fonts, 512));
         Put("ui", "app_icon_256", TitleArt.Icon(fonts, 256));

@@ -10,7 +10,7 @@ namespace Quorrel.Assist;
 /// subset that makes progress; enables the hint control and offers the automatic finish accordingly.
 /// Generation reads the table and changes none of it.
 /// </summary>
-public sealed class HintManager : Component
+public sealed partial class HintManager : Component
 {
     public List<Card> IsAvailableForMoveCardArray = new();
     public List<HintElement> Hints = new();
@@ -32,11 +32,16 @@ public sealed class HintManager : Component
         set => _autoCompleteComponent = value;
     }
 
-    /// <summary>The hint control; its enabled state follows whether a move exists.</summary>
+    /// <summary>The hint control; its enabled state follows whether a move exists, and a click on it asks for a hint.</summary>
     public Button? HintButton
     {
         get => _hintButton;
-        set => _hintButton = value;
+        set
+        {
+            _hintButton?.OnClick.RemoveListener(HintButtonAction);
+            _hintButton = value;
+            _hintButton?.OnClick.AddListener(HintButtonAction);
+        }
     }
 
     /// <summary>Collects the movable cards for normal play and generates the hints.</summary>
@@ -131,7 +136,7 @@ public sealed class HintManager : Component
                         continue;
                     }
                     var to = top != null ? top.Node.LocalPosition : pile.Node.LocalPosition;
-                    var hint = new HintElement(card, card.Node.LocalPosition, to);
+                    var hint = new HintElement(card, card.Node.LocalPosition, to) { Target = pile };
                     if (progress)
                     {
                         autoCompleteHints.Add(hint);

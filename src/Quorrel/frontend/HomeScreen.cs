@@ -7,6 +7,7 @@ using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
 using Quorrel.Presentation;
 using Quorrel.Table;
+using Quorrel.Undo;
 
 namespace Quorrel.Frontend;
 
@@ -73,7 +74,7 @@ public sealed class HomeScreen : Component
         {
             DailyCoins.TopUpIfDue(Host, wallet, Log);
         }
-        continueButton?.SetShown(SavedGameOffer.Exists(Host.Store));
+        continueButton?.SetShown(UndoPerformer.HasSavedGame(Host.Store));
         ShowCoin();
     }
 
@@ -198,13 +199,11 @@ public sealed class HomeScreen : Component
         {
             return;
         }
-        if (!SavedGameOffer.Exists(Host.Store) || GameController.instance is not { } controller)
+        _leaving = GameManager.RequestResume(Host);
+        if (!_leaving)
         {
             continueButton?.SetShown(false);
-            return;
         }
-        controller.ResumeRequested = true;
-        Leave(GameScreenOf(GetCardPalcementMode()));
     }
 
     private void Leave(string screen)

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorrel.Frontend;
 using Quorrel.Host;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Presentation;
 
@@ -8,10 +9,10 @@ namespace Quorrel.GameScreen;
 
 /// <summary>
 /// The app-wide single instance: the coin wallet (kept in the store, never cached), the first-win flag, the current
-/// screen's root, the flag that cards and piles share for tap moves, and the back key on every screen. It survives
-/// every screen change.
+/// screen's root, the flag that cards and piles share for tap moves, the back key and the full-screen key (F11) on
+/// every screen. It survives every screen change.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : Component, IKeyDownHandler
 {
     public const string COIN_KEY = "Coin";
     public const string FIRST_WIN_KEY = "FirstWin";
@@ -31,7 +32,6 @@ public sealed class GameController : Component
     /// Set by the home screen's Continue just before it loads the game screen, which takes it on its first frame to
     /// resume the saved game instead of dealing a new one.
     /// </summary>
-    public bool ResumeRequested { get; set; }
 
     /// <summary>True while a quit panel made by the back key is on the screen.</summary>
     public bool IsQuitShown => instanceOfQuit is { IsDestroyed: false, IsDestroyPending: false };
@@ -77,6 +77,20 @@ public sealed class GameController : Component
         if (Host.Input.BackReleasedThisFrame && instance == this)
         {
             OnBackKey();
+        }
+    }
+
+    /// <summary>F11 puts the window in full screen and takes it out again, on every screen and over every panel.</summary>
+    public void OnKeyDown(KeyEventData eventData)
+    {
+        if (eventData.Key != Key.F11 || !eventData.Has(KeyModifiers.None) || instance != this)
+        {
+            return;
+        }
+        eventData.Used = true;
+        if (!eventData.IsRepeat)
+        {
+            Host.Platform.SetFullScreen(!Host.Platform.IsFullScreen);
         }
     }
 

@@ -112,6 +112,7 @@ public sealed partial class GameManager
     /// <summary>Resets the counters for a deal, stops the clock (keeping its handle) and refreshes the coin label.</summary>
     public void InitMenuView(bool isLoadGame)
     {
+        _winRecorded = false;
         if (isLoadGame && _undoPerformComponent != null)
         {
             var saved = _undoPerformComponent.StatesData;

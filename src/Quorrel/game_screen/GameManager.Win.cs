@@ -1,21 +1,68 @@
 using System.Collections;
+using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Quorrel.Host.Animation;
 using Quorrel.Host.Audio;
+using Quorrel.Host.Elements;
 using Quorrel.Host.Timing;
+using Quorrel.Host.Tree;
+using Quorrel.Model.Config;
 using Quorrel.Model.Enum;
 using Quorrel.Presentation;
+using Quorrel.Stats;
+using Quorrel.Table;
 
 namespace Quorrel.GameScreen;
 
-/// <summary>The table sounds of the game screen and the win.</summary>
+/// <summary>The table sounds of the game screen and the win: the card dance, the win popup, the reward and the record.</summary>
 public sealed partial class GameManager
 {
+    private const int MIN_WIN_EFFECTS = 50;
+    private const int MAX_WIN_EFFECTS = 79;
+    private const float WIN_EFFECT_SECONDS = 0.8f;
+    private const string WIN_EFFECT_PARENT = "BGBlocker";
+    private const string WIN_DISAPPEAR_TRIGGER = "Disappear";
+
     private AudioSource? _audio;
     private AudioClip? _cycleClip;
     private AudioClip? _winClip;
     private AudioClip? _cancelClip;
     private AudioClip? _rotateClip;
     private AudioClip? _fromPackClip;
+
+    // Set by the layout.
+    internal Node? _winLayer;
+    internal TextLabel? _timeWinLabel;
+    internal TextLabel? _scoreWinLabel;
+    internal TextLabel? _coinWinLabel;
+    internal TextLabel? _stepsWinLabel;
+    internal Template? cardWinEffect;
+    internal Template? rateUspopup;
+    internal Node? _danceShield;
+
+    /// <summary>The win effects made since the last win on this screen; null before the first.</summary>
+    public List<Node>? cardWinEffectInstance;
+
+    private Routine? _winEffectRoutine;
+    private bool _winRecorded;
+
+    /// <summary>How many times the table has reported a won deal to this screen.</summary>
+    public int WinCount { get; private set; }
+
+    /// <summary>True from the start of the card dance until its popup shows.</summary>
+    public bool IsWinDanceRunning => _danceShield is { IsShown: true };
+
+    /// <summary>The win popup is on show.</summary>
+    public bool IsWinPopUpShown => _winLayer is { IsShown: true };
+
+    /// <summary>
+    /// The deal on the table has been recorded as won: recording it again when it is left (a replay, a new deal,
+    /// going home) would count it a second time, as lost. Cleared when the next deal's counters are reset.
+    /// </summary>
+    public bool IsWinRecorded => _winRecorded;
+
+    /// <summary>The running routine that makes the win effects, or null.</summary>
+    public Routine? WinEffectRoutine => _winEffectRoutine;
 
     /// <summary>Plays a table sound; the refused move and the win vibrate first, whatever the sound switch says.</summary>
     public void PlayGameAudio(SoundType type)
@@ -49,13 +96,132 @@ public sealed partial class GameManager
         source.Mute = !source.Mute;
     }
 
-    /// <summary>How many times the table has reported a won deal to this screen.</summary>
-    public int WinCount { get; private set; }
-
-    /// <summary>Called by the table when all four foundations are complete.</summary>
+    /// <summary>Called by the table when all four foundations are complete: the card dance begins.</summary>
     public void HasWinGame()
     {
+        // One dance and one popup per won deal: the table takes no input during the dance and is hidden under the
+        // popup, but a second report must not pay again.
+        if (IsWinDanceRunning || IsWinPopUpShown)
+        {
+            Log.LogWarning("the table reported a win while the last one is still on show");
+            return;
+        }
         WinCount++;
         Log.LogInformation("the game is won after {Steps} moves", _stepCount);
+        if (_cardLogic == null)
+        {
+            return;
+        }
+        _danceShield?.SetShown(true);
+        _cardLogic.moveCount = 0;
+        _cardLogic.StartRoutine(_cardLogic.ReadyToMove());
+    }
+
+    /// <summary>
+    /// The end of the dance: the rating prompt after the very first win, the win sound, the popup over the hidden
+    /// table with its effects, the clock stopped, then the reward paid and the win recorded.
+    /// </summary>
+    public void ShowWinPopUp()
+    {
+        if (IsWinPopUpShown)
+        {
+            return;
+        }
+        var wallet = GameController.instance;
+        if (wallet != null && wallet.GetFirstWin() == 0)
+        {
+            wallet.SetFirstWin();
+            if (rateUspopup != null && (canvas ?? Host.Screens.Root) is { } root)
+            {
+                rateUspopup.Instantiate(root);
+            }
+        }
+        PlayGameAudio(SoundType.AUDIO_TYPE_WIN);
+        _cardLayer?.SetShown(false);
+        // The legs still in flight end where they are.
+        _cardLogic?.StopAllRoutines();
+        _danceShield?.SetShown(false);
+        _winLayer?.SetShown(true);
+        StopGameTimer();
+        if (_winLayer?.Find(WIN_EFFECT_PARENT) is { } effectParent)
+        {
+            _winEffectRoutine = StartRoutine(ShowCardWinEffect(effectParent));
+        }
+
+        var finalScore = GetFinalScore();
+        var inv = CultureInfo.InvariantCulture;
+        var coins = StoredSettings.IsEasyMode(Host.Store) ? Public.EASY_WIN : Public.HARD_WIN;
+        SetText(_timeWinLabel, "YOUR TIME: " + (_timeLabel?.Text ?? FormatTime(_timeCount)));
+        SetText(_scoreWinLabel, "YOUR SCORE: " + finalScore.ToString(inv));
+        SetText(_coinWinLabel, "COINS WON: " + coins.ToString(inv));
+        SetText(_stepsWinLabel, "YOUR MOVES: " + _stepCount.ToString(inv));
+        wallet?.AddCoins(coins);
+        statsController ??= Host.Screens.FindComponent<StatsManager>();
+        statsController?.SaveStatsData(true, _timeCount, _stepCount, finalScore);
+        _winRecorded = true;
+        Log.LogInformation("won: {Coins} coins, final score {Score}", coins, finalScore);
+    }
+
+    /// <summary>Makes 50 to 79 win effects under <paramref name="parent"/>, 0.8 seconds apart, each drawn behind the ones before.</summary>
+    public IEnumerator ShowCardWinEffect(Node parent)
+    {
+        var made = new List<Node>();
+        cardWinEffectInstance = made;
+        if (cardWinEffect == null)
+        {
+            yield break;
+        }
+        var n = Host.Random.Range(MIN_WIN_EFFECTS, MAX_WIN_EFFECTS + 1);
+        for (var i = 0; i < n; i++)
+        {
+            var copy = cardWinEffect.Instantiate(parent);
+            copy.SetAsFirstSibling();
+            copy.GetComponent<CardWinAnimation>()?.StartAnimation(copy);
+            made.Add(copy);
+            yield return new WaitSeconds(WIN_EFFECT_SECONDS);
+        }
+    }
+
+    /// <summary>Stops making win effects; those made go on until they are removed.</summary>
+    public void StopWinEffects() => StopRoutine(_winEffectRoutine);
+
+    /// <summary>Hides the win popup and removes the win effects made (the list keeps its entries).</summary>
+    public void HideWinPopUp()
+    {
+        _winLayer?.SetShown(false);
+        RemoveCardWinEffects();
+    }
+
+    partial void StopCardWinEffect() => StopWinEffects();
+
+    partial void RemoveCardWinEffects()
+    {
+        if (cardWinEffectInstance != null)
+        {
+            foreach (var effect in cardWinEffectInstance)
+            {
+                effect.Destroy();
+            }
+        }
+    }
+
+    /// <summary>The win popup's new-game button: the screen is loaded afresh, which deals a new game for free.</summary>
+    public void OnClickWinNewGame()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        _winLayer?.GetComponent<Animator>()?.SetTrigger(WIN_DISAPPEAR_TRIGGER);
+        _winLayer?.SetShown(false);
+        if (Host.Screens.CurrentName is { } screen)
+        {
+            Host.Screens.Load(screen);
+        }
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
     }
 }

@@ -1,7 +1,14 @@
+using System.Collections;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Quorrel.Host;
+using Quorrel.Host.Animation;
 using Quorrel.Host.Audio;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Store;
+using Quorrel.Host.Timing;
 using Quorrel.Host.Tree;
+using Quorrel.Model.Config;
 using Quorrel.Model.Enum;
 using Quorrel.Presentation;
 using Quorrel.Stats;
@@ -11,11 +18,30 @@ using Quorrel.Undo;
 namespace Quorrel.GameScreen;
 
 /// <summary>
-/// The controller of the game screen: start-up, the score, move count and clock, the coin label, the table sounds,
-/// and the small popups and marks of the screen. The layout builder wires its fields.
+/// The controller of the game screen: start-up, new deals and replays for coins, the way home, the saved game on
+/// leaving and quitting and its resume; the score, move count and clock, the coin label, the table sounds, and the
+/// small popups and marks of the screen. The layout builder wires its fields.
 /// </summary>
 public sealed partial class GameManager : Component
 {
+    /// <summary>The game screen in the left-hand layout.</summary>
+    public const string GAME_SCENE = "GameScene";
+
+    /// <summary>The game screen in the right-hand layout.</summary>
+    public const string GAME_SCENE_NEW_LAYOUT = "GameSceneNewLayout";
+
+    /// <summary>The screen the way home leads to.</summary>
+    public const string HOME_SCENE = "Home";
+
+    /// <summary>Store key of a request, set just before a game screen is loaded, to continue the saved game there.</summary>
+    public const string RESUME_REQUEST_KEY = "ContinueLastGame";
+
+    /// <summary>Seconds between confirming a deal and the deal: the deal layer's disappearance.</summary>
+    public const float DEAL_DELAY_SECONDS = 0.42f;
+
+    /// <summary>The stored hand that selects the right-hand layout.</summary>
+    private const string CARD_PLACEMENT_KEY = "CardPlacementMode";
+
     // Set by the layout.
     internal CardLogic? _cardLogic;
     internal UndoPerformer? _undoPerformComponent;
@@ -53,7 +79,12 @@ public sealed partial class GameManager : Component
 
     #region Start-up
 
-    protected internal override void OnCreated() => InitializeGame();
+    protected internal override void OnCreated()
+    {
+        InitializeGame();
+        ConsumeResumeRequest();
+        WireRuleToggles();
+    }
 
     /// <summary>Adapts the layout to tall screens, measures the reference slot and reads the sound switch and the rule.</summary>
     public void InitializeGame()
@@ -64,7 +95,7 @@ public sealed partial class GameManager : Component
             TallScreen.Shift(-TallScreen.SHIFT, topBar, _cardLayer, settingPanel, rulePanel, themePanel, topMenuBar, backgroundPanel);
             TallScreen.Shift(TallScreen.SHIFT, rateUsSettingsPage);
         }
-        Corners = _correctlyDeck?.GetWorldCorners();
+        MeasureReferenceSlot();
         _soundEnable = Host.Store.GetInt(SoundManager.SOUND_ENABLE_KEY, 1) == 1;
         var rule = Host.Store.GetInt(StoredSettings.CARD_RULE_KEY);
         Log.LogInformation("cardruleType{Rule}", rule);
@@ -81,12 +112,23 @@ public sealed partial class GameManager : Component
         _fromPackClip = Host.Audio.LoadClip("Audio/from_stock");
     }
 
+    /// <summary>Measures <see cref="Corners"/> from the reference slot as it lies now; the piles size themselves from them.</summary>
+    public void MeasureReferenceSlot() => Corners = _correctlyDeck?.GetWorldCorners();
+
     protected internal override void OnFirstFrame()
     {
         GameController.instance?.FindCurrentCanvas();
         statsController = Host.Screens.FindComponent<StatsManager>();
         LoadSoundSprite();
         LoadVibrationSprite();
+        if (_resumeRequested && ResumeSavedGame())
+        {
+            return;
+        }
+        if (_resumeRequested)
+        {
+            Log.LogInformation("there is no saved game to continue; a fresh deal instead");
+        }
         InitGameState();
     }
 
@@ -101,6 +143,7 @@ public sealed partial class GameManager : Component
         _cardLogic.InitCardLogic();
         _cardLogic.Shuffle(false);
         InitMenuView(false);
+        _isDealRecorded = false;
     }
 
     protected internal override void OnUpdate()
@@ -111,12 +154,446 @@ public sealed partial class GameManager : Component
         }
     }
 
+    protected internal override void OnDestroyed() => UnwireRuleToggles();
+
     #endregion
 
-    #region Going home
+    #region Deals
 
-    /// <summary>Asks whether to go home (the home control and the back key): the click, then the go-home question.</summary>
-    public void OnClickHomeBtn() => SoundManager.instance?.PlayButtonClickSound();
+    // Set by the layout.
+    internal Node? _gameLayer;
+    internal Toggle? _oneDrawRuleToggle;
+    internal Toggle? _threeDrawRuleToggle;
+    internal Node? startNewGamePopUp;
+    internal Node? replayPopUp;
+    internal Node? goToHomePopUp;
+
+    private readonly string _appearTrigger = "Appear";
+    private readonly string _disappearTrigger = "Disappear";
+    private Action<bool>? _oneRuleChanged;
+    private Action<bool>? _threeRuleChanged;
+
+    // The rule the next deal had when the new-game popup opened; its "No" takes a choice made there back.
+    private DeckRule _ruleBeforeChoice;
+
+    // Whether the deal in play went into the per-rule records already; a deal is recorded once.
+    private bool _isDealRecorded;
+
+    /// <summary>
+    /// Pays for a new deal or a replay: 100 coins in the easy mode, 250 in the hard mode. False, with nothing
+    /// deducted, when the balance is short.
+    /// </summary>
+    public bool CheckForCoin()
+    {
+        var cost = StoredSettings.IsEasyMode(Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+        var wallet = GameController.instance;
+        var coins = wallet?.GetCoins() ?? 0;
+        Log.LogInformation("coins {Coins}", coins);
+        SoundManager.instance?.PlayButtonClickSound();
+        if (wallet == null || coins < cost)
+        {
+            return false;
+        }
+        wallet.DeductCoins(cost);
+        return true;
+    }
+
+    /// <summary>
+    /// Records the deal being left in the per-rule records as not won, once the clock has counted a second. A won
+    /// deal is not recorded here (the win recorded it), nor is a deal recorded twice.
+    /// </summary>
+    public void SaveUserData()
+    {
+        if (_timeCount <= 0 || _isDealRecorded || IsTableWon())
+        {
+            return;
+        }
+        statsController?.SaveStatsData(false, _timeCount, _stepCount, GetFinalScore());
+        _isDealRecorded = true;
+    }
+
+    /// <summary>A routine that waits <paramref name="time"/> seconds of game time and then runs <paramref name="action"/>.</summary>
+    public IEnumerator InvokeAction(Action? action, float time)
+    {
+        yield return new WaitSeconds(time);
+        action?.Invoke();
+    }
+
+    /// <summary>The new-deal control: asks to confirm, with the draw rule for the new deal.</summary>
+    public void OnClickNewGame()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        _ruleBeforeChoice = _cardLogic?.TempRule ?? DeckRule.ONE_RULE;
+        InitRuleToggle(_ruleBeforeChoice);
+        startNewGamePopUp?.SetShown(true);
+    }
+
+    /// <summary>The new-deal popup's "No": closes it, and a draw rule chosen in it is taken back.</summary>
+    public void OnclickNewGamePopupNoBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        if (_cardLogic != null)
+        {
+            _cardLogic.TempRule = _ruleBeforeChoice;
+        }
+        startNewGamePopUp?.SetShown(false);
+    }
+
+    /// <summary>The new-deal popup's "Yes": pays, records the deal left, and deals a new random one 0.42 s later.</summary>
+    public void OnClickModalRandom()
+    {
+        Host.Time.TimeScale = 1f;
+        if (!CheckForCoin())
+        {
+            RefuseDeal(startNewGamePopUp);
+            return;
+        }
+        ClearGameTimer();
+        SaveUserData();
+        CloseForDeal(startNewGamePopUp);
+        SetLayerTrigger(_gameLayer, _disappearTrigger);
+        StartRoutine(InvokeAction(() => CompleteDeal(bReplay: false), DEAL_DELAY_SECONDS));
+    }
+
+    /// <summary>The replay control: asks to confirm.</summary>
+    public void OnclickReplay()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        replayPopUp?.SetShown(true);
+    }
+
+    /// <summary>The replay popup's "No".</summary>
+    public void OnclickReplayPopupNoBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        replayPopUp?.SetShown(false);
+    }
+
+    /// <summary>
+    /// The replay popup's "Yes": pays, records the deal left, leaves the win popup if it is shown, and deals the same
+    /// order again 0.42 s later. Refused, the deal goes on and its clock waits for the next step.
+    /// </summary>
+    public void OnClickModalReplay()
+    {
+        Host.Time.TimeScale = 1f;
+        StopCardWinEffect();
+        ClearGameTimer();
+        if (!CheckForCoin())
+        {
+            RefuseDeal(replayPopUp);
+            return;
+        }
+        SaveUserData();
+        CloseForDeal(replayPopUp);
+        _winLayer?.SetShown(false);
+        RemoveCardWinEffects();
+        SetLayerTrigger(_gameLayer, _disappearTrigger);
+        StartRoutine(InvokeAction(() => CompleteDeal(bReplay: true), DEAL_DELAY_SECONDS));
+    }
+
+    /// <summary>The win popup's replay: a paid replay of the deal just won, which the win has recorded already.</summary>
+    public void OnClickWinReplay()
+    {
+        _isDealRecorded = true;
+        OnClickModalReplay();
+    }
+
+    /// <summary>The win popup's new deal for coins: a paid random deal after the deal just won, which the win has recorded already.</summary>
+    public void OnClickWinNewDeal()
+    {
+        _isDealRecorded = true;
+        OnClickModalRandom();
+    }
+
+    /// <summary>Closes the deal layer; 0.42 s later the table shows again.</summary>
+    public void OnClickModalClose()
+    {
+        SetLayerTrigger(_gameLayer, _disappearTrigger);
+        StartRoutine(InvokeAction(() =>
+        {
+            _gameLayer?.SetShown(false);
+            _cardLayer?.SetShown(true);
+        }, DEAL_DELAY_SECONDS));
+    }
+
+    /// <summary>Opens the deal layer over the table, its rule switches on the rule in play.</summary>
+    public void OnClickPlayBtn()
+    {
+        if (_gameLayer == null)
+        {
+            return;
+        }
+        _cardLayer?.SetShown(false);
+        _gameLayer.SetShown(true);
+        InitRuleToggle(_cardLogic?.CurrentRule ?? DeckRule.ONE_RULE);
+        SetLayerTrigger(_gameLayer, _appearTrigger);
+    }
+
+    /// <summary>The draw rule switches: the next deal is dealt under <paramref name="rule"/>.</summary>
+    public void ChangeRuleType(DeckRule rule)
+    {
+        // Choosing the rule in play again must take back a choice of the other one, so the switch shown is the rule dealt.
+        if (_cardLogic != null)
+        {
+            _cardLogic.TempRule = rule;
+        }
+    }
+
+    /// <summary>Switches on the switch of <paramref name="rule"/> (the other goes off).</summary>
+    public void InitRuleToggle(DeckRule rule)
+    {
+        var toggle = rule == DeckRule.THREE_RULE ? _threeDrawRuleToggle : _oneDrawRuleToggle;
+        if (toggle != null)
+        {
+            toggle.IsOn = true;
+        }
+    }
+
+    /// <summary>Puts the bottom bar back at its resting place in the layout; the offset has no effect.</summary>
+    public void InitializeBottomPanel(float offset)
+    {
+        if (_bottomPanel != null)
+        {
+            _bottomPanel.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    /// <summary>
+    /// The deal, 0.42 s after it was paid: the chosen rule becomes the rule in play (and the stored one, so the stock
+    /// turns by it), the statistics count a game, the table shows, and the cards are dealt with the counters at zero.
+    /// </summary>
+    private void CompleteDeal(bool bReplay)
+    {
+        if (_cardLogic == null)
+        {
+            return;
+        }
+        _cardLogic.CurrentRule = _cardLogic.TempRule;
+        _cardLogic.TempRule = _cardLogic.CurrentRule;
+        StoreRuleInPlay(_cardLogic.CurrentRule);
+        StatisticsController.Instance?.InitRuleToggle(_cardLogic.CurrentRule);
+        StatisticsController.Instance?.PlayedGames.Invoke(Log);
+        _gameLayer?.SetShown(false);
+        _cardLayer?.SetShown(true);
+        // What the table was still animating (the last deal's cards appearing, the win's dance) belongs to the old deal.
+        _cardLogic.StopAllRoutines();
+        _cardLogic.Shuffle(bReplay);
+        _undoPerformComponent?.ResetUndoStates();
+        // A step made while the deal was on its way must not leave a stopped clock to the new deal.
+        ClearGameTimer();
+        _isDealRecorded = false;
+    }
+
+    /// <summary>Stores the rule in play as "CardRule" (1 or 3) and writes the store, when the stored one differs.</summary>
+    private void StoreRuleInPlay(DeckRule rule)
+    {
+        var store = Host.Store;
+        if (StoredSettings.ReadRule(store) == rule)
+        {
+            return;
+        }
+        store.SetInt(StoredSettings.CARD_RULE_KEY, rule == DeckRule.THREE_RULE ? 3 : 1);
+        store.Save();
+    }
+
+    /// <summary>A confirmed deal that the coins do not cover: the popup and the pause close, and the player is told.</summary>
+    private void RefuseDeal(Node? popup)
+    {
+        CloseForDeal(popup);
+        OpenNotEnoughCoinPopUp();
+    }
+
+    /// <summary>Hides a deal popup with the click sound, and the pause panel if it holds the game.</summary>
+    private void CloseForDeal(Node? popup)
+    {
+        popup?.SetShown(false);
+        SoundManager.instance?.PlayButtonClickSound();
+        if (isPause)
+        {
+            pausepanel?.SetShown(false);
+            isPause = false;
+        }
+    }
+
+    /// <summary>Stops the clock and lets go of it, so that the next step starts a clock again.</summary>
+    private void ClearGameTimer()
+    {
+        _gameTimer?.Stop();
+        _gameTimer = null;
+    }
+
+    private static void SetLayerTrigger(Node? layer, string trigger) => layer?.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    /// <summary>True when all four foundations are complete: the deal in play is won.</summary>
+    private bool IsTableWon() => _cardLogic != null && _cardLogic.AceDeckArray.All(d => d != null && d.GetCardNums() == 13);
+
+    /// <summary>Stops the routine that makes the win's effects; the win flow fills it in.</summary>
+    partial void StopCardWinEffect();
+
+    /// <summary>Removes the win's effects that were made so far; the win flow fills it in.</summary>
+    partial void RemoveCardWinEffects();
+
+    private void WireRuleToggles()
+    {
+        _oneRuleChanged = on =>
+        {
+            if (on)
+            {
+                ChangeRuleType(DeckRule.ONE_RULE);
+            }
+        };
+        _threeRuleChanged = on =>
+        {
+            if (on)
+            {
+                ChangeRuleType(DeckRule.THREE_RULE);
+            }
+        };
+        _oneDrawRuleToggle?.OnValueChanged.AddListener(_oneRuleChanged);
+        _threeDrawRuleToggle?.OnValueChanged.AddListener(_threeRuleChanged);
+    }
+
+    private void UnwireRuleToggles()
+    {
+        if (_oneRuleChanged != null)
+        {
+            _oneDrawRuleToggle?.OnValueChanged.RemoveListener(_oneRuleChanged);
+        }
+        if (_threeRuleChanged != null)
+        {
+            _threeDrawRuleToggle?.OnValueChanged.RemoveListener(_threeRuleChanged);
+        }
+    }
+
+    #endregion
+
+    #region Going home, quitting and continuing
+
+    // Set on the screen's creation when the screen was opened to continue the saved game.
+    private bool _resumeRequested;
+
+    /// <summary>The home control (and the back key on this screen): asks to confirm.</summary>
+    public void OnClickHomeBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        goToHomePopUp?.SetShown(true);
+    }
+
+    /// <summary>The go-home popup's "No".</summary>
+    public void OnclickHomePopUpNoBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        goToHomePopUp?.SetShown(false);
+    }
+
+    /// <summary>The go-home popup's "Yes": records the deal left, saves the game (a won one too) and loads "Home".</summary>
+    public void OnclickHomePopUpYesBtn()
+    {
+        Host.Time.TimeScale = 1f;
+        SaveUserData();
+        SaveTheGame();
+        SoundManager.instance?.PlayButtonClickSound();
+        Host.Screens.Load(HOME_SCENE);
+    }
+
+    /// <summary>Quitting saves the game when a step was made on this screen.</summary>
+    protected internal override void OnAppQuit()
+    {
+        if (_cardLogic?.IsMoveWasMadeByUser() == true)
+        {
+            SaveTheGame();
+        }
+    }
+
+    /// <summary>Resumes the saved game: the table, its undo history, the counters and the clock, at no cost.</summary>
+    public void LoadGame() => ResumeSavedGame();
+
+    /// <summary>
+    /// Asks the game screen to continue the saved game instead of dealing, at no cost, and opens the screen of the
+    /// hand it was played in. For the home screen's continue control; false, and nothing opens, without a whole
+    /// saved game (<see cref="UndoPerformer.HasSavedGame"/> tells beforehand).
+    /// </summary>
+    public static bool RequestResume(GameHost host)
+    {
+        if (!UndoPerformer.HasSavedGame(host.Store))
+        {
+            return false;
+        }
+        host.Store.SetInt(RESUME_REQUEST_KEY, 1);
+        host.Screens.Load(SavedGameScreen(host.Store));
+        return true;
+    }
+
+    /// <summary>The game screen the saved game was played on; for an older save, the one of the stored hand.</summary>
+    public static string SavedGameScreen(IKeyValueStore store)
+    {
+        var screen = store.GetString(UndoPerformer.LAST_GAME_SCREEN_KEY);
+        if (screen is GAME_SCENE or GAME_SCENE_NEW_LAYOUT)
+        {
+            return screen;
+        }
+        return store.GetInt(CARD_PLACEMENT_KEY) == 1 ? GAME_SCENE_NEW_LAYOUT : GAME_SCENE;
+    }
+
+    /// <summary>Snapshots the table and saves it with the counters.</summary>
+    private void SaveTheGame()
+    {
+        if (_cardLogic == null || _undoPerformComponent == null)
+        {
+            return;
+        }
+        _cardLogic.WriteUndoState();
+        _undoPerformComponent.SaveGame(_timeCount, _stepCount, _scoreCount);
+    }
+
+    /// <summary>The request is for this screen only: read and removed as the screen is made.</summary>
+    private void ConsumeResumeRequest()
+    {
+        var store = Host.Store;
+        _resumeRequested = store.GetInt(RESUME_REQUEST_KEY) == 1;
+        if (store.HasKey(RESUME_REQUEST_KEY))
+        {
+            store.DeleteKey(RESUME_REQUEST_KEY);
+        }
+    }
+
+    /// <summary>
+    /// Lays the saved game out when there is a whole one (a damaged one leaves everything as it is): the table, then
+    /// the counters, with the clock showing the saved time and starting again with the next step, and the draw rule
+    /// the game was played under. A won deal stays won: it is not recorded again and its moves cannot be undone.
+    /// </summary>
+    private bool ResumeSavedGame()
+    {
+        if (_cardLogic == null || _undoPerformComponent == null)
+        {
+            return false;
+        }
+        var record = _undoPerformComponent.ReadSavedGame();
+        if (record == null)
+        {
+            return false;
+        }
+        _cardLogic.StopAllRoutines();
+        _cardLogic.InitCardLogic();
+        _undoPerformComponent.RestoreSavedGame(record);
+        InitMenuView(true);
+        ClearGameTimer();
+        var store = Host.Store;
+        if (store.HasKey(UndoPerformer.LAST_GAME_RULE_KEY))
+        {
+            var rule = store.GetInt(UndoPerformer.LAST_GAME_RULE_KEY) == 3 ? DeckRule.THREE_RULE : DeckRule.ONE_RULE;
+            _cardLogic.CurrentRule = rule;
+            _cardLogic.TempRule = rule;
+            StoreRuleInPlay(rule);
+        }
+        _isDealRecorded = false;
+        if (IsTableWon())
+        {
+            _undoPerformComponent.ResetUndoStates();
+        }
+        Log.LogInformation("the saved game continues after {Steps} moves", _stepCount);
+        return true;
+    }
 
     #endregion
 }

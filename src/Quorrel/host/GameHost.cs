@@ -22,7 +22,8 @@ namespace Quorrel.Host;
 /// <list type="number">
 /// <item>The clocks advance; the input events queued since the last frame are taken in arrival order.</item>
 /// <item>Pointer routing: each press, move and release goes to its element (<see cref="PointerRouter"/>); a press and
-/// release within one frame still make a click. The "went down this frame" flag stays set for polling components.</item>
+/// release within one frame still make a click. The "went down this frame" flag stays set for polling components.
+/// Each key press goes to the key handlers of the shown tree, topmost first (<see cref="KeyRouter"/>).</item>
 /// <item>Fixed ticks: as many as the scaled time allows (none at time scale 0).</item>
 /// <item>First-frame calls for components that have not had theirs, then the per-frame calls, in tree order.</item>
 /// <item>Routines and delayed calls whose wait is over; the draw list is built; end-of-frame waits resume; deferred
@@ -39,13 +40,17 @@ public sealed class GameHost
 
     private readonly Queue<InputEvent> _events = new();
     private readonly PointerRouter _router;
+    private readonly KeyRouter _keys;
     private readonly List<Component> _frameComponents = new();
     private readonly List<Node> _pendingNodeDestroys = new();
     private readonly List<Component> _pendingComponentDestroys = new();
     private readonly UiDumpWriter? _uiDump;
     private DrawList _drawList = new();
     private DrawList _previousDrawList = new();
+    // Nodes met in the draw's walk that are drawn after another node's subtree (Node.DrawnAfter), with the opacity of their place.
+    private readonly List<(Node Node, Node After, float Opacity)> _drawnLater = new();
     private bool _treeChanged = true;
+    private int _fixedTickTakers;
     private bool _quitDone;
 
     public GameHost(HostServices services, ScreenCatalog screens, HostOptions? options = null)
@@ -64,6 +69,7 @@ public sealed class GameHost
         Screens = new ScreenManager(this, screens, Log);
         Notices = new Notices(this);
         _router = new PointerRouter(this, Log);
+        _keys = new KeyRouter(this, Log);
         Mapping = new CanvasMapping((int)CanvasMapping.REFERENCE_WIDTH, (int)CanvasMapping.REFERENCE_HEIGHT);
         Stage.SizeDelta = Mapping.CanvasSize;
         if (Options.UiDumpPath != null)
@@ -122,11 +128,11 @@ public sealed class GameHost
     public long DrawVersion { get; private set; }
 
     /// <summary>
-    /// The next frame is needed as soon as it can come, input or not: an animation plays, a routine waits on frames or
-    /// on a condition, or a screen is about to load. Waits on time, delayed calls and components' wake times do not
+    /// The next frame is needed as soon as it can come, input or not: an animation plays, a component asked for the
+    /// next frame, a routine waits on frames or on a condition, or a screen is about to load. Waits on time, delayed calls and components' wake times do not
     /// count: they need a frame only when they come due (<see cref="SecondsUntilDue"/>).
     /// </summary>
-    public bool IsBusy => _animating || _settling || Screens.HasPendingLoad || Scheduler.NeedsFrames || _componentWake <= Time.RealTime;
+    public bool IsBusy => _animating || _settling || _frameRequested || Screens.HasPendingLoad || Scheduler.NeedsFrames || _componentWake <= Time.RealTime;
 
     // The last frame changed the tree after its draw list was made, or left components without their first frame.
     private bool _settling;
@@ -155,6 +161,7 @@ public sealed class GameHost
     public void PassIdleTime(double realSeconds) => Time.PassIdle(realSeconds);
 
     private bool _animating;
+    private bool _frameRequested;
 
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool QuitRequested => _quitDone;
@@ -175,6 +182,12 @@ public sealed class GameHost
         Stage.SizeDelta = Mapping.CanvasSize;
         MarkTreeChanged();
     }
+
+    /// <summary>
+    /// Asks for the next frame to come without waiting for input: for components that move on their own every frame
+    /// (the aquarium's fish). Holds until the next frame begins, so a component asks again in each frame it moved.
+    /// </summary>
+    public void RequestNextFrame() => _frameRequested = true;
 
     /// <summary>Queues an input event for the next frame.</summary>
     public void Enqueue(in InputEvent inputEvent) => _events.Enqueue(inputEvent);
@@ -199,13 +212,22 @@ public sealed class GameHost
         _current = this;
         var fixedTicks = Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        _frameRequested = false;
 
         while (_events.TryDequeue(out var e))
         {
-            _router.Handle(e);
+            if (e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
+            {
+                _keys.Handle(e);
+            }
+            else
+            {
+                _router.Handle(e);
+            }
         }
 
-        for (var i = 0; i < fixedTicks; i++)
+        // The tree is walked for fixed ticks only while some component takes them.
+        for (var i = 0; i < fixedTicks && _fixedTickTakers > 0; i++)
         {
             CollectFrameComponents();
             foreach (var c in _frameComponents)
@@ -228,7 +250,7 @@ public sealed class GameHost
         }
         foreach (var c in _frameComponents)
         {
-            if (c.IsStarted && c.IsShownAndEnabled)
+            if (c.IsStarted && c.TakesUpdate && c.IsShownAndEnabled)
             {
                 Call(c, static x => x.OnUpdate());
             }
@@ -291,7 +313,7 @@ public sealed class GameHost
         _quitDone = true;
         _current = this;
         _frameComponents.Clear();
-        CollectAllComponents(Stage, _frameComponents, onlyActive: false);
+        CollectAllComponents(Stage, _frameComponents);
         foreach (var c in _frameComponents.ToArray())
         {
             if (c.IsCreated && !c.IsDestroyed)
@@ -309,28 +331,52 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>
+    /// The components of the shown tree that have work in this frame, in tree order: those still waiting for their
+    /// first frame and those that take per-frame or fixed-rate calls. The others (pictures, labels, buttons) are drawn
+    /// and hit but never called per frame, and are left out of the frame's list.
+    /// </summary>
     private void CollectFrameComponents()
     {
         _frameComponents.Clear();
-        CollectAllComponents(Stage, _frameComponents, onlyActive: true);
+        CollectFrameComponents(Stage, _frameComponents);
     }
 
-    private static void CollectAllComponents(Node node, List<Component> into, bool onlyActive)
+    private static void CollectFrameComponents(Node node, List<Component> into)
     {
-        if (onlyActive && !node.IsShownInHierarchy)
+        if (!node.IsShownInHierarchy)
         {
             return;
         }
-        foreach (var c in node.Components)
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsDestroyed && (!c.IsStarted || c.TakesUpdate || c.TakesFixedTick || c.TakesWake))
+            {
+                into.Add(c);
+            }
+        }
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectFrameComponents(children[i], into);
+        }
+    }
+
+    /// <summary>Every live component of the subtree, shown or not, in tree order.</summary>
+    private static void CollectAllComponents(Node node, List<Component> into)
+    {
+        foreach (var c in node.ComponentList)
         {
             if (!c.IsDestroyed)
             {
                 into.Add(c);
             }
         }
-        foreach (var child in node.Children)
+        foreach (var child in node.ChildList)
         {
-            CollectAllComponents(child, into, onlyActive);
+            CollectAllComponents(child, into);
         }
     }
 
@@ -359,16 +405,28 @@ public sealed class GameHost
         _animating = false;
         var context = new DrawContext(Mapping, _drawList);
         DrawNode(Stage, context, 1f, null);
+        // Those whose node to follow was hidden, or drawn before them, come last of all.
+        while (_drawnLater.Count > 0)
+        {
+            var (node, _, opacity) = _drawnLater[0];
+            _drawnLater.RemoveAt(0);
+            DrawNode(node, context, opacity, null, inItsTurn: true);
+        }
         if (!_drawList.SameAs(_previousDrawList))
         {
             DrawVersion++;
         }
     }
 
-    private void DrawNode(Node node, DrawContext context, float opacity, PixelRect? clip)
+    private void DrawNode(Node node, DrawContext context, float opacity, PixelRect? clip, bool inItsTurn = false)
     {
         if (!node.IsShownInHierarchy)
         {
+            return;
+        }
+        if (!inItsTurn && node.DrawnAfter is { } after)
+        {
+            _drawnLater.Add((node, after, opacity));
             return;
         }
         opacity *= node.Opacity;
@@ -376,8 +434,10 @@ public sealed class GameHost
         {
             return;
         }
-        foreach (var c in node.Components)
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Graphic graphic && !c.IsDestroyed)
             {
                 graphic.Draw(context, opacity);
@@ -397,13 +457,33 @@ public sealed class GameHost
             childClip = Intersect(clip, WindowBounds(node));
             context.List.Clip(childClip);
         }
-        foreach (var child in node.Children)
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(child, context, opacity, childClip);
+            DrawNode(children[i], context, opacity, childClip);
         }
         if (node.ClipsChildren)
         {
             context.List.Clip(clip);
+        }
+        if (_drawnLater.Count > 0)
+        {
+            DrawNodesAfter(node, context, clip);
+        }
+    }
+
+    /// <summary>Draws the nodes waiting for <paramref name="anchor"/>'s subtree, in the order the walk met them, under its clip.</summary>
+    private void DrawNodesAfter(Node anchor, DrawContext context, PixelRect? clip)
+    {
+        for (var i = 0; i < _drawnLater.Count; i++)
+        {
+            var (node, after, opacity) = _drawnLater[i];
+            if (after != anchor)
+            {
+                continue;
+            }
+            _drawnLater.RemoveAt(i--);
+            DrawNode(node, context, opacity, clip, inItsTurn: true);
         }
     }
 
@@ -443,8 +523,20 @@ public sealed class GameHost
         return HitNode(Stage, world);
     }
 
-    /// <summary>True when the pointer is over any element that accepts pointer input.</summary>
-    public bool IsPointerOverInterface() => HitTest(Input.PointerPosition) != null;
+    /// <summary>
+    /// The handler of kind <typeparamref name="T"/> that the pointer would reach at a window position (as a press
+    /// there would find it), or null.
+    /// </summary>
+    public T? HandlerAt<T>(Vector2 windowPosition)
+        where T : class
+        => HitTest(windowPosition) is { } hit ? FindHandler<T>(hit) : null;
+
+    /// <summary>
+    /// True when the pointer is over any element that accepts pointer input. In a frame in which the pointer went down
+    /// on such an element it stays true, even if that element closed or moved away in answer to the press: a tap on a
+    /// control is never a tap on the bare table.
+    /// </summary>
+    public bool IsPointerOverInterface() => Input.PointerWentDownOverInterface || HitTest(Input.PointerPosition) != null;
 
     /// <summary>The pointer's position as a world point on the plane of <paramref name="rectangle"/>.</summary>
     public Vector3 ScreenToWorldPointInRectangle(Node rectangle, Vector2 windowPosition)
@@ -463,15 +555,16 @@ public sealed class GameHost
         {
             return null;
         }
-        for (var i = node.Children.Count - 1; i >= 0; i--)
+        var children = node.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = HitNode(node.Children[i], world);
+            var hit = HitNode(children[i], world);
             if (hit != null)
             {
                 return hit;
             }
         }
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
         {
             if (c is Graphic { AcceptsPointer: true, Enabled: true } && !c.IsDestroyed && node.ContainsWorldPoint(world))
             {
@@ -491,7 +584,7 @@ public sealed class GameHost
         for (var n = node; n != null; n = n.Parent)
         {
             var found = false;
-            foreach (var c in n.Components)
+            foreach (var c in n.ComponentList)
             {
                 if (c is T handler && !c.IsDestroyed)
                 {
@@ -551,6 +644,11 @@ public sealed class GameHost
             return;
         }
         component.BindHost(this);
+        component.ReadOverrides();
+        if (component.TakesFixedTick)
+        {
+            _fixedTickTakers++;
+        }
         component.IsCreated = true;
         Call(component, static x => x.OnCreated());
         if (!component.IsDestroyed && component.Node.IsShownInHierarchy)
@@ -651,6 +749,10 @@ public sealed class GameHost
             Call(c, static x => x.OnDestroyed());
         }
         Instances.Release(c);
+        if (c.IsCreated && c.TakesFixedTick)
+        {
+            _fixedTickTakers--;
+        }
         c.IsDestroyed = true;
         Scheduler.ForgetOwner(c);
         c.Node.RemoveComponent(c);

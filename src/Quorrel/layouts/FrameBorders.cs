@@ -15,6 +15,8 @@ public static class FrameBorders
         ["Sprites/ui/button_secondary"] = new SliceBorder(64f, 64f, 64f, 56f),
         ["Sprites/ui/button_danger"] = new SliceBorder(64f, 64f, 64f, 56f),
         ["Sprites/ui/label_chip"] = SliceBorder.All(32f),
+        ["Sprites/ui/focus_ring"] = SliceBorder.All(48f),
+        ["Sprites/ui/key_cap"] = new SliceBorder(40f, 40f, 40f, 36f),
     };
 
     /// <summary>The edges of a frame; frames not listed keep a 48-pixel edge all round.</summary>

@@ -5,6 +5,7 @@ using Quorrel.Host.Animation;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
+using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 
@@ -181,9 +182,67 @@ public sealed class LayoutKit
         };
     }
 
+    /// <summary>
+    /// Pages that the player swipes through, side by side (one under another when <paramref name="horizontal"/> is
+    /// false): each of <paramref name="pages"/> becomes a page as large as the node, the view clips them, a drag moves
+    /// them, letting go glides to the nearest page and a quick swipe turns one page. The caller keeps
+    /// <paramref name="paging"/> to turn pages itself or to hand it a next-page indicator
+    /// (<see cref="ScrollSnapRect.RightArrow"/>), and calls its <see cref="ScrollSnapRect.Refresh"/> after adding
+    /// pages to the node's "Content" once it is shown.
+    /// </summary>
+    public static Node PagedScroll(string name, Placement at, IEnumerable<Node> pages, out ScrollSnapRect paging, bool horizontal = true, int startingPage = 0)
+    {
+        var content = new Node("Content") { pages };
+        // No glide of its own: the paging decides where the pages come to rest.
+        var scroll = new ScrollRect { Content = content, Horizontal = horizontal, Vertical = !horizontal, Inertia = false };
+        paging = new ScrollSnapRect { startingPage = startingPage };
+        var view = new Node(name, at)
+        {
+            Fill(Rgba.Clear),
+            // Before the scroll view: it notes where a drag starts before the drag moves the pages.
+            paging,
+            scroll,
+            content,
+        };
+        view.ClipsChildren = true;
+        return view;
+    }
+
+    /// <summary>
+    /// A choice shown as a picture tile: a gold rim round the tile and a filled radio below it while on, the caption
+    /// beside the radio. Put such toggles in one <see cref="ToggleGroup"/> for a choice of one.
+    /// </summary>
+    public Node PictureToggle(string name, Placement at, string picture, string caption, float tileWidth, float tileHeight, out Toggle toggle)
+    {
+        const float rim = 12f;
+        const float radio = 70f;
+        var tileY = -(rim + tileHeight / 2f);
+        var radioY = tileY - tileHeight / 2f - rim - 20f - radio / 2f;
+        var rimFrame = Frame("Sprites/ui/panel", acceptsPointer: false);
+        rimFrame.Color = ChoiceGold;
+        var selected = new Node("Selected", Placement.Fill())
+        {
+            new Node("Rim", Placement.At(Anchor.Top, tileWidth + 2f * rim, tileHeight + 2f * rim, y: tileY)) { rimFrame },
+            new Node("Dot", Placement.At(Anchor.Top, radio, radio, x: -tileWidth / 2f + radio / 2f, y: radioY)) { Picture("Sprites/ui/radio_on") },
+        };
+        selected.SetShown(false);
+        return new Node(name, at)
+        {
+            Fill(Rgba.Clear),
+            (toggle = new Toggle { CheckMark = selected }),
+            new Node("Box", Placement.At(Anchor.Top, radio, radio, x: -tileWidth / 2f + radio / 2f, y: radioY)) { Picture("Sprites/ui/radio_off") },
+            selected,
+            new Node("Tile", Placement.At(Anchor.Top, tileWidth, tileHeight, y: tileY)) { Picture(picture, PictureFit.Stretch) },
+            Label("Caption", Placement.At(Anchor.Top, tileWidth - radio - 16f, radio, x: radio / 2f + 8f, y: radioY), caption, 40f, HAlign.Left, PanelInk, outline: false),
+        };
+    }
+
     #endregion
 
     #region Popups and panels
+
+    /// <summary>The rim of a chosen picture tile.</summary>
+    public static readonly Rgba ChoiceGold = Rgba.FromHex("#ffc53d");
 
     /// <summary>Ink of titles on the light panel frame.</summary>
     public static readonly Rgba PanelInk = Rgba.FromHex("#5b3a1a");
@@ -243,17 +302,47 @@ public sealed class LayoutKit
     }
 
     /// <summary>
-    /// A yes-or-no question in a modal: a message and two buttons, "YesButton" (primary) and "NoButton" (secondary)
-    /// unless named otherwise, side by side at the bottom.
+    /// A yes-or-no question in a modal: a message (a "\n" starts a new line) and two buttons, "YesButton" (primary)
+    /// and "NoButton" (secondary) unless named otherwise, side by side at the bottom.
     /// </summary>
     public Node ConfirmPopup(string name, string title, string message, string yes, string no, out Button yesButton, out Button noButton,
         string yesName = "YesButton", string noName = "NoButton")
+        => ConfirmPopup(name, title, message, yes, no, out yesButton, out noButton, out _, bodyHeight: 0f, yesName, noName);
+
+    /// <summary>
+    /// A yes-or-no question with more to choose between the message and the buttons: the panel grows by
+    /// <paramref name="bodyHeight"/>, and the caller fills <paramref name="body"/>, a band that tall across the panel.
+    /// </summary>
+    public Node ConfirmPopup(string name, string title, string message, string yes, string no, out Button yesButton, out Button noButton, out Node body, float bodyHeight,
+        string yesName = "YesButton", string noName = "NoButton")
     {
-        var popup = Modal(name, title, 860f, 560f, out var panel);
-        panel.Add(Label("Message", Placement.Fill(left: 70f, bottom: 200f, right: 70f, top: 140f), message, 44f, color: PanelText, outline: false));
+        const float buttonsBand = 200f;
+        var popup = Modal(name, title, 860f, 560f + bodyHeight, out var panel);
+        panel.Add(MessageLines(Placement.Fill(left: 70f, bottom: buttonsBand + bodyHeight, right: 70f, top: 140f), message));
+        body = new Node("Body", Placement.At(Anchor.Bottom, 860f - 100f, bodyHeight, y: buttonsBand + bodyHeight / 2f));
+        panel.Add(body);
         panel.Add(TextButton(noName, Placement.At(Anchor.Bottom, 330f, 120f, x: -185f, y: 110f), no, "Sprites/ui/button_secondary", out noButton, 48f));
         panel.Add(TextButton(yesName, Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 110f), yes, "Sprites/ui/button_primary", out yesButton, 48f));
         return popup;
+    }
+
+    /// <summary>A popup's message in panel ink: one line per "\n" of <paramref name="message"/>, centred as a block.</summary>
+    private Node MessageLines(Placement at, string message)
+    {
+        const float size = 44f;
+        const float lineHeight = 60f;
+        var lines = message.Split('\n');
+        if (lines.Length == 1)
+        {
+            return Label("Message", at, message, size, color: PanelText, outline: false);
+        }
+        var node = new Node("Message", at);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var y = ((lines.Length - 1) / 2f - i) * lineHeight;
+            node.Add(Label("Line" + i, Placement.At(Anchor.Centre, 720f, lineHeight, y: y), lines[i], size, color: PanelText, outline: false));
+        }
+        return node;
     }
 
     #endregion

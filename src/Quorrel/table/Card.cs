@@ -40,6 +40,11 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
     private bool _hasLastMousePosition;
     private Routine? _dragEffectRoutine;
     private Vector3 _newPosition;
+    // Between a drag that took the card and its end: the card follows the pointer.
+    private bool _isHeld;
+    // Where the card was grabbed, from its centre in its own units, so that a table laid out anew under a held card
+    // can put the grabbed point back under the pointer.
+    private Vector2 _grabOffset;
     private Deck? _deck;
     private readonly string _spadeTextureName = "spade";
     private readonly string _diamondTextureName = "diamond";
@@ -48,6 +53,12 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     /// <summary>The card's rectangle; its node carries the card's display name.</summary>
     public Node CardRect => Node;
+
+    /// <summary>
+    /// True while a drag holds the card: from a drag begin that took it to the drag's end, and only while drags are
+    /// taken (the automatic finish or a layout that makes it undraggable lets go of it).
+    /// </summary>
+    public bool IsHeld => _isHeld && !IgnoresDrags;
 
     /// <summary>The pile the card lies on; null while popped and not yet pushed.</summary>
     public Deck? Deck
@@ -95,6 +106,9 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
         _ => "",
     };
 
+    /// <summary>The name of the card's node on the table ("Card_heart_13" for the king of hearts).</summary>
+    public string NodeName => "Card_" + GetTypeName() + "_" + Number.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The picture name for the face state: the back's name face down, stem and rank face up ("heart12").</summary>
     public string GetTexture(string backTexture)
         => CardStatus == 0 ? backTexture : GetTypeName() + Number.ToString(CultureInfo.InvariantCulture);
@@ -133,11 +147,7 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
     }
 
     /// <summary>The card picture folder of the stored theme number.</summary>
-    public static string PictureFolder(IKeyValueStore store)
-    {
-        var theme = store.GetInt(THEME_INDEX_KEY);
-        return theme is >= 2 and <= 10 ? "Sprites/cards" + theme.ToString(CultureInfo.InvariantCulture) + "/" : "Sprites/cards/";
-    }
+    public static string PictureFolder(IKeyValueStore store) => CardThemes.Folder(store.GetInt(THEME_INDEX_KEY));
 
     private string ShirtName => CardShirtManager.Instance?.ShirtName ?? CardShirtManager.DEFAULT_SHIRT_NAME;
 
@@ -165,6 +175,10 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
         // move already carries the card and the point that was grabbed stays under the pointer.
         _lastMousePosition = Host.ScreenToWorldPointInRectangle(CardRect, eventData.PressPosition);
         _hasLastMousePosition = true;
+        _isHeld = true;
+        var scale = Node.LossyScale;
+        var grabbed = _lastMousePosition - Node.Position;
+        _grabOffset = new Vector2(grabbed.X / scale.X, grabbed.Y / scale.Y);
         _deck.SetCardsToTop(this);
         var particles = CardLogicComponent?.ParticleStars;
         if (particles != null)
@@ -206,6 +220,7 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void OnEndDrag(PointerEventData eventData)
     {
+        _isHeld = false;
         if (IgnoresDrags)
         {
             return;
@@ -220,6 +235,29 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
         CardLogicComponent?.ParticleStars?.Stop();
         CardLogicComponent?.OnDragEnd(this);
         _deck?.UpdateCardsPosition(false);
+    }
+
+    /// <summary>
+    /// Puts a held card, and the cards it carries, back under the pointer with the point that was grabbed where it
+    /// was: for a table laid out anew (a resized window) in the middle of a drag. Nothing happens to a card not held.
+    /// </summary>
+    public void FollowPointer()
+    {
+        if (!IsHeld)
+        {
+            return;
+        }
+        var pointer = Host.ScreenToWorldPointInRectangle(CardRect, Host.Input.PointerPosition);
+        var scale = Node.LossyScale;
+        var position = pointer - new Vector3(_grabOffset.X * scale.X, _grabOffset.Y * scale.Y, 0f);
+        Node.Position = position;
+        if (CardLogicComponent?.ParticleStars is { } particles && particles.Node.Parent == Node)
+        {
+            particles.Node.Position = new Vector3(position.X, position.Y - 20f, position.Z);
+        }
+        _deck?.SetPositionFromCard(this, position.X, position.Y);
+        _lastMousePosition = pointer;
+        _hasLastMousePosition = true;
     }
 
     public void OnPointerClick(PointerEventData eventData)

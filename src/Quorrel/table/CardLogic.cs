@@ -16,7 +16,7 @@ namespace Quorrel.Table;
 /// The table's rules controller: it owns the 52 cards and 13 piles, deals, carries out the moves by drag, tap and
 /// stock click, runs the common tail of every step, and detects the win.
 /// </summary>
-public sealed class CardLogic : Component
+public sealed partial class CardLogic : Component
 {
     private const float DEAL_STAGGER_SECONDS = 0.1f;
 
@@ -46,6 +46,7 @@ public sealed class CardLogic : Component
     /// <summary>Sets the table up before the first deal or before a saved game is loaded.</summary>
     public void InitCardLogic()
     {
+        StopAssistance();
         InitCardNodes();
         InitAllDeckArray();
         UndoPerformerComponent?.ResetUndoStates();
@@ -61,7 +62,8 @@ public sealed class CardLogic : Component
             var card = CardsArray[n];
             if (card.Node.Parent != table)
             {
-                card.Node.SetParent(table);
+                // In the table's own units, so a card is as large as a slot whatever the table's scale.
+                card.Node.SetParent(table, worldPositionStays: false);
             }
             else
             {
@@ -92,21 +94,7 @@ public sealed class CardLogic : Component
     }
 
     /// <summary>Fills the deal order with a uniformly random permutation of the 52 card numbers.</summary>
-    public void GenerateRandomCardNums()
-    {
-        var taken = new bool[Public.CARD_NUMS];
-        for (var i = 0; i < Public.CARD_NUMS; i++)
-        {
-            int r;
-            do
-            {
-                r = Host.Random.Range(0, Public.CARD_NUMS);
-            }
-            while (taken[r]);
-            taken[r] = true;
-            CardNumberArray[i] = r;
-        }
-    }
+    public void GenerateRandomCardNums() => DealOrder.Fill(Host.Random, CardNumberArray);
 
     /// <summary>Uses the given deal order (the same array, not a copy).</summary>
     public void InitSpecificCardNums(int[] numsArray) => CardNumberArray = numsArray;
@@ -114,6 +102,7 @@ public sealed class CardLogic : Component
     /// <summary>A new deal; with <paramref name="bReplay"/> the previous deal order is dealt again.</summary>
     public void Shuffle(bool bReplay)
     {
+        StopAssistance();
         IsNeedResetPack = false;
         GameManagerComponent?.InitMenuView(false);
         RestoreInitialState();
@@ -125,7 +114,7 @@ public sealed class CardLogic : Component
         {
             var card = CardsArray[i];
             card.InitWithNumber(CardNumberArray[i]);
-            card.Node.Name = "Card_" + card.GetTypeName() + "_" + card.Number.ToString(CultureInfo.InvariantCulture);
+            card.Node.Name = card.NodeName;
             PackDeck.PushCard(card);
         }
         InitDeckCards();
@@ -166,6 +155,16 @@ public sealed class CardLogic : Component
             SoundManager.instance?.PlayCardPlaceSound();
             dealt[k].SetShown(true);
         }
+    }
+
+    /// <summary>
+    /// A new table ends a hint slide and an automatic finish of the old one; left running they would go on moving
+    /// the new deal's cards, and the finish would keep the player's input away from them.
+    /// </summary>
+    private void StopAssistance()
+    {
+        HintManagerComponent?.ResetHint();
+        AutoCompleteComponent?.ResetAutoComplete();
     }
 
     /// <summary>Turns every card face down and empties every pile.</summary>
@@ -224,6 +223,36 @@ public sealed class CardLogic : Component
     /// </summary>
     private bool TryMoveToFirstAcceptingPile(Card card, bool overlapping, out bool refused)
     {
+        var target = FirstAcceptingPile(card, overlapping, out refused);
+        if (target == null)
+        {
+            return false;
+        }
+        MoveCard(card, target);
+        return true;
+    }
+
+    /// <summary>The pile a drop of the card where it is now would move it to, by the drop's own test; null when none would take it.</summary>
+    public Deck? DropTarget(Card card) => FirstAcceptingPile(card, overlapping: true, out _);
+
+    /// <summary>The card a drag holds now, or null.</summary>
+    public Card? HeldCard
+    {
+        get
+        {
+            foreach (var card in CardsArray)
+            {
+                if (card != null && card.IsHeld)
+                {
+                    return card;
+                }
+            }
+            return null;
+        }
+    }
+
+    private Deck? FirstAcceptingPile(Card card, bool overlapping, out bool refused)
+    {
         refused = false;
         for (var i = 0; i < 11; i++)
         {
@@ -234,12 +263,11 @@ public sealed class CardLogic : Component
             }
             if (target.AcceptCard(card))
             {
-                MoveCard(card, target);
-                return true;
+                return target;
             }
             refused = true;
         }
-        return false;
+        return null;
     }
 
     private void MoveCard(Card card, Deck target)

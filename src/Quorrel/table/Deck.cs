@@ -53,6 +53,17 @@ public sealed class Deck : Component, IPointerClickHandler
         set => _gameManagerComponent = value;
     }
 
+    /// <summary>
+    /// How tall a column of <paramref name="faceDown"/> face-down cards under <paramref name="faceUp"/> face-up ones
+    /// stands at its closest, from the top of its slot to the bottom of its last card, for cards of
+    /// <paramref name="cardHeight"/>: the height a table must leave a column for it to lie whole above the bar.
+    /// </summary>
+    public static float ClosestColumnHeight(int faceDown, int faceUp, float cardHeight)
+    {
+        var open = cardHeight * MIN_OPEN_STEP_SHARE;
+        return cardHeight + faceDown * open / OPEN_TO_CLOSED_MIN_RATIO + Math.Max(0, faceUp - 1) * open;
+    }
+
     public float DeckWidth => _deckWidth;
 
     public float DeckHeight => _deckHeight;
@@ -75,6 +86,15 @@ public sealed class Deck : Component, IPointerClickHandler
     protected internal override void OnCreated()
     {
         _backgroundImage = Node.GetComponent<PictureElement>();
+        MeasureSlot();
+    }
+
+    /// <summary>
+    /// Sizes the slot from the reference slot's corners that the game screen controller measured, and the steps from
+    /// the slot. Done when the pile is made, and again whenever the table is laid out anew for the window's shape.
+    /// </summary>
+    public void MeasureSlot()
+    {
         var corners = _gameManagerComponent?.Corners;
         if (corners == null)
         {
@@ -210,20 +230,10 @@ public sealed class Deck : Component, IPointerClickHandler
                     break;
                 default:
                     card.IsDraggable = false;
-                    card.SetPosition(p);
-                    if (n == 2 && i == 1)
+                    card.SetPosition(WastePosition(p, i, n));
+                    if ((n == 2 && i == 1) || (n >= 3 && i == n - 1))
                     {
-                        card.SetPosition(new Vector3(p.X + _wasteHorizontalSpace, p.Y, p.Z));
                         card.IsDraggable = true;
-                    }
-                    else if (n >= 3 && i == n - 1)
-                    {
-                        card.SetPosition(new Vector3(p.X + 2f * _wasteHorizontalSpace, p.Y, p.Z));
-                        card.IsDraggable = true;
-                    }
-                    else if (n >= 3 && i == n - 2)
-                    {
-                        card.SetPosition(new Vector3(p.X + _wasteHorizontalSpace, p.Y, p.Z));
                     }
                     ApplyFaceRule(card, i, n, firstTime);
                     break;
@@ -234,6 +244,41 @@ public sealed class Deck : Component, IPointerClickHandler
             PlaceColumnCards(p);
         }
         UpdateCardsActiveStatus();
+    }
+
+    /// <summary>
+    /// Puts the cards where the pile's layout puts them, and does nothing else: faces, drawing order, draggability
+    /// and visibility stay as they are. For a table laid out anew under cards that are on their way (dealt and not
+    /// shown yet, sliding, dancing).
+    /// </summary>
+    public void PlaceCards()
+    {
+        var p = Node.Position;
+        var n = CardsArray.Count;
+        if (Type == DeckType.DECK_TYPE_BOTTOM)
+        {
+            PlaceColumnCards(p);
+            return;
+        }
+        var stacked = Type is DeckType.DECK_TYPE_PACK or DeckType.DECK_TYPE_ACE;
+        for (var i = 0; i < n; i++)
+        {
+            CardsArray[i].SetPosition(stacked ? p : WastePosition(p, i, n));
+        }
+    }
+
+    /// <summary>The fanned waste: the top card two steps right of the slot, the one under it one step, the rest on the slot.</summary>
+    private Vector3 WastePosition(Vector3 p, int i, int n)
+    {
+        if ((n == 2 && i == 1) || (n >= 3 && i == n - 2))
+        {
+            return new Vector3(p.X + _wasteHorizontalSpace, p.Y, p.Z);
+        }
+        if (n >= 3 && i == n - 1)
+        {
+            return new Vector3(p.X + 2f * _wasteHorizontalSpace, p.Y, p.Z);
+        }
+        return p;
     }
 
     /// <summary>
@@ -428,10 +473,13 @@ public sealed class Deck : Component, IPointerClickHandler
 
     #region Input
 
-    /// <summary>A click on the pile (or a tap on a stock card): on the stock, records an undo snapshot and turns cards.</summary>
+    /// <summary>
+    /// A click on the pile (or a tap on a stock card): on the stock, records an undo snapshot and turns cards. Ignored
+    /// during the automatic finish, whose moves would otherwise meet a waste turned back face down under them.
+    /// </summary>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (Type != DeckType.DECK_TYPE_PACK || CardLogicComponent == null)
+        if (Type != DeckType.DECK_TYPE_PACK || CardLogicComponent == null || CardLogicComponent.AutoCompleteComponent?.IsAutoCompleteActive == true)
         {
             return;
         }

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Quorrel.Table;
+using System.Text.Json.Serialization;
 
 namespace Quorrel.Undo;
 
-/// <summary>One card's state in a snapshot, including its place in the drawing order and its local position.</summary>
+/// <summary>
+/// One card's state in a snapshot, including its place in the drawing order and its local position. In the saved game
+/// every member must be there (<see cref="CardRecordJsonConverter"/>); the position is an object of x, y and z.
+/// </summary>
+[JsonConverter(typeof(CardRecordJsonConverter))]
 public sealed class CardRecord
 {
     public int CardType { get; set; }
@@ -22,7 +26,8 @@ public sealed class CardRecord
 
     public int SiblingIndex { get; set; }
 
-    public Deck? Deck { get; set; }
+    /// <summary>The pile the card lay on, as its index in the table's pile order (foundations, columns, waste, stock).</summary>
+    public int Deck { get; set; }
 
     public Vector3 Position { get; set; }
 }

@@ -2,24 +2,36 @@ using Microsoft.Extensions.Logging;
 using Quorrel.Assist;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
+using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
+using Quorrel.Model.Enum;
 using Quorrel.Presentation;
 using Quorrel.Table;
 
 namespace Quorrel.Undo;
 
 /// <summary>
-/// The undo stack: a full snapshot of the table before every step, and undo of the newest one for coins.
+/// The undo stack: a full snapshot of the table before every step, and undo of the newest one for coins. The same
+/// record, with the counters and the deal order, is the saved game that survives leaving the screen and quitting.
 /// </summary>
 public sealed class UndoPerformer : Component
 {
+    /// <summary>Store key of the saved game's text.</summary>
+    public const string LAST_GAME_KEY = "LastGameKey";
+
+    /// <summary>Store key of the screen (the hand's layout) the saved game was played on.</summary>
+    public const string LAST_GAME_SCREEN_KEY = "LastGameScreen";
+
+    /// <summary>Store key of the draw rule the saved game was played under, as "CardRule" writes it (1 or 3).</summary>
+    public const string LAST_GAME_RULE_KEY = "LastGameRule";
+
     public UndoData StatesData = new();
 
     private CardLogic? _cardLogicComponent;
     private HintManager? _hintComponent;
     private Button? _undoButton;
-    private readonly string _lastGameKey = "LastGameKey";
+    private readonly string _lastGameKey = LAST_GAME_KEY;
 
     public CardLogic? CardLogicComponent
     {
@@ -52,15 +64,17 @@ public sealed class UndoPerformer : Component
     public void AddUndoState(Deck[] allDeckArray, Card[] allCards)
     {
         var state = new UndoStates { DecksRecord = new List<DeckRecord>(allDeckArray.Length) };
-        foreach (var deck in allDeckArray)
+        for (var i = 0; i < allDeckArray.Length; i++)
         {
+            var pile = allDeckArray[i].CardsArray;
             var record = new DeckRecord
             {
-                Cards = new List<Card>(deck.CardsArray),
-                CardsRecord = new List<CardRecord>(deck.CardsArray.Count),
+                Cards = new List<int>(pile.Count),
+                CardsRecord = new List<CardRecord>(pile.Count),
             };
-            foreach (var card in deck.CardsArray)
+            foreach (var card in pile)
             {
+                record.Cards.Add(card.CardNumber);
                 record.CardsRecord.Add(new CardRecord
                 {
                     CardType = card.CardType,
@@ -70,7 +84,8 @@ public sealed class UndoPerformer : Component
                     CardColor = card.CardColor,
                     IsDraggable = card.IsDraggable,
                     IndexZ = card.IndexZ,
-                    Deck = card.Deck,
+                    // A card's pile is the pile whose list holds it.
+                    Deck = i,
                     SiblingIndex = card.Node.SiblingIndex,
                     Position = card.Node.LocalPosition,
                 });
@@ -122,16 +137,35 @@ public sealed class UndoPerformer : Component
         manager?.SetCoins(wallet.GetCoins());
         _cardLogicComponent.IsNeedResetPack = false;
 
-        var snapshot = StatesData.States[^1];
-        var decks = _cardLogicComponent.AllDeckArray;
+        RestoreSnapshot(StatesData.States[^1]);
+        (_hintComponent ?? _cardLogicComponent.HintManagerComponent)?.UpdateAvailableForDragCards(false);
+        manager?.CardMove();
+        StatesData.States.RemoveAt(StatesData.States.Count - 1);
+        ActivateUndoButton();
+    }
+
+    /// <summary>
+    /// Lays the table out as a snapshot has it: each pile's cards in order, each card's identity, face, pile, local
+    /// position and drawing order from its record, then each pile laid out again.
+    /// </summary>
+    private void RestoreSnapshot(UndoStates snapshot)
+    {
+        var logic = _cardLogicComponent!;
+        var decks = logic.AllDeckArray;
+        var byNumber = CardsByNumber(logic);
         for (var i = 0; i < decks.Length; i++)
         {
             var deck = decks[i];
             var record = snapshot.DecksRecord[i];
-            deck.CardsArray = new List<Card>(record.Cards);
+            var cards = new List<Card>(record.Cards.Count);
+            foreach (var n in record.Cards)
+            {
+                cards.Add(byNumber[n]);
+            }
+            deck.CardsArray = cards;
             for (var j = 0; j < record.CardsRecord.Count; j++)
             {
-                var card = deck.CardsArray[j];
+                var card = cards[j];
                 var saved = record.CardsRecord[j];
                 card.CardType = saved.CardType;
                 card.CardNumber = saved.CardNumber;
@@ -140,15 +174,139 @@ public sealed class UndoPerformer : Component
                 card.CardColor = saved.CardColor;
                 card.IsDraggable = saved.IsDraggable;
                 card.IndexZ = saved.IndexZ;
-                card.Deck = saved.Deck;
+                card.Deck = decks[saved.Deck];
                 card.Node.LocalPosition = saved.Position;
                 card.Node.SiblingIndex = saved.SiblingIndex;
             }
             deck.UpdateCardsPosition(false);
         }
-        (_hintComponent ?? _cardLogicComponent.HintManagerComponent)?.UpdateAvailableForDragCards(false);
-        manager?.CardMove();
-        StatesData.States.RemoveAt(StatesData.States.Count - 1);
+    }
+
+    /// <summary>The table's cards indexed by the card number each one holds now (a permutation at all times).</summary>
+    private static Card[] CardsByNumber(CardLogic logic)
+    {
+        var byNumber = new Card[Public.CARD_NUMS];
+        foreach (var card in logic.CardsArray)
+        {
+            if (card.CardNumber is >= 0 and < 52 && byNumber[card.CardNumber] == null)
+            {
+                byNumber[card.CardNumber] = card;
+            }
+        }
+        for (var n = 0; n < byNumber.Length; n++)
+        {
+            // Not reached while the table holds each number once; it keeps a restore from failing if it does not.
+            byNumber[n] ??= logic.CardsArray[n];
+        }
+        return byNumber;
+    }
+
+    #region Saved game
+
+    /// <summary>
+    /// Writes the saved game: the counters and the deal order into the record, the record's text under
+    /// "LastGameKey" (with the screen and draw rule it was played on), and the store to disk at once. The caller has
+    /// just pushed the current table as the newest snapshot.
+    /// </summary>
+    public void SaveGame(int time, int steps, int score)
+    {
+        StatesData.Time = time;
+        StatesData.Steps = steps;
+        StatesData.Score = score;
+        if (_cardLogicComponent != null)
+        {
+            StatesData.CardsNums = _cardLogicComponent.CardNumberArray;
+        }
+        var store = Host.Store;
+        store.SetString(_lastGameKey, SavedGame.Write(StatesData));
+        store.SetString(LAST_GAME_SCREEN_KEY, Host.Screens.CurrentName ?? "");
+        store.SetInt(LAST_GAME_RULE_KEY, StoredSettings.ReadRule(store) == DeckRule.THREE_RULE ? 3 : 1);
+        store.Save();
+    }
+
+    /// <summary>
+    /// Restores the table from the saved game, if there is a whole one: at no cost, without a sound or a move. A
+    /// damaged record is no record: the table and <see cref="StatesData"/> stay as they are, with one warning.
+    /// </summary>
+    public void LoadGame()
+    {
+        var record = ReadSavedGame();
+        if (record != null)
+        {
+            RestoreSavedGame(record);
+        }
+    }
+
+    /// <summary>The saved game's record when there is a whole one; a damaged one is logged once and read as none.</summary>
+    internal UndoData? ReadSavedGame()
+    {
+        var store = Host.Store;
+        if (!store.HasKey(_lastGameKey))
+        {
+            return null;
+        }
+        var record = SavedGame.Read(store.GetString(_lastGameKey), out var problem);
+        if (record == null)
+        {
+            Log.LogWarning("the saved game is damaged and taken as no saved game: {Problem}", problem);
+        }
+        return record;
+    }
+
+    /// <summary>Lays a checked saved game's newest snapshot out on the table; the rest of its stack is the undo history.</summary>
+    internal void RestoreSavedGame(UndoData record)
+    {
+        var logic = _cardLogicComponent;
+        if (logic == null)
+        {
+            return;
+        }
+        StatesData = record;
+        logic.IsNeedResetPack = false;
+        InitCardsNumberArray();
+        RestoreSnapshot(record.States[^1]);
+        foreach (var card in logic.CardsArray)
+        {
+            card.Node.Name = card.NodeName;
+        }
+        logic.SetPackDeckBg();
+        record.States.RemoveAt(record.States.Count - 1);
+        (_hintComponent ?? logic.HintManagerComponent)?.UpdateAvailableForDragCards(false);
         ActivateUndoButton();
     }
+
+    /// <summary>Hands the record's deal order to the table (the same array), so that a replay deals this game again.</summary>
+    public void InitCardsNumberArray() => _cardLogicComponent?.InitSpecificCardNums(StatesData.CardsNums);
+
+    /// <summary>True when there is a whole saved game with at least one snapshot; a damaged one is logged once.</summary>
+    public bool IsHasGame() => HasSavedGame(Host.Store, Log);
+
+    /// <summary>Discards the saved game.</summary>
+    public void DeleteLastGame()
+    {
+        var store = Host.Store;
+        store.DeleteKey(_lastGameKey);
+        store.DeleteKey(LAST_GAME_SCREEN_KEY);
+        store.DeleteKey(LAST_GAME_RULE_KEY);
+    }
+
+    /// <summary>
+    /// True when the store holds a whole saved game (for the screens that offer to continue it); a damaged one counts
+    /// as none, with a warning to <paramref name="log"/> when one is given.
+    /// </summary>
+    public static bool HasSavedGame(IKeyValueStore store, ILogger? log = null)
+    {
+        if (!store.HasKey(LAST_GAME_KEY))
+        {
+            return false;
+        }
+        if (SavedGame.Read(store.GetString(LAST_GAME_KEY), out var problem) != null)
+        {
+            return true;
+        }
+        log?.LogWarning("the saved game is damaged and taken as no saved game: {Problem}", problem);
+        return false;
+    }
+
+    #endregion
 }

@@ -3,6 +3,7 @@ using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Audio;
+using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Screens;
@@ -43,7 +44,8 @@ internal sealed class HomeApp : IDisposable
 
     /// <summary>
     /// Starts the app. Unless <paramref name="tutorial"/> is asked for, the player has closed the first-play tutorial
-    /// before, so it does not cover the screen.
+    /// before, so it does not cover the screen. <paramref name="pictures"/> replaces the picture loader (one that
+    /// decodes, for the player's photo); with <paramref name="dataPath"/> the store and files live in that folder.
     /// </summary>
     public static HomeApp Start(
         Action<IKeyValueStore>? settings = null,
@@ -51,11 +53,13 @@ internal sealed class HomeApp : IDisposable
         int width = 1080,
         int height = 1920,
         bool tutorial = false,
-        Action<ScreenCatalog>? screens = null)
+        Action<ScreenCatalog>? screens = null,
+        Func<IPictureLoader>? pictures = null,
+        string? dataPath = null)
     {
         var catalog = GameScreens.Create();
         screens?.Invoke(catalog);
-        var host = new HeadlessHost(catalog, new HeadlessOptions { WindowWidth = width, WindowHeight = height });
+        var host = new HeadlessHost(catalog, new HeadlessOptions { WindowWidth = width, WindowHeight = height, Pictures = pictures, DataPath = dataPath });
         if (!tutorial)
         {
             host.Store.SetInt(TutorialManager.FIRST_PLAY, 1);

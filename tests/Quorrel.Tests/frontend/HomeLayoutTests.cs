@@ -1,6 +1,9 @@
 using Quorrel.Frontend;
+using Quorrel.GameScreen;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
+using Quorrel.Tests.Undo;
+using Quorrel.Undo;
 using Xunit;
 
 namespace Quorrel.Tests.Frontend;
@@ -27,7 +30,7 @@ public sealed class HomeLayoutTests
     [InlineData(2560, 1080)]
     public void Every_control_is_on_the_window_within_reach_of_the_pointer_the_groups_keep_apart_and_the_text_reads(int width, int height)
     {
-        using var app = HomeApp.Start(s => s.SetString(SavedGameOffer.LAST_GAME_KEY, """{"States":[{"DecksRecord":[]}]}"""), width: width, height: height);
+        using var app = HomeApp.Start(s => s.SetString(UndoPerformer.LAST_GAME_KEY, SavedGames.Text), width: width, height: height);
 
         foreach (var name in Controls)
         {

@@ -1,14 +1,18 @@
 using Quorrel.Frontend;
+using Quorrel.GameScreen;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Presentation;
+using Quorrel.Tests.Undo;
+using Quorrel.Undo;
 using Xunit;
 
 namespace Quorrel.Tests.Frontend;
 
 public sealed class HomeScreenTests
 {
-    private const string SAVED = """{"Score":120,"Steps":14,"Time":95,"States":[{"DecksRecord":[]}],"CardsNums":[]}""";
+    // Stands for the text of a real saved game in the rows below.
+    private const string SAVED = "a real saved game";
 
     [Theory]
     [InlineData(null, false)]
@@ -23,7 +27,7 @@ public sealed class HomeScreenTests
         {
             if (record != null)
             {
-                s.SetString(SavedGameOffer.LAST_GAME_KEY, record);
+                s.SetString(UndoPerformer.LAST_GAME_KEY, record == SAVED ? SavedGames.Text : record);
             }
         });
         Assert.Equal(offered, app.Shown("ContinueButton") != null);
@@ -36,19 +40,20 @@ public sealed class HomeScreenTests
     {
         using var app = HomeApp.Start(s =>
         {
-            s.SetString(SavedGameOffer.LAST_GAME_KEY, SAVED);
+            s.SetString(UndoPerformer.LAST_GAME_KEY, SavedGames.Text);
             s.SetInt("CardPlacementMode", hand);
             s.SetInt("Coin", 40);
             s.SetString(DailyCoins.LAST_TOP_UP_KEY, HomeApp.StartDay);
         });
 
         app.Click("ContinueButton");
+        // The screen loads at the end of the frame and continues the saved game in its first frame.
+        app.Headless.Step();
         app.Headless.Step();
 
         Assert.Equal(screen, app.Screen);
-        Assert.True(app.Controller.ResumeRequested);
+        Assert.Equal(SavedGames.Steps, app.Host.Screens.FindComponent<GameManager>()!.StepCount);
         Assert.Equal(40, app.Controller.GetCoins());
-        Assert.Equal(SAVED, app.Store.GetString(SavedGameOffer.LAST_GAME_KEY));
     }
 
     [Fact]

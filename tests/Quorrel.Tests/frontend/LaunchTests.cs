@@ -38,8 +38,8 @@ public sealed class LaunchTests
         {
             var cost = mode == 0 ? "100" : "250";
             Assert.NotNull(app.Shown("NotEnoughCoinsPopUp"));
-            Assert.Contains($"You need {cost} coins", app.Text("Message"));
-            Assert.Contains($"you have {coins}", app.Text("Message"));
+            Assert.Contains($"You need {cost} coins", app.TextAt("NotEnoughCoinsPopUp", "Panel/Message"));
+            Assert.Contains($"you have {coins}", app.TextAt("NotEnoughCoinsPopUp", "Panel/Message"));
             app.Click("OkButton");
             Assert.Null(app.Shown("NotEnoughCoinsPopUp"));
             Assert.Equal(HomeLayout.NAME, app.Screen);

@@ -17,7 +17,8 @@ public sealed class PanelLayoutTests
             ["SettingBackButton", "SoundButton", "VibrationButton", "ThemeButton", "BackgroundButton", "RulesButton", "MailButton", "RateButton", "ShareButton"]),
         ("RulePanel", ["SettingsButton", "RulesButton"], ["RuleBackButton", "RulesTab0", "RulesTab1"]),
         ("ThemePanel", ["SettingsButton", "ThemeButton"], ["ThemeBackButton"]),
-        ("BackgroundPanel", ["SettingsButton", "BackgroundButton"], ["BackgroundBackButton"]),
+        ("BackgroundPanel", ["SettingsButton", "BackgroundButton"],
+            ["BackgroundBackButton", "StaticBg0", "StaticBg1", "StaticBg2", "StaticBg3", "StaticBg4", "LiveBg0", "LiveBg1"]),
     ];
 
     private static bool Inside((Vector2 Min, Vector2 Max) inner, (Vector2 Min, Vector2 Max) outer)
@@ -28,6 +29,8 @@ public sealed class PanelLayoutTests
     [InlineData(GameTableLayout.RIGHT_HAND, 540, 960)]
     [InlineData(GameTableLayout.LEFT_HAND, 1600, 900)]
     [InlineData(GameTableLayout.RIGHT_HAND, 1600, 900)]
+    [InlineData(GameTableLayout.LEFT_HAND, 2560, 1080)]
+    [InlineData(GameTableLayout.RIGHT_HAND, 2560, 1080)]
     [InlineData(GameTableLayout.LEFT_HAND, 480, 1080)]
     [InlineData(GameTableLayout.RIGHT_HAND, 480, 1080)]
     public void Every_panel_dims_the_whole_window_and_holds_its_controls_and_text_within_its_frame(string screen, int width, int height)

@@ -75,6 +75,7 @@ public sealed class RecordsTests
         Assert.Equal(["1", "1", "100", "01:05", "80", "9430"], panel.Records);
         Assert.Equal("Sprites/ui/rule_one", panel.RulePicture);
         Assert.Equal("One-card draw", panel.Text("RuleCaption"));
+        var clicksBefore = table.EffectSounds.Count(c => c == "Audio/click");
 
         panel.Press("RuleButton");
 
@@ -88,7 +89,7 @@ public sealed class RecordsTests
         Assert.Equal(["1", "1", "100", "01:05", "80", "9430"], panel.Records);
         Assert.Equal("Sprites/ui/rule_one", panel.RulePicture);
         Assert.Equal(1, table.OnDisk(s => s.GetInt("CardRule")));
-        Assert.Equal(2, table.EffectSounds.Count(c => c == "Audio/click"));
+        Assert.Equal(clicksBefore + 2, table.EffectSounds.Count(c => c == "Audio/click"));
     }
 
     [Fact]

@@ -1,17 +1,22 @@
 using System.Numerics;
+using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Quorrel.Assist;
 using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Audio;
+using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
+using Quorrel.Host.Input;
+using Quorrel.Host.Screens;
 using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Presentation;
 using Quorrel.Table;
 using Quorrel.Undo;
+using Xunit;
 
 namespace Quorrel.Tests.Table;
 
@@ -25,17 +30,24 @@ internal sealed class GameTable : IDisposable
     /// <summary>How far the pointer moves first, to get past the drag threshold; the card follows it from the press on.</summary>
     private static readonly Vector3 DragLead = new(0f, 20f, 0f);
 
-    private GameTable(HeadlessHost host)
+    private readonly bool _ownsHost;
+
+    private GameTable(HeadlessHost host, bool ownsHost = true)
     {
+        _ownsHost = ownsHost;
         Headless = host;
         var controllers = host.Host.Screens.Root!.Find("GameManager")!;
         Logic = controllers.Require<CardLogic>();
         Manager = controllers.Require<GameManager>();
         Undo = controllers.Require<UndoPerformer>();
         Hints = controllers.Require<HintManager>();
+        AutoComplete = controllers.Require<AutoCompleteManager>();
     }
 
     public HeadlessHost Headless { get; }
+
+    /// <summary>Seconds of one headless frame.</summary>
+    public float FrameSeconds { get; private init; } = 1f / 60f;
 
     public GameHost Host => Headless.Host;
 
@@ -47,9 +59,28 @@ internal sealed class GameTable : IDisposable
 
     public HintManager Hints { get; }
 
+    public AutoCompleteManager AutoComplete { get; }
+
     public IKeyValueStore Store => Headless.Store;
 
     public ManualPointer Pointer => Headless.Pointer;
+
+    public ManualKeyboard Keys => Headless.Keyboard;
+
+    /// <summary>Card play from the keyboard, with the focus and the ring it shows.</summary>
+    public KeyboardPlay Keyboard => Find("KeyboardFocus").Require<KeyboardPlay>();
+
+    /// <summary>Presses and releases a key within one frame, through the host's input queue, and runs that frame.</summary>
+    public void Press(Key key, KeyModifiers modifiers = KeyModifiers.None) => Keys.Press(key, modifiers);
+
+    /// <summary>Presses the keys one after another, a frame each.</summary>
+    public void Press(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Keys.Press(key);
+        }
+    }
 
     public Deck Stock => Logic.PackDeck;
 
@@ -85,6 +116,34 @@ internal sealed class GameTable : IDisposable
         return reader.GetInt(key, -1);
     }
 
+    /// <summary>The floating hint control (its layer holds the <see cref="MoveHintButton"/> that moves it).</summary>
+    public Node FloatingHint => Find("MoveHintButton");
+
+    public Node AutoCompleteButton => Find("AutoCompleteButton");
+
+    /// <summary>Popups and marks of a name that are on the screen and not on their way out.</summary>
+    public int CountOf(string name) => Host.Screens.Root!.SelfAndDescendants().Count(n => n.Name == name && !n.IsDestroyPending);
+
+    public Button HomeButton => Find("HomeButton").Require<Button>();
+
+    public Button NewGameButton => Find("NewGameButton").Require<Button>();
+
+    public Button ReplayButton => Find("ReplayButton").Require<Button>();
+
+    /// <summary>
+    /// The way home through the pointer ("HomeButton", then "YesButton"), then the continue that the home screen
+    /// offers: the game screen that opened to continue the saved game.
+    /// </summary>
+    public GameTable GoHomeAndContinue()
+    {
+        ClickButton(HomeButton);
+        ClickIn("GoToHomePopUp", "YesButton");
+        Assert.Equal(GameManager.HOME_SCENE, Host.Screens.CurrentName);
+        Assert.True(GameManager.RequestResume(Host), "there is no saved game to continue");
+        Headless.RunFrames(2);
+        return Reopened();
+    }
+
     /// <summary>The clip paths the game screen's own table channel was asked to play, in order.</summary>
     public List<string?> TableSounds => ChannelPlays(Manager.Node.Require<AudioSource>());
 
@@ -95,7 +154,8 @@ internal sealed class GameTable : IDisposable
 
     /// <summary>
     /// Starts the game screen; settings are written to the store before it loads. With <paramref name="dataPath"/> the
-    /// store and files live in that folder (a second start on it is a restart of the app).
+    /// store and files live in that folder (a second start on it is a restart of the app). With <paramref name="resume"/>
+    /// the app opens on "Home" and continues the saved game of the data folder, as the home screen asks for it.
     /// </summary>
     public static GameTable Start(
         int seed = 7,
@@ -104,18 +164,31 @@ internal sealed class GameTable : IDisposable
         int width = 1080,
         int height = 1920,
         bool finishDeal = true,
-        string? dataPath = null)
+        string? dataPath = null,
+        float frameSeconds = 1f / 60f,
+        bool resume = false)
     {
-        var host = new HeadlessHost(GameScreens.Create(), new HeadlessOptions
+        var host = new HeadlessHost(Screens(), new HeadlessOptions
         {
             Seed = seed,
             WindowWidth = width,
             WindowHeight = height,
             DataPath = dataPath,
+            FrameSeconds = frameSeconds,
         });
         settings?.Invoke(host.Store);
+        if (resume)
+        {
+            // As the home screen's continue control does: the saved game's screen opens to continue it.
+            host.Start(GameManager.HOME_SCENE);
+            Assert.True(GameManager.RequestResume(host.Host), "there is no saved game to continue");
+            // The screen loads at the end of this frame and sets its table up in its first frame, the next one.
+            host.Step();
+            host.Step();
+            return new GameTable(host);
+        }
         host.Start(screen);
-        var table = new GameTable(host);
+        var table = new GameTable(host) { FrameSeconds = frameSeconds };
         if (finishDeal)
         {
             table.FinishDeal();
@@ -123,8 +196,49 @@ internal sealed class GameTable : IDisposable
         return table;
     }
 
+    /// <summary>Loads a game screen in a running host, as the next game screen of the same run, and waits for its deal.</summary>
+    public static GameTable Load(HeadlessHost host, string screen = GameTableLayout.LEFT_HAND)
+    {
+        host.Host.Screens.Load(screen);
+        // The screen is built at the end of this frame and deals in its first frame, the next one.
+        host.Step();
+        host.Step();
+        var table = new GameTable(host);
+        table.FinishDeal();
+        return table;
+    }
+
+    /// <summary>The app's screens; until the home screen is built, an empty stand-in answers to "Home".</summary>
+    public static ScreenCatalog Screens()
+    {
+        var screens = GameScreens.Create();
+        if (!screens.Contains(GameManager.HOME_SCENE))
+        {
+            screens.Add(GameManager.HOME_SCENE, _ => new Node("Canvas", LayoutKit.CanvasPlacement) { new Node("HomeStandIn") });
+        }
+        return screens;
+    }
+
+    /// <summary>
+    /// The game screen that a later load opened on the same host (after the way home and a resume, say). This table
+    /// keeps the host: dispose this one, not the view.
+    /// </summary>
+    public GameTable Reopened()
+    {
+        Assert.NotNull(Host.Screens.Root?.Find("GameManager"));
+        return new GameTable(Headless, ownsHost: false);
+    }
+
+    /// <summary>Clicks a button of a popup, found by name inside it ("YesButton" of "GoToHomePopUp").</summary>
+    public void ClickIn(string popup, string button)
+    {
+        var node = Find(popup);
+        Assert.True(node.IsShownInHierarchy, popup + " is not shown");
+        Pointer.Click(node.FindDeep(button) ?? throw new InvalidOperationException(popup + " has no " + button));
+    }
+
     /// <summary>Runs until the dealt cards have all appeared.</summary>
-    public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.IsShown)), 400);
+    public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.IsShown)), (int)(6.7f / FrameSeconds));
 
     public Card CardOf(int cardNumber) => Logic.CardsArray.First(c => c.CardNumber == cardNumber);
 
@@ -184,6 +298,57 @@ internal sealed class GameTable : IDisposable
         Logic.SetPackDeckBg();
         Hints.UpdateAvailableForDragCards(false);
         Undo.ResetUndoStates();
+    }
+
+    /// <summary>
+    /// Lays out a table one move from the win: every foundation complete but the last in pile order, which holds its
+    /// suit up to the queen; that suit's king lies alone on the first column. Returns the king.
+    /// </summary>
+    public Card ArrangeOneMoveFromWin()
+    {
+        const string UP_TO_QUEEN = "A 2 3 4 5 6 7 8 9 10 J Q";
+        string Suit(char suit, bool withKing) => string.Join(' ', (withKing ? UP_TO_QUEEN + " K" : UP_TO_QUEEN).Split(' ').Select(r => r + suit));
+        var piles = "SHCD".Select((suit, f) => (Foundation(f), Suit(suit, withKing: f < 3)))
+            .Append((Column(0), "KD"))
+            .ToArray();
+        Arrange(null, Stock, piles);
+        return Card("KD");
+    }
+
+    /// <summary>
+    /// Wins the deal laid out by <see cref="ArrangeOneMoveFromWin"/>: the king is dragged onto its foundation (in the
+    /// easy mode it could be tapped too; a drag wins in both modes).
+    /// </summary>
+    public void PlayWinningMove() => DragCardOnto(Card("KD"), Foundation(3));
+
+    /// <summary>The win popup, once the dance has brought it up.</summary>
+    public Node WinLayer => Find("WinLayer");
+
+    /// <summary>Runs until the win popup shows; fails after <paramref name="seconds"/> of frames.</summary>
+    public void RunUntilWinPopUp(float seconds = 15f)
+    {
+        if (!Headless.RunUntil(() => WinLayer.IsShownInHierarchy, (int)(seconds / FrameSeconds)))
+        {
+            throw new InvalidOperationException("the win popup did not show");
+        }
+    }
+
+    /// <summary>A window point over the bare felt, where no card, pile, bar or button takes the pointer.</summary>
+    public Vector2 BareTablePoint()
+    {
+        var half = Host.Mapping.CanvasSize / 2f;
+        for (var y = -half.Y + GameTableLayout.BOTTOM_BAR_HEIGHT + 60f; y < half.Y - GameTableLayout.TOP_BAR_HEIGHT; y += 37f)
+        {
+            for (var x = -half.X + 20f; x < half.X; x += 41f)
+            {
+                var window = Host.Mapping.WorldToWindow(new Vector2(x, y));
+                if (Host.HitTest(window) == null)
+                {
+                    return window;
+                }
+            }
+        }
+        throw new InvalidOperationException("no bare felt on the table");
     }
 
     #endregion
@@ -284,6 +449,75 @@ internal sealed class GameTable : IDisposable
 
     #endregion
 
+    #region What is drawn and what the dump says
+
+    /// <summary>The window-pixel bounds at which the last frame drew the card's picture, or null when it drew none.</summary>
+    public PixelRect? DrawnRect(Card card) => DrawnRect(card.BackgroundImage.Picture);
+
+    /// <summary>The bounds of the last frame's first quad of <paramref name="picture"/>, or null.</summary>
+    public PixelRect? DrawnRect(Picture? picture)
+    {
+        var index = DrawnIndex(picture);
+        return index < 0 ? null : Bounds(Host.LastDrawList.Commands[index].Corners);
+    }
+
+    /// <summary>Where in the last frame's drawing order the first quad of <paramref name="picture"/> came; -1 when none.</summary>
+    public int DrawnIndex(Picture? picture)
+    {
+        var commands = Host.LastDrawList.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i].Kind == DrawKind.Quad && picture != null && commands[i].Picture == picture)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Where the last frame drew the last of the quads of the node's pictures and its subtree's; -1 when none.</summary>
+    public int LastDrawnIndexUnder(Node node)
+    {
+        var pictures = node.SelfAndDescendants().Where(n => n.IsShownInHierarchy).SelectMany(n => n.Components).OfType<PictureElement>()
+            .Select(p => p.Picture).Where(p => p != null).ToHashSet();
+        var commands = Host.LastDrawList.Commands;
+        for (var i = commands.Count - 1; i >= 0; i--)
+        {
+            if (commands[i].Kind == DrawKind.Quad && commands[i].Picture != null && pictures.Contains(commands[i].Picture))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The node's rectangle as the UI dump writes it now, in window pixels.</summary>
+    public PixelRect DumpRect(Node node)
+    {
+        using var dump = JsonDocument.Parse(UiDump.Build(Host));
+        foreach (var entry in dump.RootElement.GetProperty("nodes").EnumerateArray())
+        {
+            if (entry.GetProperty("path").GetString() == node.Path)
+            {
+                var r = entry.GetProperty("rect");
+                return new PixelRect(r.GetProperty("x").GetSingle(), r.GetProperty("y").GetSingle(), r.GetProperty("w").GetSingle(), r.GetProperty("h").GetSingle());
+            }
+        }
+        throw new InvalidOperationException(node.Path + " is not in the dump");
+    }
+
+    /// <summary>The node's rectangle in window pixels, as the table holds it.</summary>
+    public PixelRect WindowRect(Node node) => Host.WindowBounds(node);
+
+    private static PixelRect Bounds(Quad q)
+    {
+        var xs = new[] { q.TopLeft.X, q.TopRight.X, q.BottomRight.X, q.BottomLeft.X };
+        var ys = new[] { q.TopLeft.Y, q.TopRight.Y, q.BottomRight.Y, q.BottomLeft.Y };
+        return new PixelRect(xs.Min(), ys.Min(), xs.Max() - xs.Min(), ys.Max() - ys.Min());
+    }
+
+    #endregion
+
     /// <summary>Reads the store file as a second reader sees it: only what was written to disk.</summary>
     public T OnDisk<T>(Func<IKeyValueStore, T> read)
     {
@@ -298,5 +532,11 @@ internal sealed class GameTable : IDisposable
         return Headless.Audio.Records.Where(r => r.Channel == id && r.Action is "play" or "oneshot").Select(r => r.Clip).ToList();
     }
 
-    public void Dispose() => Headless.Dispose();
+    public void Dispose()
+    {
+        if (_ownsHost)
+        {
+            Headless.Dispose();
+        }
+    }
 }

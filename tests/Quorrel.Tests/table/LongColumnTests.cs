@@ -42,9 +42,12 @@ public sealed class LongColumnTests
         Assert.True(pile.ColumnOpenStep < pile.VerticalSpace);
         Assert.True(pile.ColumnOpenStep / pile.VerticalSpace <= pile.ColumnClosedStep / pile.VerticalSpaceClosedCard);
         Assert.True(pile.ColumnClosedStep < pile.ColumnOpenStep);
-        // Every card still shows its corner: each lies lower than the one under it by at least a quarter card.
+        // Every face-up card still shows its corner: each lies lower than the one under it by at least a quarter card;
+        // a face-down one shows a band of its back (on a wide window, whose cards are as large as this column allows,
+        // the steps are at their closest).
         var ys = pile.CardsArray.Select(c => c.Node.Position.Y).ToArray();
-        Assert.All(ys.Zip(ys.Skip(1)), pair => Assert.True(pair.First - pair.Second >= pile.DeckHeight / 4f, $"{pair.First} then {pair.Second}"));
+        Assert.All(ys.Zip(ys.Skip(1)).Select((pair, i) => (pair.First, pair.Second, Covered: pile.CardsArray[i])), step =>
+            Assert.True(step.First - step.Second >= pile.DeckHeight * (step.Covered.CardStatus == 1 ? 0.25f : 0.2f), $"{step.First} then {step.Second}"));
         Assert.Empty(TableState.BrokenRules(table.Logic));
 
         table.Tap(ace);

@@ -70,6 +70,47 @@ public static class Effects
         return s;
     }
 
+    // The card-shaped effects frame a card of 160 x 228 pixels with this margin on every side; the game stretches
+    // them over a card and its margin.
+    private const int CARD_W = 160;
+    private const int CARD_H = 228;
+    private const int CARD_MARGIN = 24;
+    private const float CARD_RADIUS = 14f;
+
+    /// <summary>The soft shadow a lifted card casts: a card-shaped blur, darkest under the card's middle.</summary>
+    public static SKSurface CardShadow()
+    {
+        var s = NewSurface(CARD_W + 2 * CARD_MARGIN, CARD_H + 2 * CARD_MARGIN);
+        using var card = RoundRect(CARD_MARGIN + 4, CARD_MARGIN + 4, CARD_MARGIN + CARD_W - 4, CARD_MARGIN + CARD_H - 4, CARD_RADIUS);
+        using var soft = Blurred(new SKColor(0, 0, 0, 235), 9f);
+        s.Canvas.DrawPath(card, soft);
+        return s;
+    }
+
+    /// <summary>A white ring round a card, bright on the card's edge and fading outwards: the glow of the pile a drop would go to.</summary>
+    public static SKSurface CardGlow()
+    {
+        var s = NewSurface(CARD_W + 2 * CARD_MARGIN, CARD_H + 2 * CARD_MARGIN);
+        var c = s.Canvas;
+        using var edge = RoundRect(CARD_MARGIN - 2, CARD_MARGIN - 2, CARD_MARGIN + CARD_W + 2, CARD_MARGIN + CARD_H + 2, CARD_RADIUS + 2);
+        using (var halo = Blurred(new SKColor(255, 255, 255, 150), 8f))
+        {
+            halo.Style = SKPaintStyle.Stroke;
+            halo.StrokeWidth = 14f;
+            c.DrawPath(edge, halo);
+        }
+        using (var line = Stroke(new SKColor(255, 255, 255, 255), 5f))
+        {
+            c.DrawPath(edge, line);
+        }
+        using var inner = RoundRect(CARD_MARGIN, CARD_MARGIN, CARD_MARGIN + CARD_W, CARD_MARGIN + CARD_H, CARD_RADIUS);
+        using (var wash = Fill(new SKColor(255, 255, 255, 40)))
+        {
+            c.DrawPath(inner, wash);
+        }
+        return s;
+    }
+
     /// <summary>A 256 x 256 burst of soft golden rays with small stars, shown behind a coin reward.</summary>
     public static SKSurface CoinBurst()
     {

@@ -21,6 +21,8 @@ public static class Frames
         ("button_danger", 256, 128, 64, 56, 64, 64),
         ("label_chip", 128, 96, 32, 32, 32, 32),
         ("dim", 8, 8, 0, 0, 0, 0),
+        ("focus_ring", 128, 128, 48, 48, 48, 48),
+        ("key_cap", 128, 128, 40, 36, 40, 40),
     ];
 
     public static SKSurface Render(string name, int width, int height)
@@ -39,6 +41,8 @@ public static class Frames
             case "button_danger": Pill(c, UiPalette.Red); break;
             case "label_chip": Chip(c); break;
             case "dim": c.Clear(SKColors.Black); break;
+            case "focus_ring": Keys.FocusRing(c); break;
+            case "key_cap": Keys.KeyCap(c); break;
             default: throw new ArgumentException(name);
         }
         return s;

@@ -16,10 +16,10 @@ public sealed class DrawContext
 
     public DrawList List { get; }
 
-    /// <summary>The window-pixel quad of a rectangle given in the node's local units.</summary>
+    /// <summary>The window-pixel quad of a rectangle given in the node's local units, where the node is drawn.</summary>
     public Quad LocalRectToWindow(Node node, Vector2 min, Vector2 size)
     {
-        Vector2 At(float x, float y) => Mapping.WorldToWindow(node.LocalToWorld(new Vector2(x, y)));
+        Vector2 At(float x, float y) => Mapping.WorldToWindow(node.LocalToDrawn(new Vector2(x, y)));
         return new Quad(
             At(min.X, min.Y + size.Y),
             At(min.X + size.X, min.Y + size.Y),

@@ -9,11 +9,26 @@ public interface IPictureLoader
     /// </summary>
     Picture? Load(string path);
 
-    /// <summary>Decodes an encoded image (PNG, JPEG, ...), scaled down to fit <paramref name="maxSide"/>; null when it does not decode.</summary>
+    /// <summary>
+    /// The width and height an encoded image (PNG, JPEG, ...) declares, read from its header without decoding its
+    /// pixels, upright as its orientation tag says; null when it is no image the decoder knows.
+    /// </summary>
+    (int Width, int Height)? ReadSize(byte[] encoded);
+
+    /// <summary>
+    /// Decodes an encoded image, upright, scaled down to fit <paramref name="maxSide"/>; null when it does not decode
+    /// completely (a damaged or cut-off file).
+    /// </summary>
     PixelImage? Decode(byte[] encoded, int maxSide);
 
-    /// <summary>Makes a drawable picture from pixels.</summary>
+    /// <summary>Makes a drawable picture from pixels; give it back with <see cref="Release"/> when done with it.</summary>
     Picture Create(PixelImage pixels);
+
+    /// <summary>
+    /// Frees a picture made by <see cref="Create"/>. What the platform holds for it goes once the frame on show has
+    /// been drawn; nothing may show the picture after that. Packaged pictures and repeated releases are ignored.
+    /// </summary>
+    void Release(Picture picture);
 
     /// <summary>Encodes pixels as PNG.</summary>
     byte[] EncodePng(PixelImage pixels);

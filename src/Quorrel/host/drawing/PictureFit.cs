@@ -14,4 +14,10 @@ public enum PictureFit
 
     /// <summary>Nine-slice: the corners keep their size, the edges and the middle stretch.</summary>
     Sliced = 3,
+
+    /// <summary>
+    /// As high as the rectangle, keeping its shape, centred; a wider rectangle gets copies to both sides, every other
+    /// one mirrored so that the seams meet (a scene that goes on beside itself). A narrower one cuts the sides off.
+    /// </summary>
+    MirroredRow = 4,
 }

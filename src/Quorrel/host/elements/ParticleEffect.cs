@@ -17,6 +17,7 @@ public sealed class ParticleEffect : Graphic
     private readonly Random _random = new(Interlocked.Increment(ref _seedCounter));
     private float _emitClock;
     private float _emitDebt;
+    private bool _played;
 
     public Picture? Picture { get; set; }
 
@@ -65,6 +66,12 @@ public sealed class ParticleEffect : Graphic
     /// <summary>Start playing whenever the node is shown.</summary>
     public bool PlayOnShow { get; set; }
 
+    /// <summary>
+    /// Remove the effect's node once it has played out (emission over, the last particle gone): for one-shot copies
+    /// of a template that nobody else keeps, such as a touch ripple.
+    /// </summary>
+    public bool RemoveWhenDone { get; set; }
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Playing, or particles still on screen.</summary>
@@ -75,6 +82,7 @@ public sealed class ParticleEffect : Graphic
     public void Play()
     {
         IsPlaying = true;
+        _played = true;
         _emitClock = 0f;
         _emitDebt = 0f;
         for (var i = 0; i < Burst; i++)
@@ -136,6 +144,10 @@ public sealed class ParticleEffect : Graphic
             p.Velocity += Gravity * dt;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
+        }
+        if (RemoveWhenDone && _played && !IsAlive)
+        {
+            Node.Destroy();
         }
     }
 

@@ -49,6 +49,12 @@ public sealed class PictureElement : Graphic
     /// <summary>The picture actually shown.</summary>
     public Picture? Picture => _overridePicture ?? _basePicture;
 
+    /// <summary>
+    /// Drawn in place of <see cref="Picture"/> while set, for the drawing only (the side a turning card turns from);
+    /// the element's pictures, and what the UI dump reports, stay as they are.
+    /// </summary>
+    public Picture? DrawnPicture { get; set; }
+
     public PictureFit Fit { get; set; } = PictureFit.Stretch;
 
     /// <summary>Edges for <see cref="PictureFit.Sliced"/>, in picture pixels.</summary>
@@ -68,7 +74,7 @@ public sealed class PictureElement : Graphic
             return;
         }
         var (min, size) = Node.LocalRect;
-        var picture = Picture;
+        var picture = DrawnPicture ?? Picture;
         if (picture == null)
         {
             if (FillWhenEmpty)
@@ -88,7 +94,11 @@ public sealed class PictureElement : Graphic
                 context.List.Quad(picture, context.LocalRectToWindow(Node, offset, drawn), full, color);
                 break;
             }
+            case PictureFit.MirroredRow when picture.Width * size.Y / picture.Height < size.X:
+                DrawMirroredRow(context, picture, min, size, color);
+                break;
             case PictureFit.Cover:
+            case PictureFit.MirroredRow:
             {
                 var scale = MathF.Max(size.X / picture.Width, size.Y / picture.Height);
                 var srcW = size.X / scale;
@@ -103,6 +113,34 @@ public sealed class PictureElement : Graphic
             default:
                 context.List.Quad(picture, context.LocalRectToWindow(Node, min, size), full, color);
                 break;
+        }
+    }
+
+    private void DrawMirroredRow(DrawContext context, Picture picture, Vector2 min, Vector2 size, Rgba color)
+    {
+        var tile = picture.Width * size.Y / picture.Height;
+        var centre = min.X + size.X / 2f;
+        var right = min.X + size.X;
+        var each = (int)MathF.Ceiling((size.X / tile - 1f) / 2f);
+        for (var k = -each; k <= each; k++)
+        {
+            var tileLeft = centre - tile / 2f + k * tile;
+            var from = MathF.Max(tileLeft, min.X);
+            var to = MathF.Min(tileLeft + tile, right);
+            if (to <= from)
+            {
+                continue;
+            }
+            var u0 = (from - tileLeft) / tile * picture.Width;
+            var u1 = (to - tileLeft) / tile * picture.Width;
+            var quad = context.LocalRectToWindow(Node, new Vector2(from, min.Y), new Vector2(to - from, size.Y));
+            if (k % 2 != 0)
+            {
+                // The mirrored copy: the picture's columns run from right to left.
+                (u0, u1) = (picture.Width - u1, picture.Width - u0);
+                quad = new Quad(quad.TopRight, quad.TopLeft, quad.BottomLeft, quad.BottomRight);
+            }
+            context.List.Quad(picture, quad, new PixelRect(u0, 0, u1 - u0, picture.Height), color);
         }
     }
 

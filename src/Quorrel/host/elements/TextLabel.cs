@@ -44,8 +44,9 @@ public sealed class TextLabel : Graphic
         }
         var (min, size) = Node.LocalRect;
         var centreLocal = min + size / 2f;
-        var centre = context.Mapping.WorldToWindow(Node.LocalToWorld(centreLocal));
-        var scale = Node.LossyScale;
+        var centre = context.Mapping.WorldToWindow(Node.LocalToDrawn(centreLocal));
+        var drawScale = Node.DrawScale;
+        var scale = Node.LossyScale * new Vector3(drawScale.X, drawScale.Y, 1f);
         var ppu = context.Mapping.PixelsPerUnit;
         var boxSize = new Vector2(MathF.Abs(size.X * scale.X) * ppu, MathF.Abs(size.Y * scale.Y) * ppu);
         var pixelSize = FontSize * MathF.Abs(scale.Y) * ppu;

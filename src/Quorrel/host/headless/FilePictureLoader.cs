@@ -32,9 +32,15 @@ public sealed class FilePictureLoader : IPictureLoader
         return picture;
     }
 
+    public (int Width, int Height)? ReadSize(byte[] encoded) => null;
+
     public PixelImage? Decode(byte[] encoded, int maxSide) => null;
 
     public Picture Create(PixelImage pixels) => new("", pixels.Width, pixels.Height, pixels);
+
+    public void Release(Picture picture)
+    {
+    }
 
     public byte[] EncodePng(PixelImage pixels) => Array.Empty<byte>();
 }

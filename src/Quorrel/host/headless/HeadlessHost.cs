@@ -36,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
             DataPath = DataPath,
             Logs = Logs,
             Audio = Audio,
-            Pictures = new FilePictureLoader(),
+            Pictures = options.Pictures?.Invoke() ?? new FilePictureLoader(),
             Text = new ApproximateTextMeasurer(),
             Clock = Clock,
             Platform = Platform,
@@ -48,6 +48,7 @@ public sealed class HeadlessHost : IDisposable
         host.SetWindowSize(options.WindowWidth, options.WindowHeight);
         Host = host;
         Pointer = new ManualPointer(this);
+        Keyboard = new ManualKeyboard(this);
     }
 
     public GameHost Host { get; }
@@ -66,6 +67,8 @@ public sealed class HeadlessHost : IDisposable
     public RecordingLoggerFactory Logs { get; }
 
     public ManualPointer Pointer { get; }
+
+    public ManualKeyboard Keyboard { get; }
 
     /// <summary>Loads a screen and runs its first frame.</summary>
     public void Start(string? screenName = null)

@@ -1,3 +1,4 @@
+using Quorrel.Host.Drawing;
 using Quorrel.Host.Store;
 
 namespace Quorrel.Host.Headless;
@@ -17,6 +18,12 @@ public sealed class HeadlessOptions
 
     /// <summary>Makes the store for a data folder; when null, the real SQLite store in the data folder.</summary>
     public Func<string, IKeyValueStore>? StoreFactory { get; init; }
+
+    /// <summary>
+    /// Makes the picture loader; when null, packaged pictures are found on disk and sized from their headers, and
+    /// nothing decodes (tests of the player's photo bring a loader that does).
+    /// </summary>
+    public Func<IPictureLoader>? Pictures { get; init; }
 
     /// <summary>Keep the store in memory only (benchmarks).</summary>
     public bool InMemoryStore { get; init; }

@@ -73,6 +73,14 @@ public sealed class ManualPointer
         _owner.Step();
     }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive up, away from the player) at a window position, then runs that frame.</summary>
+    public void ScrollAt(Vector2 window, float notches)
+    {
+        Position = window;
+        Host.Enqueue(new InputEvent(InputEventKind.Scroll, window, Scroll: new Vector2(0f, notches)));
+        _owner.Step();
+    }
+
     /// <summary>Presses on <paramref name="from"/>, moves in <paramref name="steps"/> frames to the world point, releases, one frame each.</summary>
     public void Drag(Node from, Vector3 toWorld, int steps = 8) => DragBetween(WindowPositionOf(from), WindowPositionOf(toWorld), steps);
 

@@ -8,4 +8,13 @@ public enum InputEventKind
 
     /// <summary>The device back key was released (Escape, the mouse back button).</summary>
     Back = 3,
+
+    /// <summary>The mouse wheel (or a touchpad's two-finger scroll) turned over the window.</summary>
+    Scroll = 4,
+
+    /// <summary>A key went down, or the keyboard repeated a held key (<see cref="InputEvent.Repeat"/>).</summary>
+    KeyDown = 5,
+
+    /// <summary>A key came up.</summary>
+    KeyUp = 6,
 }

@@ -14,12 +14,28 @@ public sealed class InputState
     /// <summary>The primary pointer went down during this frame (stays true for the frame even if it was released again).</summary>
     public bool PointerWentDownThisFrame { get; internal set; }
 
+    /// <summary>
+    /// The pointer-over-interface test as it stood when the primary pointer went down this frame: the press hit an
+    /// element that accepts the pointer. Kept from the press, since what the press did (a card tapped away, a popup
+    /// opened) may change what lies under the pointer before the frame's polling components run.
+    /// </summary>
+    public bool PointerWentDownOverInterface { get; internal set; }
+
     /// <summary>The device back key was released during this frame.</summary>
     public bool BackReleasedThisFrame { get; internal set; }
+
+    /// <summary>
+    /// How many times the player has used the pointer so far: moved it, pressed it, turned the wheel. A component
+    /// that compares it with the count at a key press tells which came last, in the order the events arrived.
+    /// </summary>
+    public long PointerUses { get; private set; }
+
+    internal void PointerUsed() => PointerUses++;
 
     internal void BeginFrame()
     {
         PointerWentDownThisFrame = false;
+        PointerWentDownOverInterface = false;
         BackReleasedThisFrame = false;
     }
 }

@@ -23,4 +23,7 @@ public sealed class PointerEventData
 
     /// <summary>True once the press became a drag.</summary>
     public bool Dragging { get; internal set; }
+
+    /// <summary>For a scroll: how far, in wheel notches (y positive up, away from the player).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
 }

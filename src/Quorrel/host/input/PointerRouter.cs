@@ -9,7 +9,9 @@ namespace Quorrel.Host.Input;
 /// pointer; from there the handlers of each kind are found by walking up to the first node that has one. Moving
 /// past the drag threshold while pressed begins a drag (begin, then a drag event for the same movement); releasing
 /// ends it. A release without a drag is a click when it lands on the same click handler that was pressed.
-/// After a drag there is no click.
+/// After a drag there is no click. The drag events go to every enabled drag handler of the node that takes the drag,
+/// in the order its components were added (a scroll view and its paging both follow one drag).
+/// A scroll goes to the element under the pointer, like a press.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -43,9 +45,15 @@ internal sealed class PointerRouter
                 input.PointerPosition = e.Position;
                 input.IsPointerPressed = true;
                 input.PointerWentDownThisFrame = true;
+                input.PointerUsed();
                 Press(e.Position);
                 return;
             case InputEventKind.PointerMove:
+                // A window that gains focus or is redrawn may report the pointer where it already was.
+                if (e.Position != input.PointerPosition)
+                {
+                    input.PointerUsed();
+                }
                 input.PointerPosition = e.Position;
                 Move(e.Position);
                 return;
@@ -54,12 +62,35 @@ internal sealed class PointerRouter
                 input.IsPointerPressed = false;
                 Release(e.Position);
                 return;
+            case InputEventKind.Scroll:
+                input.PointerUsed();
+                input.PointerPosition = e.Position;
+                Scroll(e.Position, e.Scroll);
+                return;
         }
+    }
+
+    /// <summary>A scroll goes to the scroll handler of the topmost element under the pointer, whatever is pressed.</summary>
+    private void Scroll(Vector2 position, Vector2 amount)
+    {
+        var hit = _host.HitTest(position);
+        if (hit == null || amount == Vector2.Zero)
+        {
+            return;
+        }
+        var handler = GameHost.FindHandler<IScrollHandler>(hit);
+        if (handler == null)
+        {
+            return;
+        }
+        var data = new PointerEventData { Position = position, PressPosition = position, PressedNode = hit, ScrollDelta = amount };
+        Deliver(() => handler.OnScroll(data));
     }
 
     private void Press(Vector2 position)
     {
         var hit = _host.HitTest(position);
+        _host.Input.PointerWentDownOverInterface |= hit != null;
         _press = new PointerEventData { Position = position, PressPosition = position, PressedNode = hit };
         _clickTarget = null;
         _dragTarget = null;
@@ -96,11 +127,9 @@ internal sealed class PointerRouter
                 return;
             }
             press.Dragging = true;
-            var begin = _dragTarget as IBeginDragHandler;
-            Deliver(() => begin?.OnBeginDrag(press));
+            DeliverToDragHandlers<IBeginDragHandler>(handler => handler.OnBeginDrag(press));
         }
-        var drag = _dragTarget as IDragHandler;
-        Deliver(() => drag?.OnDrag(press));
+        DeliverToDragHandlers<IDragHandler>(handler => handler.OnDrag(press));
     }
 
     private void Release(Vector2 position)
@@ -117,9 +146,9 @@ internal sealed class PointerRouter
         Deliver(() => up?.OnPointerUp(press));
         if (press.Dragging)
         {
-            if (_dragTarget is IEndDragHandler end && !_dragTarget.IsDestroyed)
+            if (_dragTarget is { IsDestroyed: false })
             {
-                Deliver(() => end.OnEndDrag(press));
+                DeliverToDragHandlers<IEndDragHandler>(handler => handler.OnEndDrag(press));
             }
         }
         else if (_clickTarget != null)
@@ -135,6 +164,23 @@ internal sealed class PointerRouter
         _clickTarget = null;
         _dragTarget = null;
         _upTarget = null;
+    }
+
+    /// <summary>Calls each enabled handler of the kind on the drag target's node, in component order.</summary>
+    private void DeliverToDragHandlers<T>(Action<T> call)
+        where T : class
+    {
+        if (_dragTarget == null)
+        {
+            return;
+        }
+        foreach (var component in _dragTarget.Node.Components.ToArray())
+        {
+            if (component is T handler && component.Enabled && !component.IsDestroyed)
+            {
+                Deliver(() => call(handler));
+            }
+        }
     }
 
     private void Deliver(Action action)

@@ -115,11 +115,13 @@ public sealed partial class Scheduler
     /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
     public void StopAll(Component owner)
     {
-        foreach (var routine in _routines.ToArray())
+        // Backwards and without a copy: a stopped routine leaves the list, and only those after it move. Called for
+        // every hidden or destroyed component, so it must not allocate.
+        for (var i = _routines.Count - 1; i >= 0; i--)
         {
-            if (routine.Owner == owner)
+            if (i < _routines.Count && _routines[i].Owner == owner)
             {
-                routine.Stop();
+                _routines[i].Stop();
             }
         }
     }
@@ -316,7 +318,10 @@ public sealed partial class Scheduler
     internal void ForgetOwner(Component owner)
     {
         StopAll(owner);
-        _calls.RemoveAll(c => c.Owner == owner);
+        if (_calls.Count > 0)
+        {
+            _calls.RemoveAll(c => c.Owner == owner);
+        }
     }
 
     private sealed record DelayedCall(Component? Owner, string Name, Action Operation, double Due, long Sequence);

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Timing;
@@ -64,6 +66,25 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     internal long Order { get; set; }
+
+    // Whether each kind of component has per-frame work at all, so the frame loop skips those that have none.
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool FixedTick, bool Wake)> Overrides = new();
+
+    /// <summary>This kind of component does something in <see cref="OnUpdate"/>.</summary>
+    internal bool TakesUpdate { get; private set; }
+
+    /// <summary>This kind of component does something in <see cref="OnFixedTick"/>.</summary>
+    internal bool TakesFixedTick { get; private set; }
+
+    /// <summary>This kind of component names a <see cref="WakeTime"/>.</summary>
+    internal bool TakesWake { get; private set; }
+
+    internal void ReadOverrides()
+        => (TakesUpdate, TakesFixedTick, TakesWake) = Overrides.GetOrAdd(GetType(), static type =>
+            (IsOverridden(type, nameof(OnUpdate)), IsOverridden(type, nameof(OnFixedTick)), IsOverridden(type, "get_" + nameof(WakeTime))));
+
+    private static bool IsOverridden(Type type, string hook)
+        => type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     /// <summary>Shown in the tree and enabled.</summary>
     public bool IsShownAndEnabled => Enabled && !IsDestroyed && Node.IsShownInHierarchy;

@@ -58,6 +58,9 @@ public sealed class Node : IEnumerable<Node>
 
     public IReadOnlyList<Node> Children => _children;
 
+    /// <summary>The children as the list itself, for the host's walks of every frame (no enumerator to allocate).</summary>
+    internal List<Node> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     /// <summary>The host once the node is part of a live tree; null while a subtree is being built.</summary>
@@ -328,6 +331,9 @@ public sealed class Node : IEnumerable<Node>
     #region Components
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The components as the list itself, for the host's walks of every frame.</summary>
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Adds a component; on a live tree it gets its creation call at once.</summary>
     public T AddComponent<T>()
@@ -618,6 +624,37 @@ public sealed class Node : IEnumerable<Node>
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
+
+    #endregion
+
+    #region Drawing only
+
+    /// <summary>
+    /// Moves the drawing of the node and its subtree by this many world units, for motion that is only shown (a card
+    /// gliding to the place it already has). Position, rectangle, hits and the UI dump ignore it.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
+    /// <summary>Scales the drawing of the node's own elements about its pivot (a card's turn, its lift); like <see cref="DrawOffset"/>, for the drawing only.</summary>
+    public Vector2 DrawScale { get; set; } = Vector2.One;
+
+    /// <summary>
+    /// When set, the node and its subtree are drawn right after that node's subtree instead of in their own place (a
+    /// held card over the bars), or last of all when that node is not drawn after it. Only the drawing moves: the
+    /// node keeps its place in the tree, its sibling index and its hits.
+    /// </summary>
+    public Node? DrawnAfter { get; set; }
+
+    /// <summary>Where a point of this node's local coordinates is drawn: its world point with the drawing-only scale and offsets applied.</summary>
+    public Vector2 LocalToDrawn(Vector2 local)
+    {
+        var world = LocalToWorld(local * DrawScale);
+        for (var n = this; n != null; n = n.Parent)
+        {
+            world += n.DrawOffset;
+        }
+        return world;
+    }
 
     #endregion
 

@@ -4,6 +4,7 @@ using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
 using Quorrel.Presentation;
@@ -35,10 +36,11 @@ public static partial class HomeLayout
         var home = new HomeScreen();
         var tutorial = new TutorialManager();
         var moreGames = MoreGamesPopup(ui);
+        var keys = new KeysPanel();
         var canvas = new Node("Canvas", LayoutKit.CanvasPlacement)
         {
             AppServicesLayout.Build(host),
-            new Node("HomeScreen") { home, tutorial },
+            new Node("HomeScreen") { home, tutorial, new ShortcutKeys { { Key.F1, keys.Toggle }, { Key.Question, keys.Toggle } } },
             Background(ui, home),
             Wallet(ui, home),
             ui.IconButton("HelpButton", Placement.At(Anchor.TopRight, 110f, 110f, x: -95f, y: -85f), "Sprites/ui/btn_info", out var help),
@@ -51,6 +53,7 @@ public static partial class HomeLayout
             ThemePanel(ui, home),
             NotEnoughCoinsPopup(ui, home),
             Tutorial(ui, tutorial),
+            KeysPanelLayout.Panel(ui, keys),
         };
         help.OnClick.AddListener(() =>
         {
@@ -85,7 +88,8 @@ public static partial class HomeLayout
             // The panels over the screen grow with it; their dim grows too and still covers everything.
             .Place(Group("ThemePanel"), Placement.Fill(), Placement.Fill(), 1.1f)
             .Place(Group("NotEnoughCoinsPopUp"), Placement.Fill(), Placement.Fill(), 1.3f)
-            .Place(Group("Tutorial"), Placement.Fill(), Placement.Fill(), 1.3f);
+            .Place(Group("Tutorial"), Placement.Fill(), Placement.Fill(), 1.3f)
+            .Place(Group(KeysPanelLayout.NAME), Placement.Fill(), Placement.Fill(), 1.1f);
     }
 
     /// <summary>The felt, taller than the canvas so that moving it down on a tall screen bares nothing.</summary>

@@ -60,6 +60,9 @@ public static partial class GameTableLayout
         screen.Hints.HintButton = hint;
         screen.Undo.UndoButton = undo;
         settings.OnClick.AddListener(screen.Manager.OnClickSetting);
+        home.OnClick.AddListener(screen.Manager.OnClickHomeBtn);
+        newGame.OnClick.AddListener(screen.Manager.OnClickNewGame);
+        replay.OnClick.AddListener(screen.Manager.OnclickReplay);
 
         var manager = screen.Manager;
         var markY = -ui.Host.Mapping.CanvasSize.Y / 2f + BOTTOM_BAR_HEIGHT + 40f;
@@ -83,12 +86,15 @@ public static partial class GameTableLayout
         {
             return node;
         }
-        node.Add(new Node("Cost", Placement.At(Anchor.TopRight, 92f, 44f, x: 4f, y: -4f))
-        {
-            ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
-            new Node("Coin", Placement.At(Anchor.Left, 30f, 30f, x: 20f)) { ui.Picture("Sprites/ui/coin_small") },
-            ui.Label("Amount", Placement.Centre(56f, 40f, x: 14f), cost.Value.ToString(CultureInfo.InvariantCulture), 28f, color: Gold),
-        });
+        node.Add(CostChip(ui, cost.Value));
         return node;
     }
+
+    /// <summary>The price of a paid control: a small dark chip with a coin, on the control's top-right corner.</summary>
+    private static Node CostChip(LayoutKit ui, int cost) => new("Cost", Placement.At(Anchor.TopRight, 92f, 44f, x: 4f, y: -4f))
+    {
+        ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
+        new Node("Coin", Placement.At(Anchor.Left, 30f, 30f, x: 20f)) { ui.Picture("Sprites/ui/coin_small") },
+        ui.Label("Amount", Placement.Centre(56f, 40f, x: 14f), cost.ToString(CultureInfo.InvariantCulture), 28f, color: Gold),
+    };
 }

@@ -18,13 +18,16 @@ namespace Quorrel.Layouts;
 /// <summary>
 /// The game screen in its two hand layouts. "GameScene" (left hand) has the stock and the waste top left and the
 /// foundations top right; "GameSceneNewLayout" (right hand) is its mirror: foundations top left, stock top right with
-/// the waste fanning towards it. The table is 1080 units wide, centred; wide windows show more felt beside it, tall
-/// windows give the columns more room.
+/// the waste fanning towards it. The table is 1080 units wide, centred; tall windows give the columns more room, and
+/// a window wider than it is tall gets the landscape table (GameTableLayout.Landscape.cs).
 /// </summary>
 /// <remarks>
-/// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the felt, the
-/// table with its thirteen piles and the sparkle, the pool of 52 cards, the top bar and the bottom bar. Popups and
-/// coin marks are templates that the controllers copy when they need them.
+/// The screen's tree, top to bottom of the drawing order: the app-wide services, the controllers, the background (a
+/// picture or the aquarium), the table with its thirteen piles and the sparkle, the pool of 52 cards, the glow on the
+/// pile a held card would go to, the top bar and the bottom bar, the automatic finish's control and the floating hint
+/// control, the layer over which held and gliding cards are drawn, the marker points of the win's card dance and the
+/// win popup, then the panels and the deal popups (hidden until asked for). Popups and coin marks are
+/// templates that the controllers copy when they need them.
 /// </remarks>
 public static partial class GameTableLayout
 {
@@ -69,18 +72,28 @@ public static partial class GameTableLayout
             // The app-wide services come first, so the screen's own components find them when they are created.
             AppServicesLayout.Build(host),
             Controllers(screen),
-            new Node("Background", Placement.Fill()) { ui.Picture("Sprites/backgrounds/bg1", PictureFit.Cover) },
+            Backgrounds(ui, screen.Manager),
             Table(ui, screen, rightHand),
             CardPool(ui, screen.Logic),
+            DropHighlight(ui, screen.Logic),
+            KeyboardFocus(ui, screen),
             TopBar(ui, screen.Manager),
-            BottomBar(ui, screen),
+            BottomBarSlide(BottomBar(ui, screen)),
+            AutoCompleteControl(ui, screen),
+            FloatingHint(ui, screen),
+            LiftLayer(screen),
+            WinDance(screen),
+            WinLayer(ui, screen),
             PausePanel(ui, screen.Manager),
             SettingPanel(ui, screen.Manager),
             ThemePanel(ui, screen.Manager),
             BackgroundPanel(ui, screen.Manager),
             RulePanel(ui, screen.Manager),
+            DealPopups(ui, screen.Manager),
+            KeysPanelLayout.Panel(ui, screen.KeysPanel),
         };
         screen.Manager.canvas = canvas;
+        Arrangement(screen, canvas, rightHand);
         return canvas;
     }
 
@@ -96,6 +109,12 @@ public static partial class GameTableLayout
         public HintManager Hints { get; } = new();
 
         public AutoCompleteManager AutoComplete { get; } = new();
+
+        public KeysPanel KeysPanel { get; } = new();
+
+        public TableArrangement Arrangement { get; } = new();
+
+        public CardMotion Motion { get; } = new();
     }
 
     #region App and controllers
@@ -124,6 +143,8 @@ public static partial class GameTableLayout
             new CardShirtManager(),
             new StatisticsController { _cardLogicComponent = logic },
             new StatsManager(),
+            // After the controller has adapted the screen to its height, before the piles measure their slot.
+            screen.Arrangement,
         };
     }
 
@@ -161,8 +182,12 @@ public static partial class GameTableLayout
         var stars = Sparkle(ui);
         logic.ParticleStars = stars;
 
+        var motion = screen.Motion;
+        (motion.Logic, motion.Hints, motion.Manager) = (logic, screen.Hints, manager);
         var table = new Node("Table", Placement.At(Anchor.Top, CanvasMapping.REFERENCE_WIDTH, 0f, y: -TOP_BAR_HEIGHT, pivot: Anchor.Top))
         {
+            // First, so that it settles where the cards are drawn before they are.
+            motion,
             reference,
             Enumerable.Range(0, 4).Select(k =>
                 Pile("AceDeck" + k, "Sprites/decks/ace_slot", firstFoundationColumn + k, TOP_ROW_Y, d => logic.AceDeckArray[k] = d)),
@@ -196,17 +221,42 @@ public static partial class GameTableLayout
     private static Node CardPool(LayoutKit ui, CardLogic logic)
     {
         var back = ui.Load(DEFAULT_BACK);
+        var shadow = ui.Load("Sprites/effects/card_shadow");
         Node Card(int i)
         {
             var card = new Card();
             logic.CardsArray[i] = card;
             return new Node("Card" + i, Placement.Centre(CARD_WIDTH, CARD_HEIGHT))
             {
+                // Under the card's own picture, seen only while the card is lifted.
+                new CardShadow { Picture = shadow },
                 new PictureElement { BasePicture = back },
                 card,
             };
         }
         return new Node("CardPool") { Enumerable.Range(0, Public.CARD_NUMS).Select(Card) };
+    }
+
+    /// <summary>The glow round the pile a held card would go to, over the table's cards and under the held ones.</summary>
+    private static Node DropHighlight(LayoutKit ui, CardLogic logic)
+    {
+        var glow = new Node("DropHighlight", Placement.Centre(CARD_WIDTH, CARD_HEIGHT))
+        {
+            ui.Picture("Sprites/effects/card_glow", PictureFit.Stretch, Gold),
+        };
+        return new Node("DropTarget", Placement.Fill())
+        {
+            new DropHighlight { Logic = logic, Glow = glow, Margin = CardShadow.Margin },
+            glow,
+        };
+    }
+
+    /// <summary>Where the lifted and gliding cards are drawn: over the bars and the controls, under the win and the panels.</summary>
+    private static Node LiftLayer(GameScreenParts screen)
+    {
+        var layer = new Node("CardLift", Placement.Fill());
+        screen.Motion.LiftLayer = layer;
+        return layer;
     }
 
     #endregion

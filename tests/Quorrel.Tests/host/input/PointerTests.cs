@@ -9,9 +9,11 @@ namespace Quorrel.Tests.Host.Input;
 
 public sealed class PointerTests
 {
-    private sealed class Probe : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    private sealed class Probe : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
     {
         public List<string> Events { get; } = new();
+
+        public void OnScroll(PointerEventData eventData) => Events.Add("scroll " + eventData.ScrollDelta.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         public void OnPointerClick(PointerEventData eventData) => Events.Add("click");
 
@@ -44,6 +46,22 @@ public sealed class PointerTests
         host.Pointer.Click(over);
         Assert.Equal(new[] { "click" }, overProbe.Events);
         Assert.Empty(under.Events);
+    }
+
+    [Theory]
+    [InlineData(100f, 2f, "Over", "scroll 2")]
+    [InlineData(-120f, -1.5f, "Under", "scroll -1.5")]
+    [InlineData(600f, 1f, "", "")]
+    public void A_wheel_turn_goes_to_the_topmost_element_under_the_pointer_whatever_is_pressed(float x, float notches, string receiver, string expected)
+    {
+        var (host, _, _, underProbe, overProbe) = TwoBoxes();
+        using var _h = host;
+        // A press held elsewhere does not take the wheel with it.
+        host.Pointer.MoveTo(host.Pointer.WindowPositionOf(new Vector3(-120, 0, 0)));
+        host.Pointer.Press();
+        host.Pointer.ScrollAt(host.Pointer.WindowPositionOf(new Vector3(x, 0, 0)), notches);
+        Assert.Equal(receiver == "Over" ? expected : "", string.Join(",", overProbe.Events));
+        Assert.Equal(receiver == "Under" ? expected : "", string.Join(",", underProbe.Events));
     }
 
     [Fact]
@@ -80,6 +98,26 @@ public sealed class PointerTests
         host.Pointer.Drag(over, new Vector3(-600, 0, 0), steps: 4);
         Assert.Equal(new[] { "begin", "drag", "drag", "drag", "drag", "end" }, probe.Events);
         Assert.Empty(under.Events);
+    }
+
+    [Fact]
+    public void Every_enabled_drag_handler_of_the_dragged_node_follows_the_drag()
+    {
+        Probe? first = null, disabled = null, last = null;
+        Node? box = null;
+        using var host = TestScreen.Start(root =>
+        {
+            box = TestScreen.Box(root, "Box", Vector2.Zero, new Vector2(300, 300));
+            first = box.AddComponent<Probe>();
+            disabled = box.AddComponent<Probe>();
+            disabled.Enabled = false;
+            last = box.AddComponent<Probe>();
+        });
+        host.Pointer.Drag(box!, new Vector3(-300, 0, 0), steps: 2);
+
+        Assert.Equal(new[] { "begin", "drag", "drag", "end" }, first!.Events);
+        Assert.Equal(first.Events, last!.Events);
+        Assert.Empty(disabled!.Events);
     }
 
     [Fact]

@@ -123,7 +123,8 @@ public sealed class StoreCrashTests
             $"string \"{(text.Length > 40 ? text[..20] + "..." + text[^20..] : text)}\"";
     }
 
-    private static string WriterPath()
+    /// <summary>The built writer program, which the file tests use too.</summary>
+    internal static string WriterPath()
     {
         var path = typeof(StoreCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(attribute => attribute.Key == "StoreWriterPath").Value;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Timing;
@@ -144,7 +145,8 @@ public sealed class IdleTests
     [Fact]
     public void The_running_game_clock_lets_the_window_sleep_between_its_seconds_and_reads_every_second()
     {
-        using var table = GameTable.Start();
+        // Over a still picture: the live aquarium asks for every frame.
+        using var table = GameTable.Start(settings: store => store.SetInt(ChangeBackgrounds.STATIC_BG_KEY, 1));
         table.ClickPile(table.Stock);
         table.Headless.RunSeconds(1.5f);
         var counted = table.Manager.TimeCount;

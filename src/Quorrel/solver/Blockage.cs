@@ -1,0 +1,117 @@
+using static Quorrel.Solver.SolverCards;
+
+namespace Quorrel.Solver;
+
+/// <summary>
+/// A quick proof that a position cannot be won. It asks, as generously as the rules allow, which cards can ever
+/// leave their places and which can ever go up, and finds the cards that cannot even so:
+/// - a card in a column is uncovered once the card lying on it leaves (alone or carrying the cards on it);
+/// - a card can at some time lie on top of a column when it is uncovered there, or, from the stock or a foundation,
+///   when it is a king (some column may empty) or one of its two possible parents can lie on top of a column; a
+///   foundation card comes back only after every card above it on its foundation could come back;
+/// - a card leaves when it can go up, or is a king, or one of its two possible parents can lie on top of a column;
+///   a face-down card must be uncovered first, a face-up one can be carried off with the cards on it;
+/// - a card goes up once the card below it in its suit can and it is uncovered (stock cards always are).
+/// Timing is ignored, so everything that can happen is among what this allows: a card it keeps from the foundation
+/// never gets there, and the position is lost.
+///
+/// Each fact is a 64-bit set of cards (bit n for card n, so a suit is 13 bits in a row, ace lowest); the rules are
+/// applied to all cards at once until nothing changes.
+/// </summary>
+internal sealed class Blockage
+{
+    private const ulong ALL = (1UL << CARDS) - 1;
+    private const ulong ACES = 1UL | 1UL << 13 | 1UL << 26 | 1UL << 39;
+    private const ulong KINGS = ACES << 12;
+    private const ulong BLACK = 0x1FFFUL | 0x1FFFUL << 26;
+    private const ulong RED = BLACK << 13;
+
+    // Pairs of a column card and the card lying on it.
+    private readonly byte[] _under = new byte[CARDS];
+    private readonly byte[] _over = new byte[CARDS];
+
+    public bool IsHopeless(Position p)
+    {
+        ulong onFoundation = 0, inColumn = 0, faceDown = 0;
+        var pairs = 0;
+        for (var suit = 0; suit < 4; suit++)
+        {
+            onFoundation |= ((1UL << p.Found[suit]) - 1) << (13 * suit);
+        }
+        for (var c = 0; c < Position.COLUMNS; c++)
+        {
+            var at = c * Position.COLUMN_CAPACITY;
+            int len = p.Len[c];
+            for (var i = 0; i < len; i++)
+            {
+                var card = p.Col[at + i];
+                inColumn |= 1UL << card;
+                if (i < p.Down[c])
+                {
+                    faceDown |= 1UL << card;
+                }
+                if (i + 1 < len)
+                {
+                    _under[pairs] = card;
+                    _over[pairs++] = p.Col[at + i + 1];
+                }
+            }
+        }
+
+        var up = onFoundation;
+        var leaves = ~inColumn & ALL;
+        var top = 0UL;
+        // A foundation card may come back when it is not on a foundation, is a king, or the card above it may.
+        var freeAbove = ~onFoundation & ALL | KINGS | ~(onFoundation >> 1) & ~KINGS & ALL;
+        var covered = 0UL;
+        for (var k = 0; k < pairs; k++)
+        {
+            covered |= 1UL << _under[k];
+        }
+        while (true)
+        {
+            var uncovered = ~covered & ALL;
+            for (var k = 0; k < pairs; k++)
+            {
+                if ((leaves >> _over[k] & 1) != 0)
+                {
+                    uncovered |= 1UL << _under[k];
+                }
+            }
+
+            var parentOnTop = ParentsOnTop(top);
+            var offFoundation = freeAbove | (top >> 1) & ~KINGS;
+            var newTop = top | (inColumn & uncovered) | (~inColumn & ALL & (KINGS | parentOnTop) & offFoundation);
+            var newUp = up | ((ACES | (up << 1) & ~ACES) & uncovered & ALL);
+            var newLeaves = leaves | ((~faceDown | uncovered) & (newUp | KINGS | parentOnTop) & ALL);
+            if (newTop == top && newUp == up && newLeaves == leaves)
+            {
+                return up != ALL;
+            }
+            top = newTop;
+            up = newUp;
+            leaves = newLeaves;
+        }
+    }
+
+    /// <summary>The cards one of whose two possible parents (a rank higher, the other colour) is in the set.</summary>
+    private static ulong ParentsOnTop(ulong top)
+        => (RedToBlack(top & RED) >> 1 & BLACK & ~KINGS) | (BlackToRed(top & BLACK) >> 1 & RED & ~KINGS);
+
+    /// <summary>Hearts and diamonds together, laid over both spades and clubs.</summary>
+    private static ulong RedToBlack(ulong red)
+    {
+        var hearts = red >> 13 & 0x1FFF;
+        var diamonds = red >> 39 & 0x1FFF;
+        var either = hearts | diamonds;
+        return either | either << 26;
+    }
+
+    private static ulong BlackToRed(ulong black)
+    {
+        var spades = black & 0x1FFF;
+        var clubs = black >> 26 & 0x1FFF;
+        var either = spades | clubs;
+        return either << 13 | either << 39;
+    }
+}

@@ -1,0 +1,89 @@
+namespace Quorrel.Solver;
+
+/// <summary>A position the watcher proved cannot be won: the step it was given with, and the search's answer.</summary>
+public sealed record DeadPositionNotice(long Step, SolveResult Result);
+
+/// <summary>
+/// Looks, on a worker thread, for a proof that the position in play can no longer be won. Each new position cancels
+/// the look at the one before. A proof is reported through the callback on the worker thread, with the step number
+/// the position came with, so the game can hand it to its own thread and drop a notice for a step already past.
+/// </summary>
+public sealed class DeadPositionWatcher : IDisposable
+{
+    private readonly Action<DeadPositionNotice> _onLost;
+    private readonly SolverBudget _budget;
+    private readonly object _gate = new();
+    private CancellationTokenSource? _current;
+    private Task _running = Task.CompletedTask;
+    private bool _disposed;
+
+    /// <param name="onLost">Called on the worker thread when a watched position is proved lost.</param>
+    /// <param name="budget">Limits for each look; by default a million positions and a 64 MiB table.</param>
+    public DeadPositionWatcher(Action<DeadPositionNotice> onLost, SolverBudget? budget = null)
+    {
+        _onLost = onLost ?? throw new ArgumentNullException(nameof(onLost));
+        _budget = budget ?? new SolverBudget { MaxNodes = 1_000_000, TableMegabytes = 64 };
+    }
+
+    /// <summary>The look at the latest position (completed when there is none); for waiting on it in tests.</summary>
+    public Task Running
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _running;
+            }
+        }
+    }
+
+    /// <summary>Starts looking at a copy of <paramref name="position"/>, cancelling the look at the previous one.</summary>
+    public void Watch(Position position, long step)
+    {
+        ArgumentNullException.ThrowIfNull(position);
+        var copy = position.Clone();
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _current?.Cancel();
+            _current?.Dispose();
+            var source = new CancellationTokenSource();
+            _current = source;
+            var token = source.Token;
+            _running = Task.Factory.StartNew(() => Look(copy, step, token), token, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Cancels the current look, if any.</summary>
+    public void Stop()
+    {
+        lock (_gate)
+        {
+            _current?.Cancel();
+        }
+    }
+
+    private void Look(Position position, long step, CancellationToken token)
+    {
+        var result = new KlondikeSolver().Solve(position, _budget, token);
+        if (result.Outcome == SolveOutcome.NotWinnable && !token.IsCancellationRequested)
+        {
+            _onLost(new DeadPositionNotice(step, result));
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+            _disposed = true;
+            _current?.Cancel();
+            _current?.Dispose();
+            _current = null;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quorrel.Model.Config;
+
+namespace Quorrel.Undo;
+
+/// <summary>
+/// The saved game's text: the undo record as compact JSON, with cards by number and piles by their index in the
+/// table's pile order. A text is only taken as a saved game when the whole record holds together (see
+/// <see cref="Check"/>): a damaged or crafted one must never put a card on two piles.
+/// </summary>
+public static class SavedGame
+{
+    /// <summary>Piles in a snapshot: four foundations, seven columns, the waste and the stock.</summary>
+    public const int PILES = 13;
+
+    /// <summary>The record as its compact JSON text.</summary>
+    public static string Write(UndoData data) => JsonSerializer.Serialize(data, SavedGameJson.Default.UndoData);
+
+    /// <summary>The record a text holds, or null with the reason when it is not a whole, consistent saved game.</summary>
+    public static UndoData? Read(string text, out string? problem)
+    {
+        UndoData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize(text, SavedGameJson.Default.UndoData);
+        }
+        catch (JsonException e)
+        {
+            problem = "it is not a saved game's JSON (" + e.Message + ")";
+            return null;
+        }
+        catch (NotSupportedException e)
+        {
+            problem = "it is not a saved game's JSON (" + e.Message + ")";
+            return null;
+        }
+        if (data == null)
+        {
+            problem = "it is empty";
+            return null;
+        }
+        problem = Check(data);
+        return problem == null ? data : null;
+    }
+
+    /// <summary>
+    /// Null when the record holds together, else what is wrong: counters not negative; a deal order of the 52 card
+    /// numbers; at least one snapshot; in every snapshot 13 pile records whose card lists and card records have the
+    /// same length and together hold each card number 0..51 exactly once; each card record naming the card of its
+    /// place, its own pile, a face state of 0 or 1, and the suit, rank and colour of its number.
+    /// </summary>
+    public static string? Check(UndoData data)
+    {
+        if (data.Score < 0 || data.Steps < 0 || data.Time < 0)
+        {
+            return "its score, moves or time is negative";
+        }
+        if (!IsPermutation(data.CardsNums))
+        {
+            return "its deal order is not the 52 cards once each";
+        }
+        if (data.States == null || data.States.Count == 0)
+        {
+            return "it holds no snapshot of the table";
+        }
+        var seen = new bool[Public.CARD_NUMS];
+        for (var s = 0; s < data.States.Count; s++)
+        {
+            var problem = CheckSnapshot(data.States[s], seen);
+            if (problem != null)
+            {
+                return "snapshot " + s + ": " + problem;
+            }
+        }
+        return null;
+    }
+
+    private static string? CheckSnapshot(UndoStates? state, bool[] seen)
+    {
+        var piles = state?.DecksRecord;
+        if (piles == null || piles.Count != PILES)
+        {
+            return "it does not hold 13 pile records";
+        }
+        Array.Clear(seen);
+        var cards = 0;
+        for (var p = 0; p < PILES; p++)
+        {
+            var pile = piles[p];
+            if (pile?.Cards == null || pile.CardsRecord == null || pile.Cards.Count != pile.CardsRecord.Count)
+            {
+                return "pile " + p + " does not list as many cards as card records";
+            }
+            for (var j = 0; j < pile.Cards.Count; j++)
+            {
+                var n = pile.Cards[j];
+                if (n < 0 || n >= Public.CARD_NUMS)
+                {
+                    return "pile " + p + " names card " + n + ", which does not exist";
+                }
+                if (seen[n])
+                {
+                    return "card " + n + " lies on two piles or twice on one";
+                }
+                seen[n] = true;
+                cards++;
+                var problem = CheckCard(pile.CardsRecord[j], n, p);
+                if (problem != null)
+                {
+                    return "pile " + p + ", card " + n + ": " + problem;
+                }
+            }
+        }
+        return cards == Public.CARD_NUMS ? null : "it holds " + cards + " cards, not 52";
+    }
+
+    private static string? CheckCard(CardRecord? record, int number, int pile)
+    {
+        if (record == null)
+        {
+            return "no record";
+        }
+        if (record.CardNumber != number)
+        {
+            return "its record is of card " + record.CardNumber;
+        }
+        var suit = number / 13;
+        if (record.CardType != suit || record.Number != number % 13 + 1 || record.CardColor != (suit == 1 || suit == 3 ? 1 : 0))
+        {
+            return "suit, rank or colour do not match the card";
+        }
+        if (record.CardStatus is not (0 or 1))
+        {
+            return "its face state is " + record.CardStatus;
+        }
+        return record.Deck == pile ? null : "its record says it lies on pile " + record.Deck;
+    }
+
+    private static bool IsPermutation(int[]? numbers)
+    {
+        if (numbers == null || numbers.Length != Public.CARD_NUMS)
+        {
+            return false;
+        }
+        var seen = new bool[Public.CARD_NUMS];
+        foreach (var n in numbers)
+        {
+            if (n < 0 || n >= Public.CARD_NUMS || seen[n])
+            {
+                return false;
+            }
+            seen[n] = true;
+        }
+        return true;
+    }
+}
+
+/// <summary>The saved game's JSON, generated at build time: compact, members named as the records name them.</summary>
+[JsonSourceGenerationOptions(WriteIndented = false, MaxDepth = 16, RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(UndoData))]
+internal sealed partial class SavedGameJson : JsonSerializerContext
+{
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Quorrel.EndToEnd;
+
+/// <summary>A photo picked through the real file dialog, framed with the wheel and a drag, becomes the back of the cards.</summary>
+public sealed class PhotoTests : IClassFixture<PhotoApp>
+{
+    private static readonly TimeSpan DialogTimeout = TimeSpan.FromSeconds(20);
+
+    private readonly PhotoApp _app;
+
+    public PhotoTests(PhotoApp app)
+    {
+        _app = app;
+    }
+
+    [Fact]
+    public async Task APhotoPickedInTheDialogFramedAndDoneIsTheBackOfTheFaceDownCardsOfTheNextGame()
+    {
+        var photo = await MakePhoto(Path.Combine(_app.App.WorkDir, "holiday.png"));
+        var defaultBack = PictureMatch.PackagedFile("Sprites/cards/back_classic");
+
+        await _app.Click("AddPhotoButton");
+        var dialog = await FindDialog();
+        await _app.Input.Xdotool("windowfocus", "--sync", dialog);
+        await _app.Input.Xdotool("key", "--window", dialog, "ctrl+l");
+        await Task.Delay(400, TestContext.Current.CancellationToken);
+        await _app.Input.Xdotool("type", "--window", dialog, "--delay", "15", photo);
+        await Task.Delay(300, TestContext.Current.CancellationToken);
+        await _app.Input.Xdotool("key", "--window", dialog, "Return");
+        var framing = await _app.DumpWhen(d => d.Find("CropDoneButton")?.Enabled == true && d.Find("LoadingPhotoPanel") == null,
+            "the photo framed with done at hand", seconds: 15);
+
+        // A desktop's window manager gives the keyboard back to the game when the dialog goes, and the player's hand
+        // comes back over the window; a bare test display does neither, and SDL sends the wheel only then.
+        await _app.Input.Xdotool("windowfocus", "--sync", _app.Window);
+        await _app.Input.Xdotool("mousemove", "0", "0");
+        var frame = framing.Find("CropFrame")!;
+        var opened = framing.Find("LoadedImage")!;
+        await _app.Input.MoveTo(_app.Window, frame.CentreX, frame.CentreY);
+        await Task.Delay(200, TestContext.Current.CancellationToken);
+        await _app.Input.Xdotool("click", "--repeat", "3", "--delay", "120", "4");
+        var zoomed = (await _app.DumpWhen(d => d.Find("LoadedImage")!.W > opened.W * 1.3f, "the photo zoomed in by the wheel")).Find("LoadedImage")!;
+        await _app.Drag(frame.CentreX, frame.CentreY, frame.CentreX + frame.W / 4f, frame.CentreY + frame.H / 8f);
+        var moved = (await _app.DumpWhen(d => d.Find("LoadedImage")!.X > zoomed.X + 4f, "the photo moved by the drag")).Find("LoadedImage")!;
+        _app.App.Check(moved.X <= frame.X + 0.5f && moved.Y <= frame.Y + 0.5f && moved.X + moved.W >= frame.X + frame.W - 0.5f && moved.Y + moved.H >= frame.Y + frame.H - 0.5f,
+            $"the photo ({moved.X}, {moved.Y}, {moved.W} x {moved.H}) bares an edge of the frame ({frame.X}, {frame.Y}, {frame.W} x {frame.H})");
+
+        await _app.Click("CropDoneButton");
+        var added = await _app.DumpWhen(d => d.Find("AddPhotoPanel") != null && d.Find("EditPhotoPanel") == null && d.Find("CroppedImage") != null,
+            "the add panel showing the new back");
+        var back = Path.Combine(_app.App.DataDir, "CustomCard.png");
+        _app.App.Check(File.Exists(back), "no CustomCard.png in the data folder");
+        var (w, h) = PictureMatch.PngSize(back);
+        _app.App.Check(Math.Abs(w - h * 0.67) <= 1, $"the back is {w} x {h} pixels, not of card proportions");
+        await _app.CheckShowsPicture("photo-added.png", added, added.Find("CurrentPic")!, "CustomCard.png", back, [defaultBack]);
+
+        // The next game, on the same data: the face-down cards show the photo.
+        await _app.RestartOn("GameScene", "PackDeck", "--seed", "3");
+        var table = new TableView(await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table", seconds: 10));
+        var stockTop = table.StockCards.Last();
+        _app.App.Check(!stockTop.FaceUp && stockTop.Node.Picture == "", $"the stock's top card shows {stockTop.Node.Picture}, not the photo made at run time");
+        await _app.CheckShowsPicture("photo-table.png", table.Dump, stockTop.Node, "CustomCard.png", back, [defaultBack]);
+    }
+
+    /// <summary>The file dialog's window, once it shows: the big zenity window of the app's own zenity.</summary>
+    private async Task<string> FindDialog()
+    {
+        var deadline = DateTime.UtcNow + DialogTimeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            // zenity maps a tiny leader window of its own first; the dialog is the big one.
+            foreach (var window in await _app.Input.Search("--onlyvisible", "--class", "zenity"))
+            {
+                if (ParentOf(await _app.Input.ProcessOf(window)) == _app.App.ProcessId && (await _app.Input.Size(window)).Width >= 200)
+                {
+                    // Mapped is not yet drawn: give the dialog a moment to take keys.
+                    await Task.Delay(800, TestContext.Current.CancellationToken);
+                    return window;
+                }
+            }
+            await Task.Delay(100, TestContext.Current.CancellationToken);
+        }
+        _app.App.Check(false, "no file dialog showed (the test drives zenity's: is it installed?)");
+        return "";
+    }
+
+    /// <summary>The parent of a process (the fourth field of its stat line, after the name in parentheses), 0 when it is gone.</summary>
+    private static int ParentOf(int process)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{process}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>A photo of four bold quarters, nothing like a packaged back, written with ImageMagick.</summary>
+    private static async Task<string> MakePhoto(string path)
+    {
+        var start = new ProcessStartInfo("convert") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[]
+        {
+            "(", "-size", "600x450", "xc:#dc2828", "xc:#28c83c", "+append", ")",
+            "(", "-size", "600x450", "xc:#2846dc", "xc:#f0d228", "+append", ")",
+            "-append", "-fill", "white", "-draw", "circle 600,450 600,250", path,
+        })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var convert = Process.Start(start) ?? throw new InvalidOperationException("convert did not start");
+        var errors = await convert.StandardError.ReadToEndAsync();
+        await convert.WaitForExitAsync();
+        if (convert.ExitCode != 0)
+        {
+            throw new InvalidOperationException("convert failed: " + errors);
+        }
+        return path;
+    }
+}

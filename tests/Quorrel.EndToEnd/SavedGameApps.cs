@@ -1,0 +1,86 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Quorrel.Host.Store;
+
+namespace Quorrel.EndToEnd;
+
+/// <summary>The app on the left-hand table, one stock turn made, and what its store on disk holds meanwhile.</summary>
+public abstract class OneStepApp : ShownApp
+{
+    protected OneStepApp(XServer x)
+        : base(x)
+    {
+    }
+
+    protected override string Screen => "GameScene";
+
+    protected override string ReadyNode => "PackDeck";
+
+    /// <summary>The table after the stock turn.</summary>
+    public TableView AfterStep { get; private set; } = null!;
+
+    public override async ValueTask InitializeAsync()
+    {
+        await base.InitializeAsync();
+        var dealt = new TableView(await DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table", seconds: 10));
+        await Input.MoveTo(Window, dealt.Stock.CentreX, dealt.Stock.CentreY);
+        await Input.Xdotool("click", "1");
+        AfterStep = new TableView(await DumpWhen(d => new TableView(d).Steps == 1 && new TableView(d).WasteTop != null, "StepsLabel reading 1"));
+    }
+
+    /// <summary>Reads the store file as it is on disk now (the app may still run: the store is written in whole transactions).</summary>
+    public Dictionary<string, string> StoredStrings(params string[] keys)
+    {
+        using var store = SqliteKeyValueStore.Open(Path.Combine(App.DataDir, UserDataPaths.STORE_FILE_NAME), NullLogger.Instance);
+        return keys.Where(store.HasKey).ToDictionary(k => k, k => store.GetString(k));
+    }
+
+    public async Task Click(string node, string what)
+    {
+        var target = (await DumpWhen(d => d.Find(node) != null, what)).Find(node)!;
+        await Input.MoveTo(Window, target.CentreX, target.CentreY);
+        await Input.Xdotool("click", "1");
+    }
+}
+
+/// <summary>One step, then SIGTERM: the quit path saves the game.</summary>
+public sealed class StepThenSigtermApp : OneStepApp
+{
+    public StepThenSigtermApp(XServer x)
+        : base(x)
+    {
+    }
+
+    protected override string[] ExtraArguments => new[] { "--seed", "17" };
+
+    /// <summary>Whether the store held a saved game before the quit.</summary>
+    public bool SavedBeforeQuit { get; private set; }
+
+    public int? ExitCode { get; private set; }
+
+    public override async ValueTask InitializeAsync()
+    {
+        await base.InitializeAsync();
+        SavedBeforeQuit = StoredStrings(Undo.UndoPerformer.LAST_GAME_KEY).Count > 0;
+        App.Terminate();
+        ExitCode = await App.WaitForExit(TimeSpan.FromSeconds(15));
+    }
+}
+
+/// <summary>One step, then the way home: "HomeButton" and the popup's "YesButton".</summary>
+public sealed class StepThenHomeApp : OneStepApp
+{
+    public StepThenHomeApp(XServer x)
+        : base(x)
+    {
+    }
+
+    protected override string[] ExtraArguments => new[] { "--seed", "19" };
+
+    public override async ValueTask InitializeAsync()
+    {
+        await base.InitializeAsync();
+        await Click("HomeButton", "the home control");
+        await DumpWhen(d => d.Find("GoToHomePopUp") != null && d.Find("YesButton") != null, "GoToHomePopUp with its YesButton");
+        await Click("YesButton", "the go-home popup's YesButton");
+    }
+}

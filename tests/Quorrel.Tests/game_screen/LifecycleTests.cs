@@ -1,0 +1,343 @@
+using Quorrel.GameScreen;
+using Quorrel.Host.Headless;
+using Quorrel.Host.Store;
+using Quorrel.Host.Tree;
+using Quorrel.Model.Enum;
+using Quorrel.Presentation;
+using Quorrel.Tests.Table;
+using Quorrel.Undo;
+using Xunit;
+
+namespace Quorrel.Tests.GameScreen;
+
+public sealed class LifecycleTests
+{
+    private const string PLAYED = "OneRuleNoOfGamePlayed";
+
+    private static int CoinPopups(GameTable table)
+        => table.Host.Screens.Root!.SelfAndDescendants().Count(n => n.Name == "NotEnoughCoinsPopUp" && !n.IsDestroyPending);
+
+    private static string PopupOf(string control) => control == "NewGameButton" ? "StartNewGamePopUp" : "ReplayPopUp";
+
+    /// <summary>The control, then "YesButton" in its popup, through the pointer.</summary>
+    private static void Confirm(GameTable table, string control)
+    {
+        table.ClickButton(table.Find(control).Require<Quorrel.Host.Elements.Button>());
+        table.ClickIn(PopupOf(control), "YesButton");
+    }
+
+    /// <summary>
+    /// A deal won with two seconds on the clock: the king of diamonds, the last card, first goes to an empty column
+    /// (the step that starts the clock), and after two seconds a tap sends it home. The win popup is up at the end.
+    /// </summary>
+    private static void WinAfterTwoSeconds(GameTable table)
+    {
+        table.ArrangeOneMoveFromWin();
+        table.DragCardOnto(table.Card("KD"), table.Column(1));
+        table.Headless.RunSeconds(2.05f);
+        table.Tap(table.Card("KD"));
+        Assert.Equal(1, table.Manager.WinCount);
+        Assert.Equal(2, table.Manager.TimeCount);
+        table.RunUntilWinPopUp();
+    }
+
+    [Theory]
+    [InlineData("NewGameButton", 0, 99, false)]
+    [InlineData("NewGameButton", 0, 100, true)]
+    [InlineData("NewGameButton", 1, 249, false)]
+    [InlineData("NewGameButton", 1, 250, true)]
+    [InlineData("ReplayButton", 0, 99, false)]
+    [InlineData("ReplayButton", 0, 100, true)]
+    [InlineData("ReplayButton", 1, 249, false)]
+    [InlineData("ReplayButton", 1, 250, true)]
+    public void A_new_deal_or_a_replay_is_dealt_0_42_seconds_after_it_is_paid_and_a_short_balance_keeps_the_deal(string control, int mode, int coins, bool paid)
+    {
+        using var table = GameTable.Start(seed: 13, settings: s =>
+        {
+            s.SetInt("GameMode", mode);
+            s.SetInt("Coin", coins);
+        });
+        var dealt = TableState.Capture(table.Logic);
+        var order = table.Logic.CardNumberArray.ToArray();
+        table.ClickPile(table.Stock);
+        table.ClickPile(table.Stock);
+        var played = TableState.Capture(table.Logic);
+
+        Confirm(table, control);
+
+        Assert.False(table.Find(PopupOf(control)).IsShown);
+        Assert.Equal(paid ? 0 : coins, table.Store.GetInt("Coin"));
+        Assert.Equal(paid ? 0 : 1, CoinPopups(table));
+        table.Headless.RunSeconds(0.38f);
+        Assert.Null(played.Difference(TableState.Capture(table.Logic)));
+        table.Headless.RunSeconds(0.08f);
+        if (!paid)
+        {
+            Assert.Null(played.Difference(TableState.Capture(table.Logic)));
+            Assert.Equal(2, table.Manager.StepCount);
+            return;
+        }
+        table.FinishDeal();
+        Assert.Equal(("00:00", "0", "0"), (table.Label("TimeLabel"), table.Label("StepsLabel"), table.Label("ScoreLabel")));
+        Assert.Equal(24, table.Stock.GetCardNums());
+        Assert.False(table.UndoButton.Enabled);
+        Assert.Empty(TableState.BrokenRules(table.Logic));
+        if (control == "ReplayButton")
+        {
+            Assert.Equal(order, table.Logic.CardNumberArray);
+            Assert.Null(dealt.Difference(TableState.Capture(table.Logic)));
+        }
+        else
+        {
+            Assert.NotEqual(order, table.Logic.CardNumberArray);
+        }
+    }
+
+    [Fact]
+    public void A_new_deal_from_the_pause_closes_the_pause_lets_time_run_and_its_clock_starts_with_the_first_step()
+    {
+        using var table = GameTable.Start();
+        table.ClickPile(table.Stock);
+        table.Headless.RunSeconds(1.5f);
+        var pause = new Node("PausePanel");
+        table.Host.Screens.Root!.Add(pause);
+        table.Manager.pausepanel = pause;
+        table.Manager.isPause = true;
+        table.Host.Time.TimeScale = 0f;
+
+        Confirm(table, "NewGameButton");
+
+        Assert.Equal(1f, table.Host.Time.TimeScale);
+        Assert.False(pause.IsShown);
+        Assert.False(table.Manager.isPause);
+        table.Headless.RunSeconds(0.5f);
+        table.FinishDeal();
+        table.Headless.RunSeconds(1.5f);
+        Assert.Equal("00:00", table.Label("TimeLabel"));
+        table.ClickPile(table.Stock);
+        table.Headless.RunSeconds(1.05f);
+        Assert.Equal("00:01", table.Label("TimeLabel"));
+    }
+
+    [Fact]
+    public void A_step_made_while_the_deal_is_on_its_way_does_not_keep_the_new_deals_clock_from_starting()
+    {
+        using var table = GameTable.Start();
+        Confirm(table, "NewGameButton");
+        table.ClickPile(table.Stock);
+        Assert.True(table.Manager.IsClockRunning);
+        table.Headless.RunSeconds(0.5f);
+
+        table.ClickPile(table.Stock);
+
+        Assert.True(table.Manager.IsClockRunning);
+        Assert.Equal(1, table.Manager.StepCount);
+    }
+
+    [Fact]
+    public void A_deal_confirmed_while_the_last_one_is_still_appearing_lays_its_28_cards_once_each()
+    {
+        using var table = GameTable.Start(finishDeal: false);
+        Confirm(table, "NewGameButton");
+        table.Headless.RunSeconds(0.38f);
+        var placed = table.EffectSounds.Count(c => c == "Audio/card_place");
+
+        table.Headless.RunSeconds(3.5f);
+
+        Assert.Equal(placed + 28, table.EffectSounds.Count(c => c == "Audio/card_place"));
+        Assert.Empty(TableState.BrokenRules(table.Logic));
+    }
+
+    [Fact]
+    public void The_stored_three_card_rule_is_the_next_deals_rule_from_the_start()
+    {
+        using var table = GameTable.Start(settings: s => s.SetInt("CardRule", 3));
+        Assert.Equal(DeckRule.ONE_RULE, table.Logic.CurrentRule);
+        Assert.Equal(DeckRule.THREE_RULE, table.Logic.TempRule);
+
+        Confirm(table, "NewGameButton");
+        table.Headless.RunSeconds(0.5f);
+
+        Assert.Equal(DeckRule.THREE_RULE, table.Logic.CurrentRule);
+        Assert.True(table.Find("ThreeDrawRuleToggle").Require<Quorrel.Host.Elements.Toggle>().IsOn);
+    }
+
+    [Theory]
+    [InlineData(1, "ThreeDrawRuleToggle", "YesButton", 3)]
+    [InlineData(3, "OneDrawRuleToggle", "YesButton", 1)]
+    [InlineData(1, "ThreeDrawRuleToggle OneDrawRuleToggle", "YesButton", 1)]
+    [InlineData(1, "ThreeDrawRuleToggle", "NoButton", 1)]
+    public void The_rule_chosen_for_a_new_deal_is_stored_on_disk_and_the_stock_turns_by_it(int stored, string taps, string answer, int dealt)
+    {
+        using var table = GameTable.Start(settings: s => s.SetInt("CardRule", stored));
+        table.ClickButton(table.NewGameButton);
+        foreach (var toggle in taps.Split(' '))
+        {
+            table.Pointer.Click(table.Find(toggle));
+        }
+        table.ClickIn("StartNewGamePopUp", answer);
+        if (answer == "NoButton")
+        {
+            // A cancelled choice is not the rule of a later replay either.
+            Confirm(table, "ReplayButton");
+        }
+        table.Headless.RunSeconds(0.5f);
+        table.FinishDeal();
+
+        using (var disk = SqliteKeyValueStore.Open(Path.Combine(table.Headless.DataPath, UserDataPaths.STORE_FILE_NAME), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance))
+        {
+            Assert.Equal(dealt, disk.GetInt("CardRule"));
+        }
+        table.ClickPile(table.Stock);
+        Assert.Equal(dealt, table.Waste.GetCardNums());
+        Assert.Equal(dealt == 3 ? DeckRule.THREE_RULE : DeckRule.ONE_RULE, table.Logic.CurrentRule);
+    }
+
+    [Theory]
+    [InlineData(12, 1)]
+    [InlineData(0, 0)]
+    public void Going_home_records_the_deal_as_not_won_once_a_second_is_counted_and_saves_the_game(int seconds, int recorded)
+    {
+        using var table = GameTable.Start();
+        table.ClickPile(table.Stock);
+        table.Headless.RunSeconds(seconds + 0.05f);
+
+        table.ClickButton(table.HomeButton);
+        table.ClickIn("GoToHomePopUp", "YesButton");
+
+        Assert.Equal(GameManager.HOME_SCENE, table.Host.Screens.CurrentName);
+        Assert.Equal(recorded, table.Store.GetInt(PLAYED));
+        Assert.Equal(0, table.Store.GetInt("OneRuleNoOfGameWon"));
+        Assert.True(UndoPerformer.HasSavedGame(table.Store));
+        Assert.Equal(seconds, SavedGame.Read(table.Store.GetString(UndoPerformer.LAST_GAME_KEY), out _)!.Time);
+    }
+
+    [Theory]
+    [InlineData(false, "ReplayPopUp")]
+    [InlineData(false, "StartNewGamePopUp")]
+    [InlineData(false, "GoToHomePopUp")]
+    [InlineData(true, "GoToHomePopUp")]
+    [InlineData(true, "WinReplayButton")]
+    [InlineData(true, "WinNewGameButton")]
+    [InlineData(true, "OnClickWinNewDeal")]
+    public void A_deal_is_recorded_once_however_it_is_left_and_a_won_one_stays_won(bool won, string way)
+    {
+        // Not the first win, so no rating prompt comes up over the win popup.
+        using var table = GameTable.Start(settings: s => s.SetInt(GameController.FIRST_WIN_KEY, 1));
+        if (won)
+        {
+            WinAfterTwoSeconds(table);
+        }
+        else
+        {
+            table.ClickPile(table.Stock);
+            table.Headless.RunSeconds(2.05f);
+        }
+
+        switch (way)
+        {
+            case "WinReplayButton" or "WinNewGameButton":
+                table.Click(way);
+                break;
+            case "OnClickWinNewDeal":
+                table.Manager.OnClickWinNewDeal();
+                break;
+            case "GoToHomePopUp" when won:
+                // The win popup covers the bar; the back key still asks to go home.
+                table.Headless.Back();
+                table.ClickIn(way, "YesButton");
+                break;
+            default:
+                table.ClickButton(table.Find(way switch { "ReplayPopUp" => "ReplayButton", "StartNewGamePopUp" => "NewGameButton", _ => "HomeButton" })
+                    .Require<Quorrel.Host.Elements.Button>());
+                table.ClickIn(way, "YesButton");
+                break;
+        }
+        table.Headless.RunSeconds(0.5f);
+
+        Assert.Equal(1, table.Store.GetInt(PLAYED));
+        Assert.Equal(won ? 1 : 0, table.Store.GetInt("OneRuleNoOfGameWon"));
+    }
+
+    [Fact]
+    public void Going_home_from_a_won_deal_saves_the_won_table_which_continues_won()
+    {
+        using var table = GameTable.Start(settings: s => s.SetInt(GameController.FIRST_WIN_KEY, 1));
+        WinAfterTwoSeconds(table);
+        var won = TableState.Capture(table.Logic);
+        var clock = table.Label("TimeLabel");
+
+        table.Headless.Back();
+        table.ClickIn("GoToHomePopUp", "YesButton");
+        Assert.Equal(GameManager.HOME_SCENE, table.Host.Screens.CurrentName);
+        Assert.True(GameManager.RequestResume(table.Host), "there is no saved game to continue");
+        table.Headless.RunFrames(2);
+        var resumed = table.Reopened();
+
+        // Every card on the pile and place it was won on, faces as they were, and laid out by the table's rules again
+        // (the card dance had flown them about).
+        static IEnumerable<(int, int, int, int)> Places(TableState t) => t.Cards.Select(c => (c.Number, c.Pile, c.Index, c.Status));
+        Assert.Equal(Places(won), Places(TableState.Capture(resumed.Logic)));
+        Assert.Empty(TableState.BrokenRules(resumed.Logic));
+        Assert.All(Enumerable.Range(0, 4), f => Assert.Equal(13, resumed.Foundation(f).GetCardNums()));
+        Assert.Equal((clock, "2", "10"), (resumed.Label("TimeLabel"), resumed.Label("StepsLabel"), resumed.Label("ScoreLabel")));
+        // Its steps cannot be undone to win it a second time, and leaving it again records nothing more.
+        Assert.False(resumed.UndoButton.Enabled);
+        resumed.Headless.RunSeconds(1f);
+        resumed.ClickButton(resumed.HomeButton);
+        resumed.ClickIn("GoToHomePopUp", "YesButton");
+        Assert.Equal(1, resumed.Store.GetInt(PLAYED));
+        Assert.True(UndoPerformer.HasSavedGame(resumed.Store));
+    }
+
+    [Theory]
+    [InlineData("NewGameButton", "StartNewGamePopUp", "NoButton")]
+    [InlineData("ReplayButton", "ReplayPopUp", "NoButton")]
+    [InlineData("HomeButton", "GoToHomePopUp", "NoButton")]
+    [InlineData("NewGameButton", "StartNewGamePopUp", "back")]
+    [InlineData("ReplayButton", "ReplayPopUp", "back")]
+    [InlineData("HomeButton", "GoToHomePopUp", "back")]
+    public void No_or_the_back_key_closes_a_popup_and_changes_nothing(string control, string popup, string close)
+    {
+        using var table = GameTable.Start(settings: s => s.SetInt("CardRule", 1));
+        table.ClickPile(table.Stock);
+        var before = TableState.Capture(table.Logic);
+        table.ClickButton(table.Find(control).Require<Quorrel.Host.Elements.Button>());
+        Assert.True(table.Find(popup).IsShown);
+        Assert.Contains("Audio/click", table.EffectSounds);
+        if (popup == "StartNewGamePopUp")
+        {
+            table.Pointer.Click(table.Find("ThreeDrawRuleToggle"));
+        }
+
+        if (close == "back")
+        {
+            Assert.True(BackClosable.CloseTopmost(table.Host));
+            table.Headless.Step();
+        }
+        else
+        {
+            table.ClickIn(popup, close);
+        }
+        table.Headless.RunSeconds(0.5f);
+
+        Assert.False(table.Find(popup).IsShown);
+        Assert.Null(before.Difference(TableState.Capture(table.Logic)));
+        Assert.Equal(700, table.Store.GetInt("Coin", 700));
+        Assert.Equal(DeckRule.ONE_RULE, table.Logic.TempRule);
+        Assert.Equal(GameManager.GAME_SCENE, table.Host.Screens.CurrentName);
+        Assert.False(BackClosable.CloseTopmost(table.Host));
+    }
+
+    [Theory]
+    [InlineData(0, "100")]
+    [InlineData(1, "250")]
+    public void The_deal_popups_name_the_price_of_the_mode(int mode, string price)
+    {
+        using var table = GameTable.Start(settings: s => s.SetInt("GameMode", mode));
+
+        string Text(string popup, string line) => table.Find(popup).FindDeep(line)!.Require<Quorrel.Host.Elements.TextLabel>().Text;
+        Assert.Equal("Deal a new game for " + price + " coins?", Text("StartNewGamePopUp", "Message"));
+        Assert.Equal("from the start for " + price + " coins?", Text("ReplayPopUp", "Line1"));
+    }
+}

@@ -1,0 +1,110 @@
+using Quorrel.Model.Enum;
+using Quorrel.Solver;
+using Quorrel.Tests.Table;
+using Xunit;
+
+namespace Quorrel.Tests.Solver;
+
+/// <summary>
+/// Positions built for one point each. Every answer is checked against the plain search of every position, and
+/// every win is played on the real table.
+/// </summary>
+public sealed class CraftedPositionTests
+{
+    // Spades, clubs and diamonds up; the hearts one per column, the last four in column 6 (three face down), and
+    // the ace, two and five in the stock. No column is empty, and a heart can only go up: no black card is free.
+    private static readonly string[] HeartsLeft =
+    {
+        "3H", "4H", "6H", "7H", "8H", "9H", "(JH) (QH) (KH) 10H",
+    };
+
+    public static TheoryData<string, int, string[], string, string, bool> Positions => new()
+    {
+        // One move from the win: the last king on a column, or on the stock (one click, even under three cards).
+        { "last king on a column", 1, new[] { "", "", "", "KD", "", "", "" }, "", "", true },
+        { "last king on a column", 3, new[] { "", "", "", "KD", "", "", "" }, "", "", true },
+        { "last king in the stock", 3, new[] { "", "", "", "", "", "", "" }, "", "KD", true },
+        // A dead end: the ace of hearts under the two, and nothing can move anywhere.
+        { "ace under the two", 1, new[] { "(AH) 2H", "3H", "4H", "6H", "7H", "8H", "(JH) (QH) (KH) 10H" }, "", "9H 5H", false },
+        { "ace under the two", 3, new[] { "(AH) 2H", "3H", "4H", "6H", "7H", "8H", "(JH) (QH) (KH) 10H" }, "", "9H 5H", false },
+        // The stock's order: one click turns all three, so only the bottom card comes on top of the waste. With the
+        // ace there, the two and the five follow one by one; with the five there, nothing ever fits. One card at a
+        // time reaches every card. Each win needs a foundation king back on a column, for the queen of hearts.
+        { "three-card stock, ace at the bottom", 3, HeartsLeft, "", "AH 2H 5H", true },
+        { "three-card stock, five at the bottom", 3, HeartsLeft, "", "5H AH 2H", false },
+        { "one-card stock, five at the bottom", 1, HeartsLeft, "", "5H AH 2H", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Positions))]
+    public void The_answer_agrees_with_the_plain_search_and_wins_play_on_the_table(string name, int cardRule, string[] columns, string waste, string stock, bool winnable)
+    {
+        var cards = Cards(columns, waste, stock);
+        var three = cardRule == 3;
+        var rule = three ? DeckRule.THREE_RULE : DeckRule.ONE_RULE;
+        var result = new KlondikeSolver().Solve(Position.FromTable(cards, rule), SolverBudget.Nodes(100_000), TestContext.Current.CancellationToken);
+
+        Assert.Equal(winnable ? SolveOutcome.Winnable : SolveOutcome.NotWinnable, result.Outcome);
+        Assert.Equal(winnable, new PlainRules(cards, three).CanWin(100_000));
+        if (winnable)
+        {
+            using var table = GameTable.Start(settings: s => s.SetInt("CardRule", cardRule));
+            TableReplay.LayOut(table, cards);
+            TableReplay.PlayToWin(table, result.Moves, name);
+        }
+    }
+
+    [Fact]
+    public void The_last_card_goes_up_in_one_move()
+    {
+        var cards = Cards(new[] { "", "", "", "KD", "", "", "" }, "", "");
+        var result = new KlondikeSolver().Solve(Position.FromTable(cards, DeckRule.ONE_RULE), cancel: TestContext.Current.CancellationToken);
+
+        Assert.Equal(new[] { SolverMove.Drag(Cards("KD"), TablePiles.FIRST_COLUMN + 3, 2) }, result.Moves);
+    }
+
+    [Fact]
+    public void A_win_can_need_a_foundation_card_back_on_a_column()
+    {
+        var cards = Cards(HeartsLeft, "", "5H AH 2H");
+        var result = new KlondikeSolver().Solve(Position.FromTable(cards, DeckRule.ONE_RULE), cancel: TestContext.Current.CancellationToken);
+
+        Assert.Contains(result.Moves, m => m.Kind == SolverMoveKind.Drag && TablePiles.IsFoundation(m.From) && TablePiles.IsColumn(m.To));
+    }
+
+    [Fact]
+    public void The_search_proves_the_dead_end_without_the_blockage_test()
+    {
+        var cards = Cards(new[] { "(AH) 2H", "3H", "4H", "6H", "7H", "8H", "(JH) (QH) (KH) 10H" }, "", "9H 5H");
+        var solver = new KlondikeSolver { UseBlockage = false };
+
+        Assert.Equal(SolveOutcome.NotWinnable, solver.Solve(Position.FromTable(cards, DeckRule.THREE_RULE), cancel: TestContext.Current.CancellationToken).Outcome);
+    }
+
+    /// <summary>Spades, clubs and diamonds on foundations 0-2 as far as the other piles leave them; hearts on 3.</summary>
+    private static TableCards Cards(string[] columns, string waste, string stock)
+    {
+        var cards = new TableCards();
+        var placed = new HashSet<int>();
+        for (var c = 0; c < 7; c++)
+        {
+            var names = columns[c].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            cards.Columns[c] = names.Select(n => Cards(n.Trim('(', ')'))).ToArray();
+            cards.FaceDown[c] = names.Count(n => n.StartsWith('('));
+            placed.UnionWith(cards.Columns[c]);
+        }
+        cards.Waste = Quorrel.Tests.Table.Cards.List(waste);
+        cards.Stock = Quorrel.Tests.Table.Cards.List(stock);
+        placed.UnionWith(cards.Waste);
+        placed.UnionWith(cards.Stock);
+        var pile = 0;
+        foreach (var suit in new[] { 0, 2, 3, 1 })
+        {
+            var height = Enumerable.Range(0, 13).TakeWhile(r => !placed.Contains(suit * 13 + r)).Count();
+            cards.Foundations[pile++] = Enumerable.Range(0, height).Select(r => suit * 13 + r).ToArray();
+        }
+        return cards;
+    }
+
+    private static int Cards(string name) => Quorrel.Tests.Table.Cards.Parse(name);
+}

@@ -1,0 +1,53 @@
+using Quorrel.Host.Services;
+using Quorrel.Frontend;
+using Quorrel.Model.Enum;
+using Quorrel.Solver;
+using Quorrel.Table;
+using Quorrel.Tests.Table;
+using Xunit;
+
+namespace Quorrel.Tests.Solver;
+
+/// <summary>
+/// Deals from the table's own shuffle: a second random source with the same seed deals the same orders, the table
+/// hands the solver the position the deal order describes, and every solution found plays to the win on the table.
+/// </summary>
+public sealed class ReplayTests
+{
+    [Theory]
+    [InlineData(1, 101)]
+    [InlineData(3, 102)]
+    public void Solutions_of_seeded_deals_win_on_the_table(int cardRule, int seed)
+    {
+        const int DEALS = 120;
+        // A static background: the aquarium's fish draw from the shared random source too.
+        using var table = GameTable.Start(seed, settings: s =>
+        {
+            s.SetInt("CardRule", cardRule);
+            s.SetInt(ChangeBackgrounds.STATIC_BG_KEY, 1);
+        });
+        var rule = cardRule == 3 ? DeckRule.THREE_RULE : DeckRule.ONE_RULE;
+        var sameSeed = new DefaultRandom(seed);
+        var solver = new KlondikeSolver();
+        var won = 0;
+        for (var deal = 0; deal < DEALS; deal++)
+        {
+            if (deal > 0)
+            {
+                table.Logic.Shuffle(false);
+            }
+            var order = table.Logic.CardNumberArray;
+            Assert.Equal(DealOrder.Draw(sameSeed), order);
+            var position = SolverTable.Capture(table.Logic);
+            Assert.Equal(Position.FromDealOrder(order, rule).ToString(), position.ToString());
+
+            var result = solver.Solve(position, SolverBudget.Nodes(20_000), TestContext.Current.CancellationToken);
+            if (result.Outcome == SolveOutcome.Winnable)
+            {
+                won++;
+                TableReplay.PlayToWin(table, result.Moves, $"deal {deal} of seed {seed}");
+            }
+        }
+        Assert.True(won > DEALS / 2, $"only {won} of {DEALS} deals won within the budget");
+    }
+}

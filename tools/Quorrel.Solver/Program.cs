@@ -1,0 +1,145 @@
+using Quorrel.Host.Services;
+using System.Diagnostics;
+using System.Globalization;
+using Quorrel.Host;
+using Quorrel.Model.Enum;
+using Quorrel.Solver;
+using Quorrel.Table;
+
+namespace Quorrel.SolverTool;
+
+/// <summary>
+/// Deals games with the game's own shuffle from a seed and solves each, one after another, printing a line per deal
+/// and a summary. Times are wall time per deal on one thread.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Options options;
+        try
+        {
+            options = Options.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Options.USAGE);
+            return 2;
+        }
+
+        var random = new DefaultRandom(options.Seed);
+        var rule = options.Rule == 3 ? DeckRule.THREE_RULE : DeckRule.ONE_RULE;
+        var solver = new KlondikeSolver();
+        var clock = Stopwatch.StartNew();
+        var budget = new SolverBudget
+        {
+            MaxTime = TimeSpan.FromMilliseconds(options.Milliseconds),
+            Clock = () => clock.Elapsed,
+            TableMegabytes = options.Megabytes,
+            MaxNodes = options.Nodes,
+        };
+        var times = new List<double>(options.Deals);
+        int won = 0, lost = 0, unknown = 0;
+        long nodes = 0;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("deal   result      ms        nodes   positions  moves");
+        for (var deal = 1; deal <= options.Deals; deal++)
+        {
+            var order = DealOrder.Draw(random);
+            if (options.Only > 0 && deal != options.Only)
+            {
+                continue;
+            }
+            var position = Position.FromDealOrder(order, rule);
+            if (options.Only > 0)
+            {
+                Console.WriteLine(position);
+            }
+            var started = clock.Elapsed;
+            var result = solver.Solve(position, budget);
+            var ms = (clock.Elapsed - started).TotalMilliseconds;
+            times.Add(ms);
+            nodes += result.Nodes;
+            switch (result.Outcome)
+            {
+                case SolveOutcome.Winnable:
+                    won++;
+                    break;
+                case SolveOutcome.NotWinnable:
+                    lost++;
+                    break;
+                default:
+                    unknown++;
+                    break;
+            }
+            var outcome = result.Outcome switch
+            {
+                SolveOutcome.Winnable => "win",
+                SolveOutcome.NotWinnable => "lost",
+                _ => "unknown:" + result.Stop,
+            };
+            if (!options.Quiet || result.Outcome == SolveOutcome.Unknown)
+            {
+                Console.WriteLine(string.Create(inv, $"{deal,5}  {outcome,-10} {ms,8:F2} {result.Nodes,12} {result.Positions,11} {result.Moves.Count,6}"));
+            }
+        }
+        var sorted = times.Order().ToArray();
+        var total = times.Sum();
+        Console.WriteLine(string.Create(inv,
+            $"rule {options.Rule}, seed {options.Seed}: winnable {100.0 * won / options.Deals:F2} %, not winnable {100.0 * lost / options.Deals:F2} %, unresolved {100.0 * unknown / options.Deals:F2} %"));
+        Console.WriteLine(string.Create(inv,
+            $"time per deal: median {Percentile(sorted, 0.5):F2} ms, p90 {Percentile(sorted, 0.9):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, total {total / 1000:F1} s, {nodes / Math.Max(total, 1e-9) / 1000:F2} M nodes/s"));
+        Console.WriteLine(string.Create(inv, $"winnable {won} of {options.Deals}, unresolved {unknown}, median {Percentile(sorted, 0.5):F2} ms"));
+        return 0;
+    }
+
+    private static double Percentile(double[] sorted, double q)
+    {
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+        var rank = q * (sorted.Length - 1);
+        var low = (int)Math.Floor(rank);
+        var high = Math.Min(low + 1, sorted.Length - 1);
+        return sorted[low] + (sorted[high] - sorted[low]) * (rank - low);
+    }
+
+    private sealed record Options(int Deals, int Rule, int Seed, int Milliseconds, int Megabytes, long Nodes, bool Quiet, int Only)
+    {
+        public const string USAGE =
+            "usage: Quorrel.Solver --deals N --rule 1|3 --seed S [--ms 1000] [--mb 256] [--nodes MAX] [--quiet] [--only K]";
+
+        public static Options Parse(string[] args)
+        {
+            int deals = 100, rule = 1, seed = 1, ms = 1000, mb = SolverBudget.DEFAULT_TABLE_MEGABYTES;
+            long maxNodes = long.MaxValue;
+            var quiet = false;
+            var only = 0;
+            for (var i = 0; i < args.Length; i++)
+            {
+                string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
+                int Int() => int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0
+                    ? v : throw new ArgumentException("not a positive number after " + args[i - 1]);
+                switch (args[i])
+                {
+                    case "--deals": deals = Int(); break;
+                    case "--rule": rule = Int(); break;
+                    case "--seed": seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("not a number after --seed"); break;
+                    case "--ms": ms = Int(); break;
+                    case "--mb": mb = Int(); break;
+                    case "--nodes": maxNodes = Int(); break;
+                    case "--quiet": quiet = true; break;
+                    case "--only": only = Int(); break;
+                    default: throw new ArgumentException("unknown option " + args[i]);
+                }
+            }
+            if (rule is not (1 or 3))
+            {
+                throw new ArgumentException("--rule is 1 or 3");
+            }
+            return new Options(deals, rule, seed, ms, mb, maxNodes, quiet, only);
+        }
+    }
+}
