@@ -20,10 +20,13 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
     private readonly List<PictureTexture> _textures = new();
     private readonly List<(Picture Picture, PictureTexture Texture)> _released = new();
 
-    public DesktopPictures(SdlRenderer renderer, ILogger log)
+    private readonly PictureWarmUp? _warmUp;
+
+    public DesktopPictures(SdlRenderer renderer, ILogger log, PictureWarmUp? warmUp = null)
     {
         _renderer = renderer;
         _log = log;
+        _warmUp = warmUp;
     }
 
     public Picture? Load(string path)
@@ -37,7 +40,7 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
         if (file != null)
         {
             // Only the size for now: the pixels are decoded when the picture is first drawn, at the size it is drawn.
-            var texture = PictureTexture.ForFile(_renderer.Native, file, _renderer.MaxTextureSide);
+            var texture = PictureTexture.ForFile(_renderer.Native, file, _renderer.MaxTextureSide, _warmUp);
             if (texture == null)
             {
                 _log.LogWarning("Picture {Path} does not decode", path);

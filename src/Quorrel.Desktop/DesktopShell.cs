@@ -34,6 +34,8 @@ internal sealed unsafe class DesktopShell : IDisposable
     private readonly List<PosixSignalRegistration> _signals = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameReport? _frameReport = FrameReport.FromEnvironment();
+    private readonly IReadOnlyList<string> _firstPictures;
+    private PictureWarmUp? _warmUp = new();
 
     private SDL_Window* _window;
     private SDL_Renderer* _sdlRenderer;
@@ -69,8 +71,10 @@ internal sealed unsafe class DesktopShell : IDisposable
     private double _presentSeconds;
     private double _firstDrawSeconds;
 
-    public DesktopShell(DesktopOptions options, string dataDir, ILoggerFactory logs)
+    /// <param name="firstPictures">Large pictures the first screen shows at once, decoded while the window opens.</param>
+    public DesktopShell(DesktopOptions options, string dataDir, ILoggerFactory logs, IReadOnlyList<string>? firstPictures = null)
     {
+        _firstPictures = firstPictures ?? [];
         _options = options;
         _dataDir = dataDir;
         _logs = logs;
@@ -80,7 +84,8 @@ internal sealed unsafe class DesktopShell : IDisposable
     /// <summary>Opens the window and runs until the application quits; returns the process exit code.</summary>
     public int Run(Func<ShellBackends, IShellGuest> makeGuest)
     {
-        // The font and the store do not need the window: they get ready while SDL opens it.
+        // The font, the store and the first screen's large pictures do not need the window: they get ready while SDL opens it.
+        _warmUp!.Start(_firstPictures);
         var text = Task.Run(() => new TextRenderer(_logs.CreateLogger("Text")));
         var store = Task.Run(() => SqliteKeyValueStore.Open(Path.Combine(_dataDir, UserDataPaths.STORE_FILE_NAME), _logs.CreateLogger("Store")));
         if (!Open())
@@ -90,7 +95,7 @@ internal sealed unsafe class DesktopShell : IDisposable
         }
         _text = text.GetAwaiter().GetResult();
         _renderer = new SdlRenderer(_sdlRenderer, _text, _logs.CreateLogger("Renderer"));
-        _pictures = new DesktopPictures(_renderer, _logs.CreateLogger("Pictures"));
+        _pictures = new DesktopPictures(_renderer, _logs.CreateLogger("Pictures"), _warmUp);
         _audio = new SdlAudio(_logs.CreateLogger("Audio"));
         _platform = new DesktopPlatform(_window, _logs.CreateLogger("Platform"), () => _quitAsked = true, Wake);
         _platform.SetScreenSize(_pixelWidth, _pixelHeight);
@@ -133,9 +138,10 @@ internal sealed unsafe class DesktopShell : IDisposable
         // The shell answers SIGTERM and SIGINT itself, through the quit path.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_APP_NAME, TITLE);
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_AUDIO | SDL_InitFlags.SDL_INIT_GAMEPAD))
+        // Gamepads (only ever rumbled) start after the first frame is shown: finding them is no part of the start.
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_AUDIO))
         {
-            // Sound or gamepads may be missing; a window is all the game needs.
+            // Sound may be missing; a window is all the game needs.
             _log.LogWarning("SDL did not start everything ({Error}); trying video alone", SDL_GetError());
             if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             {
@@ -261,7 +267,8 @@ internal sealed unsafe class DesktopShell : IDisposable
     private void Loop()
     {
         var lastFrame = _clock.Elapsed.TotalSeconds;
-        var presentedLast = false;
+        // As if a present had just waited for the display: the first frame comes at once.
+        var presentedLast = true;
         SDL_Event e;
         while (!_quitAsked && !_guest!.QuitRequested)
         {
@@ -383,6 +390,16 @@ internal sealed unsafe class DesktopShell : IDisposable
         if (_framesDrawn == 0)
         {
             _firstDrawSeconds = drawn - start;
+        }
+        if (_warmUp != null && _renderer.DrawCalls > 0)
+        {
+            // The first frame with content is shown and took what it draws.
+            _warmUp.Drop();
+            _warmUp = null;
+            if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
+            {
+                _log.LogInformation("No gamepads: {Error}", SDL_GetError());
+            }
         }
         _framesDrawn++;
         _drawnVersion = _guest.DrawVersion;

@@ -18,7 +18,7 @@ namespace Quorrel.Desktop;
 internal sealed unsafe class PictureTexture
 {
     // Below this side a smaller copy is not worth a texture.
-    private const int MIN_LEVEL_SIDE = 8;
+    internal const int MIN_LEVEL_SIDE = 8;
     private const int MAX_LEVELS = 7;
 
     private static readonly SKSamplingOptions Downscale = new(SKCubicResampler.Mitchell);
@@ -26,15 +26,17 @@ internal sealed unsafe class PictureTexture
     private readonly SDL_Renderer* _renderer;
     private readonly int _maxTextureSide;
     private readonly string? _file;
+    private readonly PictureWarmUp? _warmUp;
     private readonly SDL_Texture*[] _levels;
     private readonly double[] _lastDrawn;
     private bool _failed;
 
-    private PictureTexture(SDL_Renderer* renderer, int maxTextureSide, string? file, int width, int height, bool opaque)
+    private PictureTexture(SDL_Renderer* renderer, int maxTextureSide, string? file, int width, int height, bool opaque, PictureWarmUp? warmUp = null)
     {
         _renderer = renderer;
         _maxTextureSide = maxTextureSide;
         _file = file;
+        _warmUp = warmUp;
         Width = width;
         Height = height;
         IsOpaque = opaque;
@@ -51,8 +53,11 @@ internal sealed unsafe class PictureTexture
 
     public int LevelCount => _levels.Length;
 
-    /// <summary>A packaged picture, read only as far as its size and whether it has alpha; null when the file does not read.</summary>
-    public static PictureTexture? ForFile(SDL_Renderer* renderer, string file, int maxTextureSide)
+    /// <summary>
+    /// A packaged picture, read only as far as its size and whether it has alpha; null when the file does not read.
+    /// Its first copy comes from <paramref name="warmUp"/> when that decoded the file already.
+    /// </summary>
+    public static PictureTexture? ForFile(SDL_Renderer* renderer, string file, int maxTextureSide, PictureWarmUp? warmUp = null)
     {
         using var codec = SKCodec.Create(file);
         if (codec == null || codec.Info.Width <= 0 || codec.Info.Height <= 0)
@@ -60,7 +65,7 @@ internal sealed unsafe class PictureTexture
             return null;
         }
         var info = codec.Info;
-        return new PictureTexture(renderer, maxTextureSide, file, info.Width, info.Height, info.AlphaType == SKAlphaType.Opaque);
+        return new PictureTexture(renderer, maxTextureSide, file, info.Width, info.Height, info.AlphaType == SKAlphaType.Opaque, warmUp);
     }
 
     /// <summary>Uploads premultiplied RGBA pixels and all their smaller copies; null when the renderer refuses the texture.</summary>
@@ -68,7 +73,7 @@ internal sealed unsafe class PictureTexture
     {
         var texture = new PictureTexture(renderer, maxTextureSide, null, premultiplied.Width, premultiplied.Height, false);
         var made = 0;
-        texture.MakeLevels(premultiplied, texture._levels.Length - 1, keepEvery: true, ref made);
+        texture.MakeLevels(premultiplied, 0, texture._levels.Length - 1, keepEvery: true, ref made);
         if (made == 0)
         {
             return null;
@@ -144,6 +149,27 @@ internal sealed unsafe class PictureTexture
         {
             return false;
         }
+        if (_warmUp?.Take(_file) is { } copies)
+        {
+            try
+            {
+                // Decoded ahead, the same halvings as below: only what is left of the chain is made here.
+                if (copies[0].Width == Width && copies[0].Height == Height && Width <= _maxTextureSide && Height <= _maxTextureSide)
+                {
+                    var from = Math.Min(level, copies.Length - 1);
+                    var madeAhead = 0;
+                    MakeLevels(copies[from], from, level, keepEvery: false, ref madeAhead);
+                    return _levels[level] != null;
+                }
+            }
+            finally
+            {
+                foreach (var copy in copies)
+                {
+                    copy.Dispose();
+                }
+            }
+        }
         using var full = DesktopPictures.DecodeFile(_file);
         if (full == null || full.Width != Width || full.Height != Height)
         {
@@ -151,16 +177,16 @@ internal sealed unsafe class PictureTexture
             return false;
         }
         var made = 0;
-        MakeLevels(full, level, keepEvery: false, ref made);
+        MakeLevels(full, 0, level, keepEvery: false, ref made);
         return _levels[level] != null;
     }
 
     /// <summary>
-    /// Halves <paramref name="source"/> down to copy <paramref name="last"/>, uploading that copy (and with
-    /// <paramref name="keepEvery"/> every copy on the way). The chain of halvings is the same whichever copy is
-    /// asked for, so a copy looks the same however it came to be made.
+    /// Halves <paramref name="source"/> (copy <paramref name="first"/>) down to copy <paramref name="last"/>, uploading
+    /// that copy (and with <paramref name="keepEvery"/> every copy on the way). The chain of halvings is the same
+    /// whichever copy is asked for, so a copy looks the same however it came to be made.
     /// </summary>
-    private void MakeLevels(SKBitmap source, int last, bool keepEvery, ref int made)
+    private void MakeLevels(SKBitmap source, int first, int last, bool keepEvery, ref int made)
     {
         SKBitmap? owned = null;
         var level = source;
@@ -173,7 +199,7 @@ internal sealed unsafe class PictureTexture
                 owned = Scaled(level, Math.Max(1, (int)(level.Width * fit)), Math.Max(1, (int)(level.Height * fit)));
                 level = owned;
             }
-            for (var i = 0; i <= last; i++)
+            for (var i = first; i <= last; i++)
             {
                 if ((keepEvery || i == last) && _levels[i] == null)
                 {
@@ -189,7 +215,7 @@ internal sealed unsafe class PictureTexture
                 {
                     break;
                 }
-                var next = Scaled(level, (level.Width + 1) / 2, (level.Height + 1) / 2);
+                var next = Half(level);
                 owned?.Dispose();
                 owned = next;
                 level = next;
@@ -219,6 +245,9 @@ internal sealed unsafe class PictureTexture
         }
         return count;
     }
+
+    /// <summary>The next smaller copy: half as wide and high, rounded up.</summary>
+    internal static SKBitmap Half(SKBitmap source) => Scaled(source, (source.Width + 1) / 2, (source.Height + 1) / 2);
 
     private static SKBitmap Scaled(SKBitmap source, int width, int height)
     {
