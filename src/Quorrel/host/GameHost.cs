@@ -274,7 +274,7 @@ public sealed class GameHost
         NoteWhatIsNext(late);
     }
 
-    /// <summary>After a frame: whether the next must follow at once, and the components' earliest wake time.</summary>
+    /// <summary>After a frame: whether the next must follow at once (an animation plays), and the components' earliest wake time.</summary>
     private void NoteWhatIsNext(bool changedAfterDraw)
     {
         _settling = changedAfterDraw;
@@ -289,6 +289,11 @@ public sealed class GameHost
             if (!c.IsStarted)
             {
                 _settling = true;
+            }
+            else if (c is Animator { IsPlaying: true })
+            {
+                // Also one whose node is not drawn yet: a fade in from nothing draws nothing in its first frame.
+                _animating = true;
             }
             else if (c.WakeTime is { } wake)
             {

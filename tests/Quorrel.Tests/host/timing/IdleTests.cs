@@ -1,6 +1,8 @@
 using System.Collections;
 using Quorrel.Frontend;
 using Quorrel.GameScreen;
+using Quorrel.Host.Animation;
+using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Timing;
 using Quorrel.Host.Tree;
@@ -140,6 +142,35 @@ public sealed class IdleTests
         Assert.True(host.Host.IsBusy);
         host.Host.RunFrame(0);
         Assert.False(host.Host.IsBusy);
+    }
+
+    [Fact]
+    public void A_fade_in_from_nothing_keeps_the_host_busy_until_it_has_played()
+    {
+        // The panels pop in this way: their first frame draws nothing, yet the fade must go on without input.
+        Node? panel = null;
+        using var host = TestScreen.Start(root =>
+        {
+            panel = root.AddChild("Panel");
+            panel.AddComponent<PictureElement>();
+            var appear = panel.AddComponent<Animator>();
+            appear.DefineTrigger("Appear", new Tween().Fade(1f, 0.2f, Ease.OutQuad, from: 0f));
+            panel.SetShown(false);
+            appear.TriggerOnShow = "Appear";
+        });
+        host.Step();
+        panel!.SetShown(true);
+        host.Host.RunFrame(0);
+        Assert.True(host.Host.IsBusy);
+
+        var frames = 0;
+        while (host.Host.IsBusy && frames++ < 100)
+        {
+            host.Host.RunFrame(1f / 60f);
+        }
+
+        Assert.Equal(1f, panel.Opacity, 3);
+        Assert.InRange(frames, 10, 20);
     }
 
     [Fact]
