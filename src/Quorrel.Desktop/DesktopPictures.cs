@@ -9,7 +9,8 @@ namespace Quorrel.Desktop;
 /// Packaged pictures from the PNG files beside the executable, and the player's photos through
 /// <see cref="PhotoCodec"/>. Everything is decoded by SkiaSharp (SDL 3.5 could read the PNGs too, but the smaller
 /// texture copies are made with SkiaSharp's resampler anyway, so one decoder keeps one path) and uploaded as
-/// premultiplied textures. Pictures made at run time are freed when the game releases them.
+/// premultiplied textures. A packaged picture is decoded only when it is drawn (<see cref="PictureTexture"/>); its
+/// decoded pixels go once the texture is made. Pictures made at run time are freed when the game releases them.
 /// </summary>
 internal sealed unsafe class DesktopPictures : IPictureLoader
 {
@@ -19,10 +20,13 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
     private readonly List<PictureTexture> _textures = new();
     private readonly List<(Picture Picture, PictureTexture Texture)> _released = new();
 
-    public DesktopPictures(SdlRenderer renderer, ILogger log)
+    private readonly PictureWarmUp? _warmUp;
+
+    public DesktopPictures(SdlRenderer renderer, ILogger log, PictureWarmUp? warmUp = null)
     {
         _renderer = renderer;
         _log = log;
+        _warmUp = warmUp;
     }
 
     public Picture? Load(string path)
@@ -35,14 +39,16 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
         var file = AssetFiles.Find(path, ".png");
         if (file != null)
         {
-            using var bitmap = DecodeFile(file);
-            if (bitmap == null)
+            // Only the size for now: the pixels are decoded when the picture is first drawn, at the size it is drawn.
+            var texture = PictureTexture.ForFile(_renderer.Native, file, _renderer.MaxTextureSide, _warmUp);
+            if (texture == null)
             {
                 _log.LogWarning("Picture {Path} does not decode", path);
             }
-            else if (Upload(bitmap) is { } texture)
+            else
             {
-                picture = new Picture(path, bitmap.Width, bitmap.Height, texture);
+                _textures.Add(texture);
+                picture = new Picture(path, texture.Width, texture.Height, texture);
             }
         }
         _loaded[path] = picture;
@@ -84,6 +90,15 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
         _released.Clear();
     }
 
+    /// <summary>Lets go of the textures of packaged pictures that were last drawn before <paramref name="before"/> (seconds).</summary>
+    public void Trim(double before)
+    {
+        foreach (var texture in _textures)
+        {
+            texture.Trim(before);
+        }
+    }
+
     /// <summary>Frees every texture; the renderer is about to go.</summary>
     public void Destroy()
     {
@@ -108,7 +123,8 @@ internal sealed unsafe class DesktopPictures : IPictureLoader
         return texture;
     }
 
-    private static SKBitmap? DecodeFile(string file)
+    /// <summary>A packaged picture's pixels, premultiplied; null when the file does not decode.</summary>
+    public static SKBitmap? DecodeFile(string file)
     {
         using var codec = SKCodec.Create(file);
         if (codec == null)

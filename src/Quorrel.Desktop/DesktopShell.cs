@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Input;
+using Quorrel.Host.Store;
 using SDL;
 using static SDL.SDL3;
 
@@ -12,14 +13,18 @@ namespace Quorrel.Desktop;
 /// <summary>
 /// The native window and its frame loop. Each pass: wait for input or the next frame's time, turn SDL's queued
 /// events into host input in arrival order, run one host frame, and only when its picture changed (or the window
-/// needs it) draw it, read a requested screen capture, and present. An idle window sleeps in SDL_WaitEventTimeout, a minimised one until
-/// an event. Closing the window, SDL's quit event, SIGTERM and the game's own quit all end in one quit path.
+/// needs it) draw it, read a requested screen capture, and present. While something moves, frames are paced by
+/// vsync alone (the present waits for the display), or by the clock where vsync does not hold them; when nothing
+/// moves the loop sleeps in SDL_WaitEventTimeout until an event or the host's next due time (the game clock's next
+/// second), a minimised window until an event. Closing the window, SDL's quit event, SIGTERM and the game's own quit all end in one quit path.
 /// </summary>
 internal sealed unsafe class DesktopShell : IDisposable
 {
     private const string TITLE = "Quorrel";
-    // With nothing moving the host still gets a frame this often, for timers it does not count as busy.
-    private const double IDLE_FRAME_SECONDS = 0.1;
+    // Back-to-back presents this many times quicker than half a display period: vsync is not holding them.
+    private const int FAST_PRESENTS_WITHOUT_VSYNC = 30;
+    // A picture not drawn for this long lets go of its texture; it is decoded again if it comes back.
+    private const double PICTURE_KEEP_SECONDS = 5.0;
     private const double DEFAULT_REFRESH_HZ = 60.0;
 
     private readonly DesktopOptions _options;
@@ -28,6 +33,9 @@ internal sealed unsafe class DesktopShell : IDisposable
     private readonly ILogger _log;
     private readonly List<PosixSignalRegistration> _signals = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FrameReport? _frameReport = FrameReport.FromEnvironment();
+    private readonly IReadOnlyList<string> _firstPictures;
+    private PictureWarmUp? _warmUp = new();
 
     private SDL_Window* _window;
     private SDL_Renderer* _sdlRenderer;
@@ -50,6 +58,10 @@ internal sealed unsafe class DesktopShell : IDisposable
     private volatile bool _quitAsked;
     private bool _quitDone;
     private double _framePeriod = 1.0 / DEFAULT_REFRESH_HZ;
+    private bool _vsyncPaces = true;
+    private int _fastPresents;
+    private double _lastPresent = double.NaN;
+    private double _nextTrim;
     // The window's last place and size outside full screen and the maximised state: where leaving them goes back to.
     private WindowPlacement _windowed = new(0, 0, 540, 960);
 
@@ -59,8 +71,10 @@ internal sealed unsafe class DesktopShell : IDisposable
     private double _presentSeconds;
     private double _firstDrawSeconds;
 
-    public DesktopShell(DesktopOptions options, string dataDir, ILoggerFactory logs)
+    /// <param name="firstPictures">Large pictures the first screen shows at once, decoded while the window opens.</param>
+    public DesktopShell(DesktopOptions options, string dataDir, ILoggerFactory logs, IReadOnlyList<string>? firstPictures = null)
     {
+        _firstPictures = firstPictures ?? [];
         _options = options;
         _dataDir = dataDir;
         _logs = logs;
@@ -70,18 +84,23 @@ internal sealed unsafe class DesktopShell : IDisposable
     /// <summary>Opens the window and runs until the application quits; returns the process exit code.</summary>
     public int Run(Func<ShellBackends, IShellGuest> makeGuest)
     {
+        // The font, the store and the first screen's large pictures do not need the window: they get ready while SDL opens it.
+        _warmUp!.Start(_firstPictures);
+        var text = Task.Run(() => new TextRenderer(_logs.CreateLogger("Text")));
+        var store = Task.Run(() => SqliteKeyValueStore.Open(Path.Combine(_dataDir, UserDataPaths.STORE_FILE_NAME), _logs.CreateLogger("Store")));
         if (!Open())
         {
+            store.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             return 1;
         }
-        _text = new TextRenderer(_logs.CreateLogger("Text"));
+        _text = text.GetAwaiter().GetResult();
         _renderer = new SdlRenderer(_sdlRenderer, _text, _logs.CreateLogger("Renderer"));
-        _pictures = new DesktopPictures(_renderer, _logs.CreateLogger("Pictures"));
+        _pictures = new DesktopPictures(_renderer, _logs.CreateLogger("Pictures"), _warmUp);
         _audio = new SdlAudio(_logs.CreateLogger("Audio"));
         _platform = new DesktopPlatform(_window, _logs.CreateLogger("Platform"), () => _quitAsked = true, Wake);
         _platform.SetScreenSize(_pixelWidth, _pixelHeight);
 
-        _guest = makeGuest(new ShellBackends(_options, _dataDir, _logs, _renderer, _text, _pictures, _audio, _platform));
+        _guest = makeGuest(new ShellBackends(_options, _dataDir, _logs, _renderer, _text, _pictures, _audio, _platform, store.GetAwaiter().GetResult()));
         _guest.SetWindowSize(_pixelWidth, _pixelHeight);
         ListenForSignals();
         Loop();
@@ -119,9 +138,10 @@ internal sealed unsafe class DesktopShell : IDisposable
         // The shell answers SIGTERM and SIGINT itself, through the quit path.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_APP_NAME, TITLE);
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_AUDIO | SDL_InitFlags.SDL_INIT_GAMEPAD))
+        // Gamepads (only ever rumbled) start after the first frame is shown: finding them is no part of the start.
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_AUDIO))
         {
-            // Sound or gamepads may be missing; a window is all the game needs.
+            // Sound may be missing; a window is all the game needs.
             _log.LogWarning("SDL did not start everything ({Error}); trying video alone", SDL_GetError());
             if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             {
@@ -168,6 +188,7 @@ internal sealed unsafe class DesktopShell : IDisposable
         }
         if (!SDL_SetRenderVSync(_sdlRenderer, 1))
         {
+            _vsyncPaces = false;
             _log.LogInformation("Vsync is not available; frames are paced by the clock");
         }
         SDL_ShowWindow(_window);
@@ -246,38 +267,30 @@ internal sealed unsafe class DesktopShell : IDisposable
     private void Loop()
     {
         var lastFrame = _clock.Elapsed.TotalSeconds;
+        // As if a present had just waited for the display: the first frame comes at once.
+        var presentedLast = true;
         SDL_Event e;
         while (!_quitAsked && !_guest!.QuitRequested)
         {
-            // Wait for input or for the time of the next frame, whichever comes first.
-            while (!_quitAsked)
+            if (_minimised)
             {
-                var due = lastFrame + (WantsFrame() ? _framePeriod : IDLE_FRAME_SECONDS);
-                var waitMs = (int)Math.Ceiling((due - _clock.Elapsed.TotalSeconds) * 1000.0);
-                if (_minimised)
-                {
-                    if (SDL_WaitEvent(&e))
-                    {
-                        Handle(e);
-                    }
-                    continue;
-                }
-                if (waitMs <= 0)
-                {
-                    break;
-                }
-                if (SDL_WaitEventTimeout(&e, waitMs))
+                if (SDL_WaitEvent(&e))
                 {
                     Handle(e);
                 }
-                while (SDL_PollEvent(&e))
-                {
-                    Handle(e);
-                }
-                if (_pressPending)
-                {
-                    break;
-                }
+                continue;
+            }
+            var idle = !WantsFrame();
+            if (idle)
+            {
+                // Nothing moves: sleep until the host's next due time (the clock's next second, say) or an event.
+                var due = _guest.SecondsUntilDue is { } seconds ? lastFrame + Math.Max(seconds, _framePeriod) : double.PositiveInfinity;
+                WaitUntil(due, stopForInput: true);
+            }
+            else if (!_vsyncPaces || !presentedLast)
+            {
+                // Frames not held back by vsync (or one that drew nothing, so nothing waited for it) come a period apart.
+                WaitUntil(lastFrame + _framePeriod, stopForInput: false);
             }
             while (SDL_PollEvent(&e))
             {
@@ -288,16 +301,73 @@ internal sealed unsafe class DesktopShell : IDisposable
                 break;
             }
             var now = _clock.Elapsed.TotalSeconds;
+            if (idle)
+            {
+                // The host slept with nothing due: that time is no stall, and the frame itself starts now.
+                _guest.PassIdleTime(now - lastFrame);
+                lastFrame = now;
+            }
             var delta = (float)(now - lastFrame);
             lastFrame = now;
-            RunFrame(delta);
+            presentedLast = RunFrame(delta);
+            if (presentedLast)
+            {
+                CheckVsync(idle);
+            }
+            else
+            {
+                _lastPresent = double.NaN;
+            }
         }
+    }
+
+    /// <summary>Handles events until <paramref name="due"/>, or until a frame is wanted (any input, with <paramref name="stopForInput"/>; a press or the back key always).</summary>
+    private void WaitUntil(double due, bool stopForInput)
+    {
+        SDL_Event e;
+        while (!_quitAsked)
+        {
+            if (stopForInput ? WantsFrame() : _pressPending)
+            {
+                return;
+            }
+            var left = due - _clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+            var got = double.IsPositiveInfinity(left) ? SDL_WaitEvent(&e) : SDL_WaitEventTimeout(&e, (int)Math.Ceiling(left * 1000.0));
+            if (got)
+            {
+                Handle(e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Frames drawn back to back should come a display period apart when vsync holds them. Some drivers take the
+    /// setting and still return at once (a virtual display with software GL may); then the clock paces them.
+    /// </summary>
+    private void CheckVsync(bool afterSleep)
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        if (_vsyncPaces && !afterSleep && !double.IsNaN(_lastPresent))
+        {
+            _fastPresents = now - _lastPresent < _framePeriod * 0.5 ? _fastPresents + 1 : 0;
+            if (_fastPresents >= FAST_PRESENTS_WITHOUT_VSYNC)
+            {
+                _vsyncPaces = false;
+                _log.LogInformation("Presents do not wait for vsync; frames are paced by the clock");
+            }
+        }
+        _lastPresent = afterSleep ? double.NaN : now;
     }
 
     private bool WantsFrame() =>
         _redraw || _inputPending || _guest!.IsBusy || _guest.DrawVersion != _drawnVersion || _platform!.CaptureRequested;
 
-    private void RunFrame(float delta)
+    /// <summary>Runs one host frame and, when its picture changed, draws and presents it; true when it presented.</summary>
+    private bool RunFrame(float delta)
     {
         _platform!.RunPending();
         _inputPending = false;
@@ -307,25 +377,42 @@ internal sealed unsafe class DesktopShell : IDisposable
         if (!_redraw && _guest.DrawVersion == _drawnVersion && !_platform.CaptureRequested)
         {
             _pictures!.DestroyReleased();
-            return;
+            return false;
         }
         var start = _clock.Elapsed.TotalSeconds;
-        _renderer!.BeginFrame(Rgba.Black);
-        _guest.Render(_renderer);
+        _renderer!.DrawFrame(_guest.DrawList, Rgba.Black, whole: _redraw || _platform.CaptureRequested);
         _platform.CaptureFrame(_sdlRenderer);
         var drawn = _clock.Elapsed.TotalSeconds;
         SDL_RenderPresent(_sdlRenderer);
+        _frameReport?.Presented(_renderer.DrawCalls > 0);
         _presentSeconds += _clock.Elapsed.TotalSeconds - drawn;
         _drawSeconds += drawn - start;
         if (_framesDrawn == 0)
         {
             _firstDrawSeconds = drawn - start;
         }
+        if (_warmUp != null && _renderer.DrawCalls > 0)
+        {
+            // The first frame with content is shown and took what it draws.
+            _warmUp.Drop();
+            _warmUp = null;
+            if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
+            {
+                _log.LogInformation("No gamepads: {Error}", SDL_GetError());
+            }
+        }
         _framesDrawn++;
         _drawnVersion = _guest.DrawVersion;
         _redraw = false;
         // The frame just shown was built before the game let go of these pictures; nothing draws them from now on.
         _pictures!.DestroyReleased();
+        if (_renderer.Now >= _nextTrim)
+        {
+            // Pictures the screen has stopped showing (a closed panel, the screen before) give their textures back.
+            _pictures.Trim(_renderer.Now - PICTURE_KEEP_SECONDS);
+            _nextTrim = _renderer.Now + PICTURE_KEEP_SECONDS;
+        }
+        return true;
     }
 
     private void Handle(in SDL_Event e)
@@ -387,6 +474,13 @@ internal sealed unsafe class DesktopShell : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
                 _platform!.GamepadRemoved(e.gdevice.which);
+                break;
+            default:
+                if (e.type == _wakeEvent)
+                {
+                    // Work handed over from another thread (a picked photo, a dropped file) runs in the next frame.
+                    _inputPending = true;
+                }
                 break;
         }
     }
@@ -491,10 +585,11 @@ internal sealed unsafe class DesktopShell : IDisposable
         finally
         {
             SavePlacement();
+            _frameReport?.Write();
             if (_framesDrawn > 0)
             {
-                _log.LogInformation("{Drawn} frames drawn of {Run} run; drawing took {Draw:F2} ms a frame (the first {First:F1} ms), presenting {Present:F2} ms",
-                    _framesDrawn, _framesRun, _drawSeconds * 1000 / _framesDrawn, _firstDrawSeconds * 1000, _presentSeconds * 1000 / _framesDrawn);
+                _log.LogInformation("{Drawn} frames drawn of {Run} run ({Partial} only in part); drawing took {Draw:F2} ms a frame (the first {First:F1} ms), presenting {Present:F2} ms",
+                    _framesDrawn, _framesRun, _renderer!.PartialFrames, _drawSeconds * 1000 / _framesDrawn, _firstDrawSeconds * 1000, _presentSeconds * 1000 / _framesDrawn);
             }
         }
     }

@@ -30,6 +30,7 @@ internal sealed class GameHostGuest : IShellGuest
             Clock = new SystemClock(),
             Platform = b.Platform,
             Seed = b.Options.Seed,
+            Store = b.Store,
         }.Build();
         var host = new GameHost(services, screens, new HostOptions { UiDumpPath = b.Options.UiDump });
         host.SetWindowSize(b.Platform.ScreenWidth, b.Platform.ScreenHeight);
@@ -41,6 +42,12 @@ internal sealed class GameHostGuest : IShellGuest
 
     public bool IsBusy => _host.IsBusy;
 
+    public double? SecondsUntilDue => _host.SecondsUntilDue;
+
+    public DrawList DrawList => _host.LastDrawList;
+
+    public void PassIdleTime(double realSeconds) => _host.PassIdleTime(realSeconds);
+
     public bool QuitRequested => _host.QuitRequested;
 
     public void SetWindowSize(int widthPixels, int heightPixels) => _host.SetWindowSize(widthPixels, heightPixels);
@@ -49,7 +56,6 @@ internal sealed class GameHostGuest : IShellGuest
 
     public void RunFrame(float realDeltaSeconds) => _host.RunFrame(realDeltaSeconds);
 
-    public void Render(IRenderer renderer) => _host.Render(renderer);
 
     public void Quit() => _host.Quit();
 

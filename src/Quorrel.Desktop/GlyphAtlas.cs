@@ -1,12 +1,13 @@
+using System.Buffers;
 using SDL;
 using static SDL.SDL3;
 
 namespace Quorrel.Desktop;
 
 /// <summary>
-/// Textures that hold rasterised glyphs, packed in shelves. Each page keeps a copy of its pixels in memory and
-/// uploads only the changed rows, once, when it is next drawn from: one texture update per page instead of one per
-/// glyph, which the GL renderer makes expensive. When every page is full the whole atlas starts over: glyphs of the
+/// Textures that hold rasterised glyphs, packed in shelves. Each page keeps its glyphs' coverage in memory (one
+/// byte a pixel) and uploads only the changed rectangle, once, before quads drawn from it are sent: one texture
+/// update per page instead of one per glyph, which the GL renderer makes expensive. When every page is full the whole atlas starts over: glyphs of the
 /// labels on screen come back as they are drawn, and a texture update flushes SDL's queued draws first.
 /// </summary>
 internal sealed unsafe class GlyphAtlas
@@ -52,8 +53,17 @@ internal sealed unsafe class GlyphAtlas
         return true;
     }
 
-    /// <summary>The page's texture with every glyph written so far.</summary>
-    public SDL_Texture* PageTexture(int page) => _pages[page].Uploaded();
+    /// <summary>The page's texture; glyphs written since the last <see cref="UploadPending"/> are not on it yet.</summary>
+    public SDL_Texture* PageTexture(int page) => _pages[page].Texture;
+
+    /// <summary>Puts the glyphs written since the last upload on their pages' textures.</summary>
+    public void UploadPending()
+    {
+        foreach (var page in _pages)
+        {
+            page.Upload();
+        }
+    }
 
     public void Destroy()
     {
@@ -103,8 +113,8 @@ internal sealed unsafe class GlyphAtlas
 
     private sealed class Page
     {
-        // Transparent from the start, so gutters read as empty.
-        private readonly byte[] _pixels = new byte[PAGE_SIDE * PAGE_SIDE * 4];
+        // Coverage, transparent from the start, so gutters read as empty.
+        private readonly byte[] _coverage = new byte[PAGE_SIDE * PAGE_SIDE];
         private int _shelfY;
         private int _shelfHeight;
         private int _cursorX;
@@ -145,16 +155,7 @@ internal sealed unsafe class GlyphAtlas
         {
             for (var row = 0; row < height; row++)
             {
-                var target = _pixels.AsSpan(((y + row) * PAGE_SIDE + x) * 4, width * 4);
-                var source = coverage.Slice(row * width, width);
-                for (var i = 0; i < width; i++)
-                {
-                    var a = source[i];
-                    target[i * 4] = a;
-                    target[i * 4 + 1] = a;
-                    target[i * 4 + 2] = a;
-                    target[i * 4 + 3] = a;
-                }
+                coverage.Slice(row * width, width).CopyTo(_coverage.AsSpan((y + row) * PAGE_SIDE + x, width));
             }
             // The gutters go up too: a new texture holds undefined texels, and filtering reads the gutters.
             _dirtyLeft = Math.Min(_dirtyLeft, x - GUTTER);
@@ -163,25 +164,49 @@ internal sealed unsafe class GlyphAtlas
             _dirtyBottom = Math.Max(_dirtyBottom, y + height + GUTTER);
         }
 
-        public SDL_Texture* Uploaded()
+        /// <summary>Uploads the rectangle written since the last upload as premultiplied white.</summary>
+        public void Upload()
         {
-            if (_dirtyRight > _dirtyLeft && _dirtyBottom > _dirtyTop)
+            if (_dirtyRight <= _dirtyLeft || _dirtyBottom <= _dirtyTop)
             {
-                var rect = new SDL_Rect { x = _dirtyLeft, y = _dirtyTop, w = _dirtyRight - _dirtyLeft, h = _dirtyBottom - _dirtyTop };
-                fixed (byte* pixels = &_pixels[(_dirtyTop * PAGE_SIDE + _dirtyLeft) * 4])
-                {
-                    SDL_UpdateTexture(Texture, &rect, (nint)pixels, PAGE_SIDE * 4);
-                }
-                _dirtyLeft = _dirtyTop = PAGE_SIDE;
-                _dirtyRight = _dirtyBottom = 0;
+                return;
             }
-            return Texture;
+            var w = _dirtyRight - _dirtyLeft;
+            var h = _dirtyBottom - _dirtyTop;
+            var rgba = ArrayPool<byte>.Shared.Rent(w * h * 4);
+            try
+            {
+                for (var row = 0; row < h; row++)
+                {
+                    var source = _coverage.AsSpan((_dirtyTop + row) * PAGE_SIDE + _dirtyLeft, w);
+                    var target = rgba.AsSpan(row * w * 4, w * 4);
+                    for (var i = 0; i < w; i++)
+                    {
+                        var a = source[i];
+                        target[i * 4] = a;
+                        target[i * 4 + 1] = a;
+                        target[i * 4 + 2] = a;
+                        target[i * 4 + 3] = a;
+                    }
+                }
+                var rect = new SDL_Rect { x = _dirtyLeft, y = _dirtyTop, w = w, h = h };
+                fixed (byte* pixels = rgba)
+                {
+                    SDL_UpdateTexture(Texture, &rect, (nint)pixels, w * 4);
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(rgba);
+            }
+            _dirtyLeft = _dirtyTop = PAGE_SIDE;
+            _dirtyRight = _dirtyBottom = 0;
         }
 
         public void Reset()
         {
             // Texels of old glyphs stay on the texture until new ones are written over them; nothing reads them meanwhile.
-            Array.Clear(_pixels);
+            Array.Clear(_coverage);
             _shelfY = _shelfHeight = _cursorX = 0;
         }
     }

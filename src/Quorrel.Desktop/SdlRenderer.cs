@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Drawing;
@@ -7,25 +8,59 @@ using static SDL.SDL3;
 namespace Quorrel.Desktop;
 
 /// <summary>
-/// Draws the host's quads and labels through the SDL renderer. Every picture is a premultiplied texture drawn with
+/// Draws the host's frames through the SDL renderer. Every picture is a premultiplied texture drawn with
 /// SDL_RenderGeometry, so rotation, scale and tint cost nothing extra; flat fills use straight-alpha blending.
+/// A frame starts at its last opaque picture that covers the whole window (the table's background), with no clear
+/// under it; opaque pictures are drawn without blending. Quads go into one vertex list that is sent as one geometry
+/// call for as long as the texture and blending stay the same, glyphs of the labels included, so a row of cards of
+/// one picture or the text of several labels on one glyph page cost one call. Nothing is allocated per frame.
+/// With software GL, where filling pixels is the whole cost of a frame, a frame that differs from the last ones in
+/// a small part (the clock's label once a second) redraws only that part: its commands are compared with those of
+/// the last frames, and the whole list is replayed under a clip of the changed rectangle. That needs the back
+/// buffer to keep the frames presented before, which is checked once on a block of pixels away from the change.
 /// </summary>
 internal sealed unsafe class SdlRenderer : IRenderer
 {
-    private static readonly int[] QuadIndices = { 0, 1, 2, 0, 2, 3 };
+    // Pixels of slack when deciding that a picture covers the window.
+    private const float COVER_SLACK = 0.01f;
+    // The back buffer may hold any of the last few frames: a partial frame redraws what changed in this many.
+    private const int KEPT_FRAMES = 3;
+    // A change larger than this share of the window is drawn as a whole frame.
+    private const float MOST_PARTIAL_AREA = 0.25f;
+    // Side of the block of pixels that tells whether the back buffer keeps the last frame.
+    private const int PROBE_SIDE = 16;
+    private const uint GL_RENDERER = 0x1F01;
 
     private readonly SDL_Renderer* _renderer;
     private readonly TextRenderer _text;
     private readonly ILogger _log;
-    private readonly SDL_Vertex[] _quad = new SDL_Vertex[4];
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private SDL_Vertex[] _vertices = new SDL_Vertex[1024];
+    private int[] _indices = new int[1536];
+    private int _vertexCount;
+    private int _indexCount;
+    private SDL_Texture* _batchTexture;
+    private SDL_BlendMode _batchBlend;
+    private bool _batchIsGlyphs;
     private bool _warnedForeignPicture;
+    private double _now;
+    private PixelRect? _frameClip;
+    private readonly bool _partialFrames;
+    // Whether presented frames stay in the back buffer: unknown until checked.
+    private bool? _backBufferKept;
+    private byte[]? _probe;
+    private SDL_Rect _probeRect;
+    private readonly List<DrawCommand> _lastCommands = new();
+    private readonly PixelRect?[] _recentChanges = new PixelRect?[KEPT_FRAMES];
+    private int _outputW;
+    private int _outputH;
 
     public SdlRenderer(SDL_Renderer* renderer, TextRenderer text, ILogger log)
     {
         _renderer = renderer;
         _text = text;
         _log = log;
-        _text.Attach(renderer);
+        _text.Attach(renderer, this);
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         var props = SDL_GetRendererProperties(renderer);
         MaxTextureSide = (int)SDL_GetNumberProperty(props, SDL_PROP_RENDERER_MAX_TEXTURE_SIZE_NUMBER, 4096);
@@ -33,6 +68,25 @@ internal sealed unsafe class SdlRenderer : IRenderer
         {
             MaxTextureSide = 4096;
         }
+        var gl = GlRenderer();
+        _partialFrames = gl != null && (gl.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || gl.Contains("softpipe", StringComparison.OrdinalIgnoreCase) || gl.Contains("swrast", StringComparison.OrdinalIgnoreCase));
+        if (_partialFrames)
+        {
+            _log.LogInformation("Software GL ({Gl}): small changes redraw only their part of the window", gl);
+        }
+    }
+
+    // The GL driver's name, when the renderer draws with OpenGL.
+    private static string? GlRenderer()
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
+        if (getString == null || SDL_GL_GetCurrentContext() == null)
+        {
+            return null;
+        }
+        var name = getString(GL_RENDERER);
+        return name == null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)name);
     }
 
     public SDL_Renderer* Native => _renderer;
@@ -40,12 +94,283 @@ internal sealed unsafe class SdlRenderer : IRenderer
     /// <summary>The largest texture side the GPU takes.</summary>
     public int MaxTextureSide { get; }
 
-    /// <summary>Clears the frame to a colour; the shell calls it before the host draws.</summary>
-    public void BeginFrame(Rgba background)
+    /// <summary>Geometry calls of the last frame: none means it showed nothing but the clear.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Frames drawn only in the part that changed.</summary>
+    public long PartialFrames { get; private set; }
+
+    /// <summary>Seconds on the renderer's clock at the start of the last frame; pictures note when they were drawn by it.</summary>
+    public double Now => _now;
+
+    /// <summary>
+    /// Draws a frame: from its last opaque picture that covers the window on, or, when none does, over a clear to
+    /// <paramref name="background"/>; only the part that changed, unless <paramref name="whole"/> (the window's
+    /// pixels were lost, or the frame is read back) or the change is not small.
+    /// </summary>
+    public void DrawFrame(DrawList frame, Rgba background, bool whole)
     {
+        DrawCalls = 0;
+        _now = _clock.Elapsed.TotalSeconds;
+        var commands = frame.Commands;
+        int w, h;
+        if (!SDL_GetCurrentRenderOutputSize(_renderer, &w, &h))
+        {
+            w = h = 0;
+        }
+        var part = PartToRedraw(commands, w, h, whole);
+        _frameClip = part;
+        if (part != null)
+        {
+            PartialFrames++;
+        }
+        SetClip(null);
+        var first = CoveringQuad(commands, w, h);
+        if (first < 0)
+        {
+            SDL_SetRenderDrawColorFloat(_renderer, background.R, background.G, background.B, 1f);
+            if (part is { } r)
+            {
+                // A clear ignores the clip; a fill without blending keeps to it.
+                var rect = new SDL_FRect { x = r.X, y = r.Y, w = r.W, h = r.H };
+                SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+                SDL_RenderFillRect(_renderer, &rect);
+                SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            }
+            else
+            {
+                SDL_RenderClear(_renderer);
+            }
+            first = 0;
+        }
+        for (var i = first; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (part is { } p && c.Kind != DrawKind.Clip && Bounds(c, out var b) && !Overlap(b, p))
+            {
+                // Wholly outside the part redrawn: the clip would keep all of it out anyway.
+                continue;
+            }
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(c.Picture!, c.Corners, c.Source, c.Color);
+                    break;
+                case DrawKind.Fill:
+                    FillQuad(c.Corners, c.Color);
+                    break;
+                case DrawKind.Text:
+                    DrawText(c.Text);
+                    break;
+                case DrawKind.Clip:
+                    SetClip(c.Clip);
+                    break;
+            }
+        }
+        Flush();
+        _frameClip = null;
+        if (_partialFrames)
+        {
+            Remember(commands, w, h, part == null);
+        }
+    }
+
+    /// <summary>
+    /// The window rectangle to redraw when only a small part changed since the frames the back buffer may hold;
+    /// null for a whole frame.
+    /// </summary>
+    private PixelRect? PartToRedraw(IReadOnlyList<DrawCommand> commands, int w, int h, bool whole)
+    {
+        if (!_partialFrames)
+        {
+            return null;
+        }
+        if (w <= 0 || h <= 0 || w != _outputW || h != _outputH)
+        {
+            // A new size: no buffer holds a frame of it.
+            Array.Fill(_recentChanges, null);
+            return null;
+        }
+        var change = Change(commands);
+        // What changed in the frames before, in case the back buffer holds one of those rather than the last.
+        var redraw = change;
+        foreach (var recent in _recentChanges)
+        {
+            redraw = recent is { } r && redraw is { } d ? Union(d, r) : null;
+        }
+        Array.Copy(_recentChanges, 1, _recentChanges, 0, _recentChanges.Length - 1);
+        _recentChanges[^1] = change;
+        if (whole || _backBufferKept == false || redraw is not { } part || part.W <= 0f || part.H <= 0f)
+        {
+            return null;
+        }
+        // Whole pixels, with one to spare for filtering at the edges.
+        var x0 = Math.Max(0f, MathF.Floor(part.X) - 1f);
+        var y0 = Math.Max(0f, MathF.Floor(part.Y) - 1f);
+        var x1 = Math.Min(w, MathF.Ceiling(part.X + part.W) + 1f);
+        var y1 = Math.Min(h, MathF.Ceiling(part.Y + part.H) + 1f);
+        if (x1 <= x0 || y1 <= y0 || (x1 - x0) * (y1 - y0) > MOST_PARTIAL_AREA * w * h || !BackBufferKept(x0, y0))
+        {
+            return null;
+        }
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The rectangle the commands changed since the last frame (empty for none); null when it is not known.</summary>
+    private PixelRect? Change(IReadOnlyList<DrawCommand> commands)
+    {
+        if (commands.Count != _lastCommands.Count)
+        {
+            return null;
+        }
+        var change = new PixelRect(0, 0, 0, 0);
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var now = commands[i];
+            var before = _lastCommands[i];
+            if (now.Equals(before))
+            {
+                continue;
+            }
+            if (now.Kind != before.Kind || !Bounds(now, out var a) || !Bounds(before, out var b))
+            {
+                return null;
+            }
+            change = Union(Union(change, a), b);
+        }
+        return change;
+    }
+
+    /// <summary>Keeps this frame's commands to compare the next with; after a whole frame, takes the probe block once.</summary>
+    private void Remember(IReadOnlyList<DrawCommand> commands, int w, int h, bool whole)
+    {
+        _lastCommands.Clear();
+        for (var i = 0; i < commands.Count; i++)
+        {
+            _lastCommands.Add(commands[i]);
+        }
+        if (!whole)
+        {
+            return;
+        }
+        if (w != _outputW || h != _outputH)
+        {
+            _outputW = w;
+            _outputH = h;
+            Array.Fill(_recentChanges, null);
+        }
+        if (_backBufferKept == null && w > PROBE_SIDE * 2 && h > PROBE_SIDE * 2)
+        {
+            // A block of the frame about to be presented, to find again in the back buffer (the last whole frame's).
+            _probeRect = new SDL_Rect { x = 0, y = 0, w = PROBE_SIDE, h = PROBE_SIDE };
+            _probe = ReadBlock(_probeRect);
+        }
+    }
+
+    /// <summary>
+    /// Checked once, before the first partial frame: the probe block, taken from a whole frame and away from every
+    /// change since, must be in the back buffer as it was presented.
+    /// </summary>
+    private bool BackBufferKept(float x0, float y0)
+    {
+        if (_backBufferKept is { } known)
+        {
+            return known;
+        }
+        if (_probe == null || x0 < _probeRect.x + _probeRect.w && y0 < _probeRect.y + _probeRect.h)
+        {
+            // No block yet, or the change covers it: draw whole frames until one can be checked.
+            return false;
+        }
+        var now = ReadBlock(_probeRect);
+        _backBufferKept = now != null && now.AsSpan().SequenceEqual(_probe);
+        _probe = null;
+        if (_backBufferKept == false)
+        {
+            _log.LogInformation("The back buffer does not keep the last frame; every frame is drawn whole");
+        }
+        return _backBufferKept.Value;
+    }
+
+    private byte[]? ReadBlock(SDL_Rect rect)
+    {
+        Flush();
         SDL_SetRenderClipRect(_renderer, null);
-        SDL_SetRenderDrawColorFloat(_renderer, background.R, background.G, background.B, 1f);
-        SDL_RenderClear(_renderer);
+        var surface = SDL_RenderReadPixels(_renderer, &rect);
+        if (surface == null)
+        {
+            return null;
+        }
+        try
+        {
+            var bytes = new byte[surface->pitch * surface->h];
+            new ReadOnlySpan<byte>((void*)surface->pixels, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            SDL_DestroySurface(surface);
+        }
+    }
+
+    /// <summary>The window rectangle a command can touch; false when that is not known (a clip, unbounded text).</summary>
+    private static bool Bounds(in DrawCommand c, out PixelRect bounds)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad:
+            case DrawKind.Fill:
+            {
+                var q = c.Corners;
+                var x0 = MathF.Min(MathF.Min(q.TopLeft.X, q.TopRight.X), MathF.Min(q.BottomLeft.X, q.BottomRight.X));
+                var y0 = MathF.Min(MathF.Min(q.TopLeft.Y, q.TopRight.Y), MathF.Min(q.BottomLeft.Y, q.BottomRight.Y));
+                var x1 = MathF.Max(MathF.Max(q.TopLeft.X, q.TopRight.X), MathF.Max(q.BottomLeft.X, q.BottomRight.X));
+                var y1 = MathF.Max(MathF.Max(q.TopLeft.Y, q.TopRight.Y), MathF.Max(q.BottomLeft.Y, q.BottomRight.Y));
+                bounds = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+                return true;
+            }
+            case DrawKind.Text:
+            {
+                var t = c.Text;
+                if (t.BoxSize.X <= 0f || t.BoxSize.Y <= 0f || string.IsNullOrEmpty(t.Text))
+                {
+                    bounds = default;
+                    return false;
+                }
+                // Glyphs keep to the box's width (a label is shrunk to fit) but may reach past it by their own
+                // size, and lines past its height; a turned label anywhere within the circle round that.
+                var lines = t.Text.AsSpan().Count('\n') + 1;
+                var margin = t.PixelSize + t.OutlinePixels + 2f;
+                var halfW = t.BoxSize.X * 0.5f + margin;
+                var halfH = MathF.Max(t.BoxSize.Y * 0.5f, lines * t.PixelSize * 1.5f) + margin;
+                if (t.RotationDegrees % 360f != 0f)
+                {
+                    halfW = halfH = MathF.Sqrt(halfW * halfW + halfH * halfH);
+                }
+                bounds = new PixelRect(t.BoxCentre.X - halfW, t.BoxCentre.Y - halfH, 2f * halfW, 2f * halfH);
+                return true;
+            }
+            default:
+                bounds = default;
+                return false;
+        }
+    }
+
+    private static PixelRect Union(PixelRect? a, PixelRect b)
+    {
+        if (b.W <= 0f && b.H <= 0f && a != null)
+        {
+            return a.Value;
+        }
+        if (a is not { } r || (r.W <= 0f && r.H <= 0f))
+        {
+            return b;
+        }
+        var x0 = MathF.Min(r.X, b.X);
+        var y0 = MathF.Min(r.Y, b.Y);
+        var x1 = MathF.Max(r.X + r.W, b.X + b.W);
+        var y1 = MathF.Max(r.Y + r.H, b.Y + b.H);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     public void DrawQuad(Picture picture, in Quad corners, PixelRect source, Rgba tint)
@@ -65,18 +390,20 @@ internal sealed unsafe class SdlRenderer : IRenderer
         }
         var across = Vector2.Distance(corners.TopLeft, corners.TopRight) / source.W;
         var down = Vector2.Distance(corners.TopLeft, corners.BottomLeft) / source.H;
-        var level = texture.Pick(MathF.Max(across, down));
-
+        var level = texture.Pick(MathF.Max(across, down), _now);
+        if (level == null)
+        {
+            return;
+        }
         var u0 = source.X / texture.Width;
         var v0 = source.Y / texture.Height;
         var u1 = (source.X + source.W) / texture.Width;
         var v1 = (source.Y + source.H) / texture.Height;
         var color = new SDL_FColor { r = tint.R * tint.A, g = tint.G * tint.A, b = tint.B * tint.A, a = tint.A };
-        _quad[0] = Vertex(corners.TopLeft, color, u0, v0);
-        _quad[1] = Vertex(corners.TopRight, color, u1, v0);
-        _quad[2] = Vertex(corners.BottomRight, color, u1, v1);
-        _quad[3] = Vertex(corners.BottomLeft, color, u0, v1);
-        Submit(level);
+        var blend = texture.IsOpaque && tint.A >= 1f ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED;
+        Quad(level, blend, false,
+            Vertex(corners.TopLeft, color, u0, v0), Vertex(corners.TopRight, color, u1, v0),
+            Vertex(corners.BottomRight, color, u1, v1), Vertex(corners.BottomLeft, color, u0, v1));
     }
 
     public void FillQuad(in Quad corners, Rgba color)
@@ -86,17 +413,20 @@ internal sealed unsafe class SdlRenderer : IRenderer
             return;
         }
         var c = new SDL_FColor { r = color.R, g = color.G, b = color.B, a = color.A };
-        _quad[0] = Vertex(corners.TopLeft, c, 0f, 0f);
-        _quad[1] = Vertex(corners.TopRight, c, 0f, 0f);
-        _quad[2] = Vertex(corners.BottomRight, c, 0f, 0f);
-        _quad[3] = Vertex(corners.BottomLeft, c, 0f, 0f);
-        Submit(null);
+        Quad(null, SDL_BlendMode.SDL_BLENDMODE_BLEND, false,
+            Vertex(corners.TopLeft, c, 0f, 0f), Vertex(corners.TopRight, c, 0f, 0f),
+            Vertex(corners.BottomRight, c, 0f, 0f), Vertex(corners.BottomLeft, c, 0f, 0f));
     }
 
-    public void DrawText(in TextDraw text) => _text.Draw(_renderer, text);
+    public void DrawText(in TextDraw text) => _text.Draw(text);
 
     public void SetClip(PixelRect? clip)
     {
+        Flush();
+        if (_frameClip is { } part)
+        {
+            clip = clip is { } c ? Intersect(c, part) : part;
+        }
         if (clip is not { } r)
         {
             SDL_SetRenderClipRect(_renderer, null);
@@ -115,13 +445,117 @@ internal sealed unsafe class SdlRenderer : IRenderer
         SDL_SetRenderClipRect(_renderer, &rect);
     }
 
-    private void Submit(SDL_Texture* texture)
+    /// <summary>
+    /// Adds one quad (corners in drawing order round the quad) to the vertex list; the list is sent first when it
+    /// holds another texture or blending. <paramref name="glyphs"/> marks glyph pages, whose new glyphs are uploaded
+    /// before the list is sent.
+    /// </summary>
+    public void Quad(SDL_Texture* texture, SDL_BlendMode blend, bool glyphs, in SDL_Vertex a, in SDL_Vertex b, in SDL_Vertex c, in SDL_Vertex d)
     {
-        fixed (SDL_Vertex* vertices = _quad)
-        fixed (int* indices = QuadIndices)
+        if (_vertexCount > 0 && (texture != _batchTexture || blend != _batchBlend))
         {
-            SDL_RenderGeometry(_renderer, texture, vertices, 4, indices, 6);
+            Flush();
         }
+        _batchTexture = texture;
+        _batchBlend = blend;
+        _batchIsGlyphs = glyphs;
+        if (_vertexCount + 4 > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, _vertices.Length * 2);
+            Array.Resize(ref _indices, _indices.Length * 2);
+        }
+        var v = _vertexCount;
+        _vertices[v] = a;
+        _vertices[v + 1] = b;
+        _vertices[v + 2] = c;
+        _vertices[v + 3] = d;
+        var i = _indexCount;
+        _indices[i] = v;
+        _indices[i + 1] = v + 1;
+        _indices[i + 2] = v + 2;
+        _indices[i + 3] = v;
+        _indices[i + 4] = v + 2;
+        _indices[i + 5] = v + 3;
+        _vertexCount += 4;
+        _indexCount += 6;
+    }
+
+    /// <summary>Sends the quads gathered so far as one geometry call.</summary>
+    public void Flush()
+    {
+        if (_vertexCount == 0)
+        {
+            return;
+        }
+        if (_batchIsGlyphs)
+        {
+            _text.UploadGlyphs();
+        }
+        if (_batchTexture != null)
+        {
+            SDL_SetTextureBlendMode(_batchTexture, _batchBlend);
+        }
+        fixed (SDL_Vertex* vertices = _vertices)
+        fixed (int* indices = _indices)
+        {
+            SDL_RenderGeometry(_renderer, _batchTexture, vertices, _vertexCount, indices, _indexCount);
+        }
+        DrawCalls++;
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    private static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.W, b.X + b.W);
+        var y1 = MathF.Min(a.Y + a.H, b.Y + b.H);
+        return new PixelRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    /// <summary>The last command that is an opaque picture covering the whole window with no clip on it; -1 when there is none.</summary>
+    private static int CoveringQuad(IReadOnlyList<DrawCommand> commands, int w, int h)
+    {
+        if (w <= 0 || h <= 0)
+        {
+            return -1;
+        }
+        var found = -1;
+        PixelRect? clip = null;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind == DrawKind.Clip)
+            {
+                clip = c.Clip;
+            }
+            else if (c.Kind == DrawKind.Quad && clip == null && c.Color.A >= 1f
+                && c.Picture?.Native is PictureTexture { IsOpaque: true } && Covers(c.Corners, w, h))
+            {
+                found = i;
+            }
+        }
+        return found;
+    }
+
+    private static bool Covers(in Quad q, int w, int h)
+    {
+        // Upright and square to the window: left and right edges vertical, top and bottom horizontal.
+        var upright = MathF.Abs(q.TopLeft.X - q.BottomLeft.X) < COVER_SLACK && MathF.Abs(q.TopRight.X - q.BottomRight.X) < COVER_SLACK
+            && MathF.Abs(q.TopLeft.Y - q.TopRight.Y) < COVER_SLACK && MathF.Abs(q.BottomLeft.Y - q.BottomRight.Y) < COVER_SLACK;
+        if (!upright)
+        {
+            return false;
+        }
+        var left = MathF.Min(q.TopLeft.X, q.TopRight.X);
+        var right = MathF.Max(q.TopLeft.X, q.TopRight.X);
+        var top = MathF.Min(q.TopLeft.Y, q.BottomLeft.Y);
+        var bottom = MathF.Max(q.TopLeft.Y, q.BottomLeft.Y);
+        return left <= COVER_SLACK && top <= COVER_SLACK && right >= w - COVER_SLACK && bottom >= h - COVER_SLACK;
     }
 
     private static SDL_Vertex Vertex(Vector2 p, SDL_FColor color, float u, float v) => new()

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Quorrel.Host.Store;
 
 namespace Quorrel.Desktop;
 
@@ -11,4 +12,5 @@ internal sealed record ShellBackends(
     TextRenderer Text,
     DesktopPictures Pictures,
     SdlAudio Audio,
-    DesktopPlatform Platform);
+    DesktopPlatform Platform,
+    SqliteKeyValueStore Store);

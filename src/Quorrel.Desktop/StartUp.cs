@@ -75,7 +75,9 @@ internal static class StartUp
             log.LogInformation("no lock on the data folder ({Reason}); it is read-only, so a second game could not overwrite it either", instance.Problem);
         }
 
-        using var shell = new DesktopShell(options, dataDir, logs);
+        // The splash comes first unless another screen is asked for; its title picture is decoded while the window opens.
+        var firstPictures = (options.Screen ?? screens.First) == SplashLayout.NAME ? SplashLayout.FirstPictures : [];
+        using var shell = new DesktopShell(options, dataDir, logs, firstPictures);
         return shell.Run(b => GameHostGuest.Create(b, screens));
     }
 

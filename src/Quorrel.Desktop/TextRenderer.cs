@@ -23,6 +23,7 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
     private const float METRIC_SIZE = 100f;
     // Horizontal glyph origins snap to quarters of a pixel; each quarter is its own rasterisation.
     private const int SUBPIXEL_STEPS = 4;
+    private const int MAX_SHAPED_TEXTS = 512;
 
     private readonly SKTypeface _typeface;
     private readonly SKFont _metricFont;
@@ -34,9 +35,9 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
     private readonly float _lineGap;
     private readonly float _capHeight;
     private readonly bool _hasKerning;
+    private readonly Dictionary<string, Shaped> _shaped = new(StringComparer.Ordinal);
     private GlyphAtlas? _atlas;
-    private SDL_Vertex[] _vertices = new SDL_Vertex[256];
-    private int[] _indices = new int[384];
+    private SdlRenderer? _quads;
 
     public TextRenderer(ILogger log)
     {
@@ -62,11 +63,15 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
         _hasKerning = _typeface.HasGetKerningPairAdjustments;
     }
 
-    /// <summary>Binds the renderer that glyph textures are made on; measuring works without one.</summary>
-    public void Attach(SDL_Renderer* renderer)
+    /// <summary>Binds the renderer that glyph textures are made on and the quads go to; measuring works without one.</summary>
+    public void Attach(SDL_Renderer* renderer, SdlRenderer quads)
     {
         _atlas = new GlyphAtlas(renderer);
+        _quads = quads;
     }
+
+    /// <summary>Uploads the glyphs written since the last upload; before quads on glyph pages are sent.</summary>
+    public void UploadGlyphs() => _atlas?.UploadPending();
 
     public Vector2 Measure(string text, float pixelSize)
     {
@@ -74,29 +79,28 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
         {
             return Vector2.Zero;
         }
+        var shaped = Shape(text);
         var width = 0f;
-        var lines = 0;
-        foreach (var line in text.Split('\n'))
+        foreach (var line in shaped.Widths)
         {
-            width = MathF.Max(width, LineWidth(Glyphs(line)) * pixelSize);
-            lines++;
+            width = MathF.Max(width, line * pixelSize);
         }
-        return new Vector2(width, ((_ascent + _descent) + (lines - 1) * LineSpacing) * pixelSize);
+        return new Vector2(width, ((_ascent + _descent) + (shaped.Lines.Length - 1) * LineSpacing) * pixelSize);
     }
 
-    public void Draw(SDL_Renderer* renderer, in TextDraw text)
+    public void Draw(in TextDraw text)
     {
-        if (_atlas == null || string.IsNullOrEmpty(text.Text) || text.PixelSize <= 0f || text.Color.A <= 0f && text.OutlineColor.A <= 0f)
+        if (_atlas == null || _quads == null || string.IsNullOrEmpty(text.Text) || text.PixelSize <= 0f || text.Color.A <= 0f && text.OutlineColor.A <= 0f)
         {
             return;
         }
-        var lines = text.Text.Split('\n');
-        var glyphLines = new ushort[lines.Length][];
+        var shaped = Shape(text.Text);
+        var glyphLines = shaped.Lines;
+        var lineCount = glyphLines.Length;
         var widest = 0f;
-        for (var i = 0; i < lines.Length; i++)
+        foreach (var line in shaped.Widths)
         {
-            glyphLines[i] = Glyphs(lines[i]);
-            widest = MathF.Max(widest, LineWidth(glyphLines[i]));
+            widest = MathF.Max(widest, line);
         }
         var size = text.PixelSize;
         // A label too wide for its box is shrunk until it fits, as the layouts expect of their labels.
@@ -116,9 +120,9 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
         var firstBaseline = text.VAlign switch
         {
             VAlign.Top => -half.Y + _ascent * size,
-            VAlign.Bottom => half.Y - _descent * size - (lines.Length - 1) * spacing,
+            VAlign.Bottom => half.Y - _descent * size - (lineCount - 1) * spacing,
             // Centre the capitals: digits and capitals sit in the middle of buttons, as a player expects.
-            _ => (_capHeight * size - (lines.Length - 1) * spacing) * 0.5f,
+            _ => (_capHeight * size - (lineCount - 1) * spacing) * 0.5f,
         };
 
         var turn = text.RotationDegrees % 360f != 0f;
@@ -137,12 +141,11 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
             {
                 continue;
             }
-            var count = 0;
-            var currentPage = -1;
-            for (var line = 0; line < lines.Length; line++)
+            for (var line = 0; line < lineCount; line++)
             {
                 var glyphs = glyphLines[line];
-                var lineWidth = LineWidth(glyphs) * size;
+                var steps = shaped.Steps[line];
+                var lineWidth = shaped.Widths[line] * size;
                 var penX = text.HAlign switch
                 {
                     HAlign.Left => -half.X,
@@ -150,7 +153,6 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
                     _ => -lineWidth * 0.5f,
                 };
                 var baseline = firstBaseline + line * spacing;
-                var kerning = Kerning(glyphs);
                 for (var g = 0; g < glyphs.Length; g++)
                 {
                     var glyph = glyphs[g];
@@ -177,12 +179,8 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
                         entry = Rasterise(key, out var full);
                         if (full)
                         {
-                            // Quads not yet drawn would point at cleared texels: draw them before the atlas starts over.
-                            if (count > 0)
-                            {
-                                Flush(renderer, currentPage, count);
-                                count = 0;
-                            }
+                            // Quads not yet sent would point at cleared texels: send them before the atlas starts over.
+                            _quads.Flush();
                             _atlas.Restart();
                             entry = Rasterise(key, out _);
                         }
@@ -190,22 +188,12 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
                     }
                     if (entry.Width > 0)
                     {
-                        if (entry.Slot.Page != currentPage && count > 0)
-                        {
-                            Flush(renderer, currentPage, count);
-                            count = 0;
-                        }
-                        currentPage = entry.Slot.Page;
                         var x0 = originX + entry.OffsetX;
                         var y0 = originY + entry.OffsetY;
-                        Append(ref count, x0, y0, x0 + entry.Width, y0 + entry.Height, entry.Slot, color, text.BoxCentre, turn, sin, cos);
+                        Append(x0, y0, x0 + entry.Width, y0 + entry.Height, entry.Slot, color, text.BoxCentre, turn, sin, cos);
                     }
-                    penX += (Advance(glyph) + (g < kerning.Length ? kerning[g] : 0f)) * size;
+                    penX += steps[g] * size;
                 }
-            }
-            if (count > 0)
-            {
-                Flush(renderer, currentPage, count);
             }
         }
     }
@@ -241,18 +229,41 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
         return font;
     }
 
-    private ushort[] Glyphs(string line) => line.Length == 0 ? Array.Empty<ushort>() : _metricFont.GetGlyphs(line);
-
-    /// <summary>Width of a line in ems.</summary>
-    private float LineWidth(ushort[] glyphs)
+    /// <summary>
+    /// A text's glyphs line by line, with the step after each glyph (its advance and the kerning to the next) and
+    /// each line's width, all in ems: the same at every size, so one shaping serves every label showing the text.
+    /// </summary>
+    private Shaped Shape(string text)
     {
-        var kerning = Kerning(glyphs);
-        var width = 0f;
-        for (var i = 0; i < glyphs.Length; i++)
+        if (_shaped.TryGetValue(text, out var shaped))
         {
-            width += Advance(glyphs[i]) + (i < kerning.Length ? kerning[i] : 0f);
+            return shaped;
         }
-        return width;
+        var lines = text.Split('\n');
+        var glyphs = new ushort[lines.Length][];
+        var steps = new float[lines.Length][];
+        var widths = new float[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            glyphs[i] = lines[i].Length == 0 ? Array.Empty<ushort>() : _metricFont.GetGlyphs(lines[i]);
+            var kerning = Kerning(glyphs[i]);
+            steps[i] = new float[glyphs[i].Length];
+            var width = 0f;
+            for (var g = 0; g < glyphs[i].Length; g++)
+            {
+                steps[i][g] = Advance(glyphs[i][g]) + (g < kerning.Length ? kerning[g] : 0f);
+                width += steps[i][g];
+            }
+            widths[i] = width;
+        }
+        if (_shaped.Count >= MAX_SHAPED_TEXTS)
+        {
+            // Texts come and go (the clock's every second); the ones on screen are shaped again at once.
+            _shaped.Clear();
+        }
+        shaped = new Shaped(glyphs, steps, widths);
+        _shaped[text] = shaped;
+        return shaped;
     }
 
     /// <summary>Kerning after each glyph, in ems.</summary>
@@ -343,26 +354,11 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
         return new GlyphEntry(slot, left, top, width, height);
     }
 
-    private void Append(ref int count, float x0, float y0, float x1, float y1, in AtlasSlot slot, SDL_FColor color, Vector2 centre, bool turn, float sin, float cos)
+    private void Append(float x0, float y0, float x1, float y1, in AtlasSlot slot, SDL_FColor color, Vector2 centre, bool turn, float sin, float cos)
     {
-        var v = count * 4;
-        var i = count * 6;
-        if (v + 4 > _vertices.Length)
-        {
-            Array.Resize(ref _vertices, _vertices.Length * 2);
-            Array.Resize(ref _indices, _indices.Length * 2);
-        }
-        _vertices[v] = Vertex(x0, y0, slot.U0, slot.V0);
-        _vertices[v + 1] = Vertex(x1, y0, slot.U1, slot.V0);
-        _vertices[v + 2] = Vertex(x1, y1, slot.U1, slot.V1);
-        _vertices[v + 3] = Vertex(x0, y1, slot.U0, slot.V1);
-        _indices[i] = v;
-        _indices[i + 1] = v + 1;
-        _indices[i + 2] = v + 2;
-        _indices[i + 3] = v;
-        _indices[i + 4] = v + 2;
-        _indices[i + 5] = v + 3;
-        count++;
+        _quads!.Quad(_atlas!.PageTexture(slot.Page), SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED, true,
+            Vertex(x0, y0, slot.U0, slot.V0), Vertex(x1, y0, slot.U1, slot.V0),
+            Vertex(x1, y1, slot.U1, slot.V1), Vertex(x0, y1, slot.U0, slot.V1));
 
         SDL_Vertex Vertex(float x, float y, float u, float w)
         {
@@ -377,16 +373,9 @@ internal sealed unsafe class TextRenderer : ITextMeasurer
         }
     }
 
-    private void Flush(SDL_Renderer* renderer, int page, int quads)
-    {
-        fixed (SDL_Vertex* vertices = _vertices)
-        fixed (int* indices = _indices)
-        {
-            SDL_RenderGeometry(renderer, _atlas!.PageTexture(page), vertices, quads * 4, indices, quads * 6);
-        }
-    }
-
     private static SDL_FColor Premultiplied(Rgba c) => new() { r = c.R * c.A, g = c.G * c.A, b = c.B * c.A, a = c.A };
+
+    private sealed record Shaped(ushort[][] Lines, float[][] Steps, float[] Widths);
 
     private readonly record struct GlyphKey(ushort Glyph, float Size, float Outline, int Subpixel);
 

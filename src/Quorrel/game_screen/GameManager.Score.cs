@@ -64,11 +64,13 @@ public sealed partial class GameManager
         // Seconds are counted from the game time elapsed since the clock started, not by chaining one-second waits:
         // a chained wait restarts in the frame that ended the last one, so uneven frames made the clock slow, and the
         // frame clip swallowed most of a stall. A stall now gives all of its seconds at once, penalties included.
+        // The wait names the moment of the next whole second (within the rounding, so that it never ends short of
+        // the second it waits for), so an idle window sleeps until then.
         var start = Host.Time.UnclippedGameTime;
         var counted = 0;
         while (true)
         {
-            yield return new WaitUntil(() => WholeSecondsSince(start) > counted);
+            yield return new WaitGameClock(start + counted + 1 - CLOCK_ROUNDING_SECONDS / 2);
             var due = WholeSecondsSince(start);
             while (counted < due)
             {

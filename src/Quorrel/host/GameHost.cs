@@ -127,8 +127,38 @@ public sealed class GameHost
     /// <summary>Changes whenever the drawn picture changed in the last frame; the shell redraws only then.</summary>
     public long DrawVersion { get; private set; }
 
-    /// <summary>Something will change without input: a routine, a delayed call, an animation or a pending load.</summary>
-    public bool IsBusy => Scheduler.RunningCount > 0 || Scheduler.PendingCallCount > 0 || Screens.HasPendingLoad || _animating || _frameRequested;
+    /// <summary>
+    /// The next frame is needed as soon as it can come, input or not: an animation plays, a component asked for the
+    /// next frame, a routine waits on frames or on a condition, or a screen is about to load. Waits on time, delayed calls and components' wake times do not
+    /// count: they need a frame only when they come due (<see cref="SecondsUntilDue"/>).
+    /// </summary>
+    public bool IsBusy => _animating || _settling || _frameRequested || Screens.HasPendingLoad || Scheduler.NeedsFrames || _componentWake <= Time.RealTime;
+
+    // The last frame changed the tree after its draw list was made, or left components without their first frame.
+    private bool _settling;
+    // The earliest wake time of the shown components at the end of the last frame.
+    private double _componentWake = double.PositiveInfinity;
+
+    /// <summary>
+    /// Real seconds after the last frame at which a wait on time, a delayed call or a component's
+    /// <see cref="Component.WakeTime"/> comes due; null when nothing waits on time. With <see cref="IsBusy"/> false,
+    /// nothing changes before then without input, so the window can sleep until then.
+    /// </summary>
+    public double? SecondsUntilDue
+    {
+        get
+        {
+            var soonest = Math.Min(Scheduler.SecondsUntilDue ?? double.PositiveInfinity, Math.Max(0.0, _componentWake - Time.RealTime));
+            return double.IsPositiveInfinity(soonest) ? null : soonest;
+        }
+    }
+
+    /// <summary>
+    /// Tells the host that <paramref name="realSeconds"/> went by with no frame, while it was not busy: the clocks
+    /// take that time in full (it was no stall) and the next frame starts after it, so that frame's own length can
+    /// be 0. Call it only after a frame that left <see cref="IsBusy"/> false.
+    /// </summary>
+    public void PassIdleTime(double realSeconds) => Time.PassIdle(realSeconds);
 
     private bool _animating;
     private bool _frameRequested;
@@ -229,14 +259,47 @@ public sealed class GameHost
         Scheduler.RunRoutines();
         Scheduler.RunDelayedCalls();
         BuildDrawList();
-        Scheduler.RunEndOfFrame();
-        FlushDestroys();
-        Screens.ApplyPendingLoad();
+        var late = Scheduler.RunEndOfFrame();
+        late |= FlushDestroys();
+        if (Screens.HasPendingLoad)
+        {
+            Screens.ApplyPendingLoad();
+            late = true;
+        }
         if (_uiDump != null && _treeChanged)
         {
             _uiDump.Write(UiDump.Build(this));
         }
         _treeChanged = false;
+        NoteWhatIsNext(late);
+    }
+
+    /// <summary>After a frame: whether the next must follow at once (an animation plays), and the components' earliest wake time.</summary>
+    private void NoteWhatIsNext(bool changedAfterDraw)
+    {
+        _settling = changedAfterDraw;
+        _componentWake = double.PositiveInfinity;
+        CollectFrameComponents();
+        foreach (var c in _frameComponents)
+        {
+            if (!c.IsShownAndEnabled)
+            {
+                continue;
+            }
+            if (!c.IsStarted)
+            {
+                _settling = true;
+            }
+            else if (c is Animator { IsPlaying: true })
+            {
+                // Also one whose node is not drawn yet: a fade in from nothing draws nothing in its first frame.
+                _animating = true;
+            }
+            else if (c.WakeTime is { } wake)
+            {
+                _componentWake = Math.Min(_componentWake, wake);
+            }
+        }
     }
 
     /// <summary>Sends the last frame's draw list to a renderer.</summary>
@@ -294,7 +357,7 @@ public sealed class GameHost
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsDestroyed && (!c.IsStarted || c.TakesUpdate || c.TakesFixedTick))
+            if (!c.IsDestroyed && (!c.IsStarted || c.TakesUpdate || c.TakesFixedTick || c.TakesWake))
             {
                 into.Add(c);
             }
@@ -632,8 +695,10 @@ public sealed class GameHost
         }
     }
 
-    private void FlushDestroys()
+    /// <summary>Carries out the destroys asked for; true when there were any.</summary>
+    private bool FlushDestroys()
     {
+        var any = _pendingNodeDestroys.Count > 0 || _pendingComponentDestroys.Count > 0;
         while (_pendingNodeDestroys.Count > 0 || _pendingComponentDestroys.Count > 0)
         {
             var components = _pendingComponentDestroys.ToArray();
@@ -649,6 +714,7 @@ public sealed class GameHost
                 DestroyNow(node);
             }
         }
+        return any;
     }
 
     /// <summary>Destroys a subtree at once: hidden and destroyed calls for its components, then it leaves the tree.</summary>

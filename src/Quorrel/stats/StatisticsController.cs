@@ -28,6 +28,9 @@ public sealed class StatisticsController : Component
 
     private readonly string _statisticOneRulePrefs = STATISTICS_ONE_DECK_RULE;
     private readonly string _statisticThreeRulePrefs = STATISTICS_THREE_DECK_RULE;
+    // Past the second, since the count needs strictly more than _time seconds.
+    private const double WAKE_MARGIN_SECONDS = 0.002;
+
     private DateTimeOffset _lastTime = DateTimeOffset.MinValue;
     private int _time;
 
@@ -191,6 +194,21 @@ public sealed class StatisticsController : Component
     }
 
     protected internal override void OnFixedTick() => GameTimer();
+
+    // The clock counts at the first fixed tick more than _time seconds after the last count.
+    protected internal override double? WakeTime
+    {
+        get
+        {
+            if (_cardLogicComponent == null || CurrentStatisticRule != _cardLogicComponent.CurrentRule || Host.Time.TimeScale <= 0f)
+            {
+                return null;
+            }
+            var left = _lastTime == DateTimeOffset.MinValue ? 0.0 : _time - (Host.Clock.LocalNow - _lastTime).TotalSeconds;
+            // A clock set back counts on from the new time at the next tick, so no wait is longer than one count.
+            return Host.Time.RealTime + Math.Clamp(left, 0.0, _time) + WAKE_MARGIN_SECONDS;
+        }
+    }
 
     protected internal override void OnDestroyed()
     {

@@ -7,7 +7,7 @@ namespace Quorrel.Host.Screens;
 
 /// <summary>
 /// One notice on show: it fades in, waits its seconds of real time, fades out and is destroyed; a click on it starts
-/// the fade at once. The wait is checked every frame rather than run as a routine, so an idle window is not kept busy.
+/// the fade at once. The wait is checked every frame; its end is the chip's wake time, so an idle window sleeps until then.
 /// </summary>
 internal sealed class NoticeChip : Component, IPointerClickHandler
 {
@@ -46,6 +46,8 @@ internal sealed class NoticeChip : Component, IPointerClickHandler
         Node.Opacity = 0f;
         _fade = StartRoutine(Fade(0f, 1f, FADE_IN_SECONDS));
     }
+
+    protected internal override double? WakeTime => IsLeaving ? null : _leaveAt;
 
     protected internal override void OnUpdate()
     {

@@ -46,6 +46,20 @@ public sealed class HostTime
         set => _timeScale = Math.Max(0f, value);
     }
 
+    /// <summary>
+    /// Time that went by while the window slept with nothing moving and nothing due (no frame ran): every clock takes
+    /// it in full, since nothing could have stalled, and the next frame begins after it. Fixed ticks owed for it
+    /// come with the next frame, as many as the per-frame cap allows.
+    /// </summary>
+    internal void PassIdle(double realSeconds)
+    {
+        realSeconds = Math.Max(0, realSeconds);
+        RealTime += realSeconds;
+        GameTime += realSeconds * _timeScale;
+        UnclippedGameTime += realSeconds * _timeScale;
+        _fixedAccumulator += realSeconds * _timeScale;
+    }
+
     /// <summary>Begins a frame that lasted <paramref name="realSeconds"/>; returns how many fixed ticks are due.</summary>
     internal int BeginFrame(double realSeconds)
     {

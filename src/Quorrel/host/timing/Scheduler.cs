@@ -27,7 +27,77 @@ public sealed partial class Scheduler
     }
 
     /// <summary>Routines that have not ended.</summary>
-    public int RunningCount => _routines.Count(r => !r.IsDone);
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var r in _routines)
+            {
+                if (!r.IsDone)
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+    }
+
+    /// <summary>
+    /// True while a routine waits on something only a frame can tell: the next frame, the end of a frame, a
+    /// condition or another routine. Routines waiting on time and delayed calls need no frame before their time
+    /// (<see cref="SecondsUntilDue"/>).
+    /// </summary>
+    public bool NeedsFrames
+    {
+        get
+        {
+            foreach (var r in _routines)
+            {
+                if (!r.IsDone && r.Wait is not (WaitSeconds or WaitRealSeconds or WaitGameClock))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Real seconds from now until the first wait on time or delayed call comes due, at the current time scale
+    /// (0 when one is already due); null when none is pending, or when all of them wait on game time at time scale 0.
+    /// </summary>
+    public double? SecondsUntilDue
+    {
+        get
+        {
+            var scale = _time.TimeScale;
+            var soonest = double.PositiveInfinity;
+            foreach (var r in _routines)
+            {
+                if (r.IsDone)
+                {
+                    continue;
+                }
+                var left = r.Wait switch
+                {
+                    WaitRealSeconds w => r.WaitStart + w.Seconds - _time.RealTime,
+                    WaitSeconds w when scale > 0f => (r.WaitStart + w.Seconds - _time.GameTime) / scale,
+                    WaitGameClock w when scale > 0f => (w.Reaches - _time.UnclippedGameTime) / scale,
+                    _ => double.PositiveInfinity,
+                };
+                soonest = Math.Min(soonest, left);
+            }
+            if (scale > 0f)
+            {
+                foreach (var c in _calls)
+                {
+                    soonest = Math.Min(soonest, (c.Due - _time.GameTime) / scale);
+                }
+            }
+            return double.IsPositiveInfinity(soonest) ? null : Math.Max(0.0, soonest);
+        }
+    }
 
     /// <summary>Delayed calls still pending.</summary>
     public int PendingCallCount => _calls.Count;
@@ -61,13 +131,13 @@ public sealed partial class Scheduler
     /// <summary>Resumes every routine whose wait is over (waits of frames, seconds and conditions).</summary>
     public void RunRoutines() => RunPass(endOfFrame: false);
 
-    /// <summary>Resumes the routines waiting for the end of the frame.</summary>
-    public void RunEndOfFrame()
+    /// <summary>Resumes the routines waiting for the end of the frame; true when any did resume.</summary>
+    public bool RunEndOfFrame()
     {
         _inEndOfFrame = true;
         try
         {
-            RunPass(endOfFrame: true);
+            return RunPass(endOfFrame: true);
         }
         finally
         {
@@ -75,19 +145,24 @@ public sealed partial class Scheduler
         }
     }
 
-    private void RunPass(bool endOfFrame)
+    private bool RunPass(bool endOfFrame)
     {
         _pass.Clear();
         _pass.AddRange(_routines);
+        var resumed = false;
         foreach (var routine in _pass)
         {
             if (!routine.IsDone && IsReady(routine, endOfFrame))
             {
+                resumed = true;
                 Advance(routine);
             }
         }
-        _routines.RemoveAll(r => r.IsDone);
+        _routines.RemoveAll(IsDone);
+        return resumed;
     }
+
+    private static readonly Predicate<Routine> IsDone = r => r.IsDone;
 
     private bool IsReady(Routine routine, bool endOfFrame)
     {
@@ -102,6 +177,8 @@ public sealed partial class Scheduler
                 return _time.GameTime >= routine.WaitStart + seconds.Seconds;
             case WaitRealSeconds seconds when !endOfFrame:
                 return _time.RealTime >= routine.WaitStart + seconds.Seconds;
+            case WaitGameClock clock when !endOfFrame:
+                return _time.UnclippedGameTime >= clock.Reaches;
             case WaitUntil until when !endOfFrame:
                 return frame > routine.WaitFrame && until.Condition();
             case WaitWhile whileCondition when !endOfFrame:

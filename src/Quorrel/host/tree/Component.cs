@@ -68,7 +68,7 @@ public abstract class Component
     internal long Order { get; set; }
 
     // Whether each kind of component has per-frame work at all, so the frame loop skips those that have none.
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool FixedTick)> Overrides = new();
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool FixedTick, bool Wake)> Overrides = new();
 
     /// <summary>This kind of component does something in <see cref="OnUpdate"/>.</summary>
     internal bool TakesUpdate { get; private set; }
@@ -76,8 +76,12 @@ public abstract class Component
     /// <summary>This kind of component does something in <see cref="OnFixedTick"/>.</summary>
     internal bool TakesFixedTick { get; private set; }
 
+    /// <summary>This kind of component names a <see cref="WakeTime"/>.</summary>
+    internal bool TakesWake { get; private set; }
+
     internal void ReadOverrides()
-        => (TakesUpdate, TakesFixedTick) = Overrides.GetOrAdd(GetType(), static type => (IsOverridden(type, nameof(OnUpdate)), IsOverridden(type, nameof(OnFixedTick))));
+        => (TakesUpdate, TakesFixedTick, TakesWake) = Overrides.GetOrAdd(GetType(), static type =>
+            (IsOverridden(type, nameof(OnUpdate)), IsOverridden(type, nameof(OnFixedTick)), IsOverridden(type, "get_" + nameof(WakeTime))));
 
     private static bool IsOverridden(Type type, string hook)
         => type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
@@ -115,6 +119,14 @@ public abstract class Component
     protected internal virtual void OnFixedTick()
     {
     }
+
+    /// <summary>
+    /// For a component that watches a time of its own in its per-frame or fixed-tick calls: the real time
+    /// (<see cref="Timing.HostTime.RealTime"/>) at which it next has something to do, or null when it waits for
+    /// nothing. A window with nothing moving sleeps until the earliest of these and the routines' waits, so a
+    /// component that watches a time without saying so here is not called until something else wakes the window.
+    /// </summary>
+    protected internal virtual double? WakeTime => null;
 
     /// <summary>After <see cref="Enabled"/> really changed on a created component.</summary>
     protected internal virtual void OnEnabledChanged()

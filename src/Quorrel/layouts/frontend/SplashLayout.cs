@@ -17,6 +17,14 @@ public static class SplashLayout
 {
     public const string NAME = "Splash";
 
+    /// <summary>The title picture, the largest the splash draws.</summary>
+    public const string TITLE_PICTURE = "Sprites/ui/splash";
+
+    public const string LOGO_PICTURE = "Sprites/ui/logo";
+
+    /// <summary>The pictures of the splash's first frame on a tall window, worth decoding while the window opens.</summary>
+    public static IReadOnlyList<string> FirstPictures { get; } = [TITLE_PICTURE, LOGO_PICTURE];
+
     /// <summary>Narrowest canvas, in units, that takes the wide scene.</summary>
     private const float WIDE_CANVAS = 1400f;
 
@@ -43,13 +51,13 @@ public static class SplashLayout
         appear.DefineTrigger("Appear", new Tween()
             .Scale(Vector3.One, 0.45f, Ease.OutBack, from: new Vector3(0.82f, 0.82f, 1f))
             .Fade(1f, 0.3f, Ease.OutQuad, from: 0f));
-        return new Node("Logo", at) { ui.Picture("Sprites/ui/logo"), appear };
+        return new Node("Logo", at) { ui.Picture(LOGO_PICTURE), appear };
     }
 
     /// <summary>The title picture at its own shape, scaled to cover the window; its title room is 250-800 pixels from the top.</summary>
     private static Node TitlePicture(LayoutKit ui) => new("SplashPicture", Placement.Centre(1080f, 1920f))
     {
-        ui.Picture("Sprites/ui/splash", PictureFit.Stretch),
+        ui.Picture(TITLE_PICTURE, PictureFit.Stretch),
         new CoverScale(),
         Logo(ui, Placement.At(Anchor.Top, 800f, 320f, y: -525f)),
     };
