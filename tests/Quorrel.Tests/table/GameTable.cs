@@ -237,6 +237,23 @@ internal sealed class GameTable : IDisposable
         Pointer.Click(node.FindDeep(button) ?? throw new InvalidOperationException(popup + " has no " + button));
     }
 
+    /// <summary>
+    /// Waits until the background look at the position in play has answered and the table has taken the answer (the
+    /// notice of a lost deal shown or not, the columns laid out for it). The wait is in real time with no frame run meanwhile, so the look's time
+    /// limit, which the headless clock counts in frames, never cuts it short: the answer is the same on every run.
+    /// </summary>
+    public void SettleWatch()
+    {
+        for (var i = 0; i < 8 && Manager.IsWatchingPosition; i++)
+        {
+            Manager.WatchRunning?.Wait(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+            Headless.Step();
+        }
+        Assert.False(Manager.IsWatchingPosition, "the look at the position did not end");
+        // The columns take a change of their room in the frame after it.
+        Headless.Step();
+    }
+
     /// <summary>Runs until the dealt cards have all appeared.</summary>
     public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.IsShown)), (int)(6.7f / FrameSeconds));
 
