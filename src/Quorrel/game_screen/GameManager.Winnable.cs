@@ -111,8 +111,11 @@ public sealed partial class GameManager
     {
         CancelDealSearch();
         ForgetPosition();
-        _cardLogic!.Shuffle(replay);
-        if (!replay && IsWinnableDealsOn)
+        var search = !replay && IsWinnableDealsOn;
+        // Before the deal, so that its appearance holds the faces back from its first card on.
+        _cardLogic!.IsDealOrderPending = search;
+        _cardLogic.Shuffle(replay);
+        if (search)
         {
             BeginDealSearch();
         }
@@ -138,7 +141,6 @@ public sealed partial class GameManager
         search.ContinueWith(_ => cancel.Dispose(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         _dealSearchCancel = cancel;
         DealSearch = search;
-        logic.IsDealOrderPending = true;
         _dealSearchRoutine = StartRoutine(AwaitDealSearch(search));
     }
 
