@@ -16,7 +16,7 @@ namespace Quorrel.Layouts;
 /// </summary>
 public static partial class GameTableLayout
 {
-    public const float LOST_NOTICE_WIDTH = 820f;
+    public const float LOST_NOTICE_WIDTH = 720f;
     public const float LOST_NOTICE_HEIGHT = 260f;
     private const float LOST_NOTICE_GAP = 24f;
 
@@ -40,7 +40,7 @@ public static partial class GameTableLayout
         {
             ui.Frame("Sprites/ui/panel"),
             appear,
-            ui.Label("Message", Placement.Fill(left: 40f, bottom: 156f, right: 40f, top: 30f), GameManager.LOST_DEAL_TEXT, 46f, color: PanelInk, outline: false),
+            ui.Label("Message", Placement.Fill(left: 40f, bottom: 156f, right: 40f, top: 30f), GameManager.LOST_DEAL_TEXT, 42f, color: PanelInk, outline: false),
             PricedButton(ui, ui.TextButton("LostDealUndoButton", Half(left: true), "Undo", "Sprites/ui/button_secondary", out var undo, 46f), Public.UNDO_COINS),
             PricedButton(ui, ui.TextButton("LostDealNewGameButton", Half(left: false), "New game", "Sprites/ui/button_primary", out var newGame, 46f), dealCost),
         };

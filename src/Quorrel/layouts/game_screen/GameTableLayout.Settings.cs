@@ -13,7 +13,7 @@ namespace Quorrel.Layouts;
 public static partial class GameTableLayout
 {
     private const float SETTINGS_WIDTH = 980f;
-    private const float SETTINGS_HEIGHT = 1600f;
+    private const float SETTINGS_HEIGHT = 1560f;
     private const float SETTING_TILE_MAX_WIDTH = 280f;
     // The body's width: the sheet's less its margins (see LayoutKit.Sheet).
     private const float SETTING_ROW_WIDTH = SETTINGS_WIDTH - 100f;
