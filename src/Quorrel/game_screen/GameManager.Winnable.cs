@@ -147,12 +147,19 @@ public sealed partial class GameManager
     private IEnumerator AwaitDealSearch(Task<DealSearchResult> search)
     {
         yield return new WaitUntil(() => search.IsCompleted);
-        if (search != DealSearch || !search.IsCompletedSuccessfully || _cardLogic == null)
+        if (search != DealSearch || _cardLogic == null)
         {
+            // Cancelled: whoever cancelled it has dealt the table anew or left it.
             yield break;
         }
         DealSearch = null;
         _dealSearchCancel = null;
+        if (!search.IsCompletedSuccessfully)
+        {
+            Log.LogError(search.Exception?.GetBaseException(), "the look for a winnable deal failed; the deal drawn first is dealt as it is");
+            _cardLogic.IsDealOrderPending = false;
+            yield break;
+        }
         var found = search.Result;
         if (found.ProvedWinnable)
         {
