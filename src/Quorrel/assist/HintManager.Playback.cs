@@ -121,7 +121,7 @@ public sealed partial class HintManager
     /// <summary>A slide that drops the card on its target: one move of the automatic finish.</summary>
     public void HintAndSet(float time) => Hint(time, true);
 
-    private bool CanStartHint() => Hints.Count > 0 && !IsHintProcess && IsShownAndEnabled;
+    private bool CanStartHint() => Hints.Count > 0 && !IsHintProcess && IsShownAndEnabled && _cardLogicComponent?.IsDealOrderPending != true;
 
     /// <summary>The slide, one step per frame on game time, so it stands still while the game is paused.</summary>
     public IEnumerator HintTranslate(float time, bool isNeedSetCard)

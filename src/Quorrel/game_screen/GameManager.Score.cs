@@ -43,7 +43,10 @@ public sealed partial class GameManager
         SetLabel(_scoreLabel, _scoreCount);
     }
 
-    /// <summary>Counts one step: the move count, the statistics move hook, and the clock on the first step.</summary>
+    /// <summary>
+    /// Counts one step: the move count, the statistics move hook, the clock on the first step, and a look at whether
+    /// the deal can still be won.
+    /// </summary>
     public void CardMove()
     {
         Log.LogInformation("TimeStart");
@@ -55,6 +58,7 @@ public sealed partial class GameManager
         {
             _gameTimer = StartRoutine(GameTimer());
         }
+        WatchPosition();
     }
 
     /// <summary>The clock: one count per second of game time, with the 30-second penalty; it runs until stopped.</summary>

@@ -57,22 +57,29 @@ public sealed partial class GameManager : Component
 
     /// <summary>
     /// World y of the lowest point a card on the table may reach and still take the pointer: the top edge of the
-    /// bottom bar as it lies now, or the bottom of the screen while there is no shown bar. Read afresh each time, so
-    /// it follows a resized window and any layout of the bar.
+    /// bottom bar as it lies now, or the bottom of the screen while there is no shown bar; above the notice of a lost
+    /// deal while it shows over the columns. Read afresh each time, so it follows a resized window and any layout of
+    /// the bar.
     /// </summary>
     public float TableBottom
     {
         get
         {
-            if (_bottomPanel is { IsShownInHierarchy: true } bar)
+            var bottom = _bottomPanel is { IsShownInHierarchy: true } bar ? TopEdge(bar) : -Host.Mapping.CanvasSize.Y / 2f;
+            if (lostDealNotice is { IsShownInHierarchy: true } notice && IsOverColumns(notice))
             {
-                var (min, size) = bar.LocalRect;
-                var left = bar.LocalToWorld(new Vector2(min.X, min.Y + size.Y)).Y;
-                var right = bar.LocalToWorld(min + size).Y;
-                return MathF.Max(left, right);
+                bottom = MathF.Max(bottom, TopEdge(notice));
             }
-            return -Host.Mapping.CanvasSize.Y / 2f;
+            return bottom;
         }
+    }
+
+    private static float TopEdge(Node node)
+    {
+        var (min, size) = node.LocalRect;
+        var left = node.LocalToWorld(new Vector2(min.X, min.Y + size.Y)).Y;
+        var right = node.LocalToWorld(min + size).Y;
+        return MathF.Max(left, right);
     }
 
     internal bool _soundEnable;
@@ -84,6 +91,7 @@ public sealed partial class GameManager : Component
         InitializeGame();
         ConsumeResumeRequest();
         WireRuleToggles();
+        WireWinnableSwitch();
     }
 
     /// <summary>Adapts the layout to tall screens, measures the reference slot and reads the sound switch and the rule.</summary>
@@ -141,7 +149,7 @@ public sealed partial class GameManager : Component
             return;
         }
         _cardLogic.InitCardLogic();
-        _cardLogic.Shuffle(false);
+        DealTable(replay: false);
         InitMenuView(false);
         _isDealRecorded = false;
     }
@@ -154,7 +162,11 @@ public sealed partial class GameManager : Component
         }
     }
 
-    protected internal override void OnDestroyed() => UnwireRuleToggles();
+    protected internal override void OnDestroyed()
+    {
+        UnwireRuleToggles();
+        UnwireSolver();
+    }
 
     #endregion
 
@@ -377,7 +389,7 @@ public sealed partial class GameManager : Component
         _cardLayer?.SetShown(true);
         // What the table was still animating (the last deal's cards appearing, the win's dance) belongs to the old deal.
         _cardLogic.StopAllRoutines();
-        _cardLogic.Shuffle(bReplay);
+        DealTable(bReplay);
         _undoPerformComponent?.ResetUndoStates();
         // A step made while the deal was on its way must not leave a stopped clock to the new deal.
         ClearGameTimer();
@@ -503,6 +515,7 @@ public sealed partial class GameManager : Component
         {
             SaveTheGame();
         }
+        UnwireSolver();
     }
 
     /// <summary>Resumes the saved game: the table, its undo history, the counters and the clock, at no cost.</summary>
@@ -573,6 +586,7 @@ public sealed partial class GameManager : Component
         {
             return false;
         }
+        CancelDealSearch();
         _cardLogic.StopAllRoutines();
         _cardLogic.InitCardLogic();
         _undoPerformComponent.RestoreSavedGame(record);
@@ -591,6 +605,8 @@ public sealed partial class GameManager : Component
         {
             _undoPerformComponent.ResetUndoStates();
         }
+        // A saved game may be lost already: it is looked at as after a step.
+        WatchPosition();
         Log.LogInformation("the saved game continues after {Steps} moves", _stepCount);
         return true;
     }

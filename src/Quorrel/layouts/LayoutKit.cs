@@ -183,6 +183,26 @@ public sealed class LayoutKit
     }
 
     /// <summary>
+    /// A setting that is on or off, as a row of the light panel frame: its caption on the left in panel ink, a sliding
+    /// switch on the right that shows green and checked while on. The whole row takes the click.
+    /// </summary>
+    public Node SwitchRow(string name, Placement at, string caption, out Toggle toggle)
+    {
+        var on = new Node("On", Placement.Fill()) { Picture("Sprites/ui/toggle_on") };
+        on.SetShown(false);
+        return new Node(name, at)
+        {
+            Fill(Rgba.Clear),
+            (toggle = new Toggle { CheckMark = on }),
+            Label("Caption", Placement.Fill(right: SWITCH_WIDTH + 30f), caption, 44f, HAlign.Left, PanelInk, outline: false),
+            new Node("Switch", Placement.At(Anchor.Right, SWITCH_WIDTH, SWITCH_WIDTH * 0.6f, x: -SWITCH_WIDTH / 2f)) { Picture("Sprites/ui/toggle_off"), on },
+        };
+    }
+
+    // The switch pictures are 160 x 96.
+    private const float SWITCH_WIDTH = 150f;
+
+    /// <summary>
     /// Pages that the player swipes through, side by side (one under another when <paramref name="horizontal"/> is
     /// false): each of <paramref name="pages"/> becomes a page as large as the node, the view clips them, a drag moves
     /// them, letting go glides to the nearest page and a quick swipe turns one page. The caller keeps

@@ -16,6 +16,7 @@ public sealed class DeadPositionWatcher : IDisposable
     private CancellationTokenSource? _current;
     private Task _running = Task.CompletedTask;
     private bool _disposed;
+    private KlondikeSolver? _idle;
 
     /// <param name="onLost">Called on the worker thread when a watched position is proved lost.</param>
     /// <param name="budget">Limits for each look; by default a million positions and a 64 MiB table.</param>
@@ -65,7 +66,11 @@ public sealed class DeadPositionWatcher : IDisposable
 
     private void Look(Position position, long step, CancellationToken token)
     {
-        var result = new KlondikeSolver().Solve(position, _budget, token);
+        // A solver keeps its table between searches; the one a finished look left is taken again, so a look per
+        // step does not make a new table each time. Looks that overlap (one cancelled, not yet stopped) get their own.
+        var solver = Interlocked.Exchange(ref _idle, null) ?? new KlondikeSolver();
+        var result = solver.Solve(position, _budget, token);
+        _idle = solver;
         if (result.Outcome == SolveOutcome.NotWinnable && !token.IsCancellationRequested)
         {
             _onLost(new DeadPositionNotice(step, result));

@@ -145,16 +145,87 @@ public sealed partial class CardLogic : Component
         StartRoutine(UpdateCardPos1());
     }
 
-    /// <summary>Shows the dealt cards one by one, each with the card-place sound; the model is complete already.</summary>
+    /// <summary>
+    /// Shows the dealt cards one by one, each with the card-place sound; the model is complete already. While the
+    /// deal's order is still being chosen (<see cref="IsDealOrderPending"/>), the face-down cards go on appearing and
+    /// the face-up ones wait for it, so no face is seen before the cards have their final identities.
+    /// </summary>
     public IEnumerator UpdateCardPos1()
     {
         var dealt = currentBottomcards;
-        for (var k = 0; k < dealt.Count; k++)
+        var waiting = new Queue<Node>();
+        var k = 0;
+        while (true)
         {
+            var next = NextCardToShow(dealt, ref k, waiting);
+            if (next == null)
+            {
+                if (k >= dealt.Count && waiting.Count == 0)
+                {
+                    yield break;
+                }
+                yield return new WaitWhile(() => IsDealOrderPending);
+                continue;
+            }
             yield return new WaitSeconds(DEAL_STAGGER_SECONDS);
             SoundManager.instance?.PlayCardPlaceSound();
-            dealt[k].SetShown(true);
+            next.SetShown(true);
         }
+    }
+
+    /// <summary>The next dealt card that may appear now, or null; face-up cards dealt while the order is pending wait in line.</summary>
+    private Node? NextCardToShow(List<Node> dealt, ref int k, Queue<Node> waiting)
+    {
+        if (!IsDealOrderPending && waiting.Count > 0)
+        {
+            return waiting.Dequeue();
+        }
+        while (k < dealt.Count)
+        {
+            var node = dealt[k++];
+            if (IsDealOrderPending && node.GetComponent<Card>() is { CardStatus: 1 })
+            {
+                waiting.Enqueue(node);
+                continue;
+            }
+            return node;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// True from a deal whose order is still being chosen on another thread until <see cref="BindDealOrder"/> settles
+    /// it: the table holds the dealt cards, shows no face, and takes no stock click and no hint.
+    /// </summary>
+    public bool IsDealOrderPending { get; set; }
+
+    /// <summary>
+    /// Settles a pending deal on <paramref name="order"/>: every dealt card keeps its place and face and takes the
+    /// identity the order gives its place, as if <paramref name="order"/> had been dealt; the replay deals it too.
+    /// Only for a table that has not been played since the deal.
+    /// </summary>
+    public void BindDealOrder(int[] order)
+    {
+        IsDealOrderPending = false;
+        if (order.AsSpan().SequenceEqual(CardNumberArray))
+        {
+            return;
+        }
+        StopAssistance();
+        order.CopyTo(CardNumberArray, 0);
+        for (var i = 0; i < Public.CARD_NUMS; i++)
+        {
+            var card = CardsArray[i];
+            var faceUp = card.CardStatus == 1;
+            card.InitWithNumber(CardNumberArray[i]);
+            card.Node.Name = card.NodeName;
+            if (faceUp)
+            {
+                card.CardStatus = 1;
+                card.UpdateCardImg();
+            }
+        }
+        HintManagerComponent?.UpdateAvailableForDragCards(false);
     }
 
     /// <summary>

@@ -475,11 +475,13 @@ public sealed class Deck : Component, IPointerClickHandler
 
     /// <summary>
     /// A click on the pile (or a tap on a stock card): on the stock, records an undo snapshot and turns cards. Ignored
-    /// during the automatic finish, whose moves would otherwise meet a waste turned back face down under them.
+    /// during the automatic finish, whose moves would otherwise meet a waste turned back face down under them, and
+    /// while the deal's order is still being chosen.
     /// </summary>
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (Type != DeckType.DECK_TYPE_PACK || CardLogicComponent == null || CardLogicComponent.AutoCompleteComponent?.IsAutoCompleteActive == true)
+        if (Type != DeckType.DECK_TYPE_PACK || CardLogicComponent == null || CardLogicComponent.AutoCompleteComponent?.IsAutoCompleteActive == true
+            || CardLogicComponent.IsDealOrderPending)
         {
             return;
         }

@@ -237,6 +237,60 @@ internal sealed class GameTable : IDisposable
         Pointer.Click(node.FindDeep(button) ?? throw new InvalidOperationException(popup + " has no " + button));
     }
 
+    /// <summary>
+    /// Waits until the background look at the position in play has answered and the table has taken the answer (the
+    /// notice of a lost deal shown or not, the columns laid out for it). The wait is in real time with no frame run meanwhile, so the look's time
+    /// limit, which the headless clock counts in frames, never cuts it short: the answer is the same on every run.
+    /// </summary>
+    public void SettleWatch()
+    {
+        for (var i = 0; i < 8 && Manager.IsWatchingPosition; i++)
+        {
+            Manager.WatchRunning?.Wait(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+            Headless.Step();
+        }
+        Assert.False(Manager.IsWatchingPosition, "the look at the position did not end");
+        // The columns take a change of their room in the frame after it.
+        Headless.Step();
+    }
+
+    /// <summary>
+    /// A paid new deal through the pointer ("NewGameButton", then "YesButton"), run up to the frame that deals it.
+    /// With winnable deals only, the look for one has begun there and nothing has run since (see <see cref="SettleDeal"/>).
+    /// </summary>
+    public void NewDealThroughPointer()
+    {
+        var dealt = Logic.currentBottomcards;
+        ClickButton(NewGameButton);
+        ClickIn("StartNewGamePopUp", "YesButton");
+        Assert.True(Headless.RunUntil(() => !ReferenceEquals(Logic.currentBottomcards, dealt), (int)(2f / FrameSeconds)), "the new deal did not come");
+    }
+
+    /// <summary>
+    /// Waits in real time for a look for a winnable deal to end, runs until the table has taken its order, then until
+    /// the deal has appeared. No frame runs during the wait, so the look's time limit (frames on the headless clock)
+    /// never cuts it short.
+    /// </summary>
+    public void SettleDeal()
+    {
+        Manager.DealSearch?.Wait(TimeSpan.FromSeconds(120), TestContext.Current.CancellationToken);
+        Assert.True(Headless.RunUntil(() => !Logic.IsDealOrderPending, 10), "the table did not take the deal's order");
+        FinishDeal();
+    }
+
+    /// <summary>
+    /// Whether a worker thread's task ends within <paramref name="patience"/> of real time (a minute when not
+    /// given), with no frame run meanwhile.
+    /// </summary>
+    public static bool Ends(Task task, TimeSpan? patience = null) => task.Wait(patience ?? TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+
+    /// <summary>The answer of a worker thread's task, waited for as <see cref="Ends"/> does.</summary>
+    public static T AnswerOf<T>(Task<T> task)
+    {
+        Assert.True(Ends(task), "the worker thread did not answer");
+        return task.Result;
+    }
+
     /// <summary>Runs until the dealt cards have all appeared.</summary>
     public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.IsShown)), (int)(6.7f / FrameSeconds));
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quorrel.Layouts;
+using Quorrel.Solver;
 using Quorrel.Table;
 using Xunit;
 
@@ -34,6 +35,8 @@ public sealed class RandomPlayTests
             s.SetInt("CardRule", cardRule);
             s.SetInt("Coin", 100_000);
         });
+        // Small looks at each position: the cheap proofs still bring the lost-deal notice up along the way.
+        table.Manager.WatchLimits = new SolverBudget { MaxNodes = 20_000 };
         var random = new Random(seed);
         var history = new Stack<TableState>();
         var log = new List<string>();
@@ -48,6 +51,9 @@ public sealed class RandomPlayTests
             var coins = table.Store.GetInt("Coin");
 
             var action = Act(table, random);
+            // The look at the new position may lay the columns out closer (the lost-deal notice); it ends here, so
+            // that what the action changed is compared, not when a worker thread answered.
+            table.SettleWatch();
             log.Add(action);
             string Context() => $"seed {seed}, action {step}: {string.Join(" | ", log.TakeLast(6))}";
 

@@ -65,6 +65,7 @@ public static partial class GameTableLayout
         var bottomBar = Named("BottomBar");
         var autoComplete = Named("AutoCompleteButton");
         var floatingHint = Named("MoveHintButton");
+        var lostNotice = Named("LostDealNotice");
         var markers = new[] { "CenterPos", "P1", "P2", "P3", "P4", "P5", "P6", "P7", "P8" }.Select(Named).ToArray();
         string[] counters = ["TimeGroup", "StepsGroup", "ScoreGroup"];
         string[] barButtons = ["HomeButton", "NewGameButton", "ReplayButton", "HintButton", "UndoButton", "SettingsButton"];
@@ -154,6 +155,9 @@ public static partial class GameTableLayout
             list.Add((autoComplete, Placement.Centre(AUTO_COMPLETE_SIZE, AUTO_COMPLETE_SIZE, x: sideCentre, y: underWaste), 1f));
             list.Add((floatingHint, Placement.At(Anchor.Bottom, FLOATING_HINT_SIZE, FLOATING_HINT_SIZE, x: canvas.X / 2f - MoveHintButton.EDGE_INSET,
                 y: WIDE_BOTTOM_BAR_HEIGHT + 130f), 1f));
+            // The notice of a lost deal under the columns' middle, just above the bar; the columns close up above it.
+            list.Add((lostNotice, Placement.At(Anchor.Bottom, LOST_NOTICE_WIDTH, LOST_NOTICE_HEIGHT, x: s * shift,
+                y: WIDE_BOTTOM_BAR_HEIGHT + LOST_NOTICE_GAP + LOST_NOTICE_HEIGHT / 2f), 1f));
 
             // The dance's oval, wider, between the slimmer bars.
             var centreY = (WIDE_BOTTOM_BAR_HEIGHT - WIDE_TOP_BAR_HEIGHT) / 2f;

@@ -7,18 +7,19 @@ using Quorrel.Presentation;
 namespace Quorrel.Layouts;
 
 /// <summary>
-/// The settings panel: sound and vibration, the looks of the cards and the table, and the rules, the suggestion
-/// mail, rating and sharing, as round buttons with captions in three groups.
+/// The settings panel: sound and vibration, the looks of the cards and the table, the deals, and the rules, the
+/// suggestion mail, rating and sharing: round buttons with captions in groups, and the switch of winnable deals.
 /// </summary>
 public static partial class GameTableLayout
 {
     private const float SETTINGS_WIDTH = 980f;
-    private const float SETTINGS_HEIGHT = 1380f;
+    private const float SETTINGS_HEIGHT = 1560f;
     private const float SETTING_TILE_MAX_WIDTH = 280f;
     // The body's width: the sheet's less its margins (see LayoutKit.Sheet).
     private const float SETTING_ROW_WIDTH = SETTINGS_WIDTH - 100f;
     private const float SETTING_TILE_HEIGHT = 230f;
     private const float SETTING_GROUP_HEIGHT = 370f;
+    private const float SETTING_SWITCH_GROUP_HEIGHT = 230f;
 
     private static Node SettingPanel(LayoutKit ui, GameManager manager)
     {
@@ -33,13 +34,18 @@ public static partial class GameTableLayout
             return tile;
         }
 
+        Node Heading(string title, float inset, float height) => new(title.Replace(" ", "", StringComparison.Ordinal) + "Group", Placement.TopEdge(height, inset: inset))
+        {
+            ui.Label("Heading", Placement.TopEdge(70f, inset: 10f), title, 46f, HAlign.Left, LayoutKit.PanelInk, outline: false),
+            new Node("Rule", Placement.TopEdge(4f, inset: 84f)) { LayoutKit.Fill(LayoutKit.PanelText.WithAlpha(0.25f), acceptsPointer: false) },
+        };
+
+        // The groups of round buttons go down the body; the deals' switch group after the looks is shorter.
+        float GroupInset(int index) => index * SETTING_GROUP_HEIGHT + (index > 1 ? SETTING_SWITCH_GROUP_HEIGHT : 0f);
+
         Node Group(int index, string title, params Node[] tiles)
         {
-            var group = new Node(title.Replace(" ", "", StringComparison.Ordinal) + "Group", Placement.TopEdge(SETTING_GROUP_HEIGHT, inset: index * SETTING_GROUP_HEIGHT))
-            {
-                ui.Label("Heading", Placement.TopEdge(70f, inset: 10f), title, 46f, HAlign.Left, LayoutKit.PanelInk, outline: false),
-                new Node("Rule", Placement.TopEdge(4f, inset: 84f)) { LayoutKit.Fill(LayoutKit.PanelText.WithAlpha(0.25f), acceptsPointer: false) },
-            };
+            var group = Heading(title, GroupInset(index), SETTING_GROUP_HEIGHT);
             // Each row is centred under its heading; a short row gives its captions more room.
             var tileWidth = MathF.Min(SETTING_ROW_WIDTH / tiles.Length, SETTING_TILE_MAX_WIDTH);
             var pitch = MathF.Min(SETTING_ROW_WIDTH / tiles.Length, SETTING_TILE_MAX_WIDTH + 40f);
@@ -58,6 +64,9 @@ public static partial class GameTableLayout
         body.Add(Group(1, "Look",
             Tile("ThemeButton", "Sprites/ui/btn_themes", "Themes", manager.OnClickSettingThemeBtn, out _),
             Tile("BackgroundButton", "Sprites/ui/btn_backgrounds", "Backgrounds", manager.OnClickSettingBackGroundBtn, out _)));
+        var deals = Heading("Deals", 2 * SETTING_GROUP_HEIGHT, SETTING_SWITCH_GROUP_HEIGHT);
+        deals.Add(ui.SwitchRow("WinnableDealsToggle", Placement.TopEdge(110f, inset: 106f), "Winnable deals only", out manager._winnableDealsToggle));
+        body.Add(deals);
         body.Add(Group(2, "Help and more",
             Tile("RulesButton", "Sprites/ui/btn_rules", "Rules", manager.OnClickRulesPanelBtn, out _),
             Tile("MailButton", "Sprites/ui/btn_mail", "Suggest", manager.OnClickRuleBtn, out _),

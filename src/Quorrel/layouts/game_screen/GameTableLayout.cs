@@ -80,6 +80,7 @@ public static partial class GameTableLayout
             TopBar(ui, screen.Manager),
             BottomBarSlide(BottomBar(ui, screen)),
             AutoCompleteControl(ui, screen),
+            LostDealNotice(ui, screen.Manager),
             FloatingHint(ui, screen),
             LiftLayer(screen),
             WinDance(screen),

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Quorrel.GameScreen;
+using Quorrel.Host.Animation;
+using Quorrel.Host.Drawing;
+using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
+using Quorrel.Model.Config;
+using Quorrel.Table;
+
+namespace Quorrel.Layouts;
+
+/// <summary>
+/// The notice that the deal in play can no longer be won: a small light panel on the table, with the undo and the
+/// new-game controls. It stops nothing: it sits just above the bottom bar under the columns' middle, and the columns
+/// close up above it while it shows (see GameManager.TableBottom), so it covers no card.
+/// </summary>
+public static partial class GameTableLayout
+{
+    public const float LOST_NOTICE_WIDTH = 720f;
+    public const float LOST_NOTICE_HEIGHT = 260f;
+    private const float LOST_NOTICE_GAP = 24f;
+
+    private static Node LostDealNotice(LayoutKit ui, GameManager manager)
+    {
+        // It fades in where it stays: the columns measure their room from its rectangle.
+        var appear = new Animator { TriggerOnShow = "Appear" };
+        appear.DefineTrigger("Appear", new Tween().Fade(1f, 0.25f, Ease.OutQuad, from: 0f));
+
+        // Each control takes half of the panel's width, less the margins, so the notice can be made narrower.
+        Placement Half(bool left) => new(
+            left ? Anchor.BottomLeft : Anchor.Bottom,
+            left ? Anchor.Bottom : Anchor.BottomRight,
+            Anchor.Bottom,
+            new Vector2(left ? 12f : -12f, 34f),
+            new Vector2(-66f, 112f));
+
+        var dealCost = StoredSettings.IsEasyMode(ui.Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+        var notice = new Node("LostDealNotice", Placement.At(Anchor.Bottom, LOST_NOTICE_WIDTH, LOST_NOTICE_HEIGHT,
+            y: BOTTOM_BAR_HEIGHT + LOST_NOTICE_GAP + LOST_NOTICE_HEIGHT / 2f))
+        {
+            ui.Frame("Sprites/ui/panel"),
+            appear,
+            ui.Label("Message", Placement.Fill(left: 40f, bottom: 156f, right: 40f, top: 30f), GameManager.LOST_DEAL_TEXT, 42f, color: PanelInk, outline: false),
+            PricedButton(ui, ui.TextButton("LostDealUndoButton", Half(left: true), "Undo", "Sprites/ui/button_secondary", out var undo, 46f), Public.UNDO_COINS),
+            PricedButton(ui, ui.TextButton("LostDealNewGameButton", Half(left: false), "New game", "Sprites/ui/button_primary", out var newGame, 46f), dealCost),
+        };
+        undo.OnClick.AddListener(manager.OnClickLostDealUndo);
+        newGame.OnClick.AddListener(manager.OnClickLostDealNewGame);
+        notice.SetShown(false);
+        manager.lostDealNotice = notice;
+        manager._lostDealUndoButton = undo;
+        return notice;
+    }
+}
