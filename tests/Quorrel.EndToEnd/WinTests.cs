@@ -31,7 +31,7 @@ public sealed class WinTests : IClassFixture<WinningDealApp>
     [Fact]
     public async Task TheAutomaticFinishWinsTheDealShowsTheWinPopupAndPaysTheReward()
     {
-        var dealt = await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table", seconds: 10);
+        var dealt = await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table");
         var before = int.Parse(dealt.Find("CoinLabel")!.Text!, CultureInfo.InvariantCulture);
 
         foreach (var name in WinningDeal.Actions)
