@@ -93,7 +93,7 @@ public sealed class FullScreenApp : ShownApp
 
     protected override string ReadyNode => "PackDeck";
 
-    protected override string[] ExtraArguments => ["--seed", "41"];
+    protected override string[] ExtraArguments => ["--seed", "41", "--verbose"];
 
     /// <summary>The display's size, which a full-screen window takes.</summary>
     public (int W, int H) ScreenSize => (XServer.SCREEN_WIDTH, XServer.SCREEN_HEIGHT);

@@ -59,9 +59,10 @@ public sealed class PhotoTests : IClassFixture<PhotoApp>
     }
 
     /// <summary>
-    /// Types the photo's path into the file dialog and takes it, until the dialog goes. A dialog that has just shown may
-    /// not take keys yet, and under load its first keys can be lost: then it is still there with a part of the path
-    /// typed, and the path goes in again over what the location field holds.
+    /// Types the photo's path into the file dialog and takes it, until the dialog goes. The photo is in the run's home
+    /// folder, typed from "~/": the location field completes every folder on the way as it is typed, and completing in
+    /// the machine's crowded temporary folder stalled the dialog for half a minute on a loaded machine. A dialog that
+    /// has just shown may not take keys yet: then it is still there, and the path goes in again over what the field holds.
     /// </summary>
     private async Task PickInDialog(string photo)
     {
@@ -70,11 +71,12 @@ public sealed class PhotoTests : IClassFixture<PhotoApp>
             var dialog = await FindDialog();
             try
             {
+                // Typed on the keyboard itself (XTEST), as a player types.
                 await _app.Input.Xdotool("windowfocus", "--sync", dialog);
-                await _app.Input.Xdotool("key", "--window", dialog, "ctrl+l");
-                await _app.Input.Xdotool("key", "--window", dialog, "ctrl+a");
-                await _app.Input.Xdotool("type", "--window", dialog, "--delay", "15", photo);
-                await _app.Input.Xdotool("key", "--window", dialog, "Return");
+                await _app.Input.Xdotool("key", "ctrl+l");
+                await _app.Input.Xdotool("key", "ctrl+a");
+                await _app.Input.Xdotool("type", "--delay", "15", "~/" + Path.GetFileName(photo));
+                await _app.Input.Xdotool("key", "Return");
             }
             catch (InvalidOperationException)
             {
