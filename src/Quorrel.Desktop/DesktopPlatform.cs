@@ -56,6 +56,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
 
     public void SetFullScreen(bool fullScreen)
     {
+        _log.LogInformation("Full screen {Change} asked", fullScreen ? "on" : "off");
         _fullScreen = fullScreen;
         if (!SDL_SetWindowFullscreen(_window, fullScreen))
         {
@@ -65,7 +66,11 @@ internal sealed unsafe class DesktopPlatform : IPlatform
     }
 
     /// <summary>The shell reports that the window went full screen or left it (also when the system or the player's window manager did it).</summary>
-    public void FullScreenChanged(bool fullScreen) => _fullScreen = fullScreen;
+    public void FullScreenChanged(bool fullScreen)
+    {
+        _log.LogInformation("The window {Change} full screen", fullScreen ? "went" : "left");
+        _fullScreen = fullScreen;
+    }
 
     /// <summary>The shell reports the window's size in pixels.</summary>
     public void SetScreenSize(int width, int height)

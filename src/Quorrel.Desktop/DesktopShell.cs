@@ -151,6 +151,7 @@ internal sealed unsafe class DesktopShell : IDisposable
             SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         }
         _wakeEvent = SDL_RegisterEvents(1);
+        X11ErrorGuard.Guard(SDL_GetCurrentVideoDriver(), _logs.CreateLogger("X11"));
 
         var placement = WindowPlacement.Choose(WindowPlacement.Load(_dataDir), UsableDisplays(out var main), main);
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;

@@ -30,7 +30,7 @@ public sealed class BackKeyTests : IClassFixture<BackKeyTableApp>
     [Fact]
     public async Task EscapeAsksToGoHomeAndAgainClosesTheQuestionAfterAPanelClosesFirst()
     {
-        await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table", seconds: 10);
+        await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table");
 
         await _app.Key("Escape");
         await _app.DumpWhen(d => d.Find("GoToHomePopUp") != null, "GoToHomePopUp after Escape");

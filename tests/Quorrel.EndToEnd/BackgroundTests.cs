@@ -20,7 +20,7 @@ public sealed class BackgroundTests : IClassFixture<BackgroundApp>
         _app.App.Check(first.Find("LiveBg")?.Picture == "Sprites/live/aqua1" && first.Find("Background") == null,
             $"the first run shows {first.Find("LiveBg")?.Picture ?? first.Find("Background")?.Picture}, not the first live scene");
         var startX = first.Find("Fish0")!.X;
-        await _app.DumpWhen(d => Math.Abs(d.Find("Fish0")!.X - startX) >= 2f, "Fish0 swimming", seconds: 4);
+        await _app.DumpWhen(d => Math.Abs(d.Find("Fish0")!.X - startX) >= 2f, "Fish0 swimming");
 
         await _app.Click("SettingsButton");
         await _app.Click("BackgroundButton");

@@ -124,6 +124,9 @@ public sealed class DesktopApp : IDisposable
         args.AddRange(extraArgs);
         var start = Launch(args, withoutWriteOverride);
         start.Environment["DISPLAY"] = display;
+        // A home of the run's own: what the system's dialogs keep there (recent files, settings) stays with the run,
+        // and the file dialog's home folder is one with a handful of files in it.
+        start.Environment["HOME"] = workDir;
         // xdotool speaks X11: keep SDL off Wayland even where a session offers it.
         start.Environment["SDL_VIDEO_DRIVER"] = "x11";
         start.Environment.Remove("WAYLAND_DISPLAY");

@@ -31,7 +31,7 @@ public sealed class FrontDoorTests : IClassFixture<FrontDoorApp>
         await _app.DumpWhen(d => d.Find("QuitPanel") == null && d.Screen == "Home", "the quit panel closed by a second Escape");
 
         await _app.Click("OneCardButton");
-        await _app.DumpWhen(d => d.Screen == "GameScene" && d.Find("CoinLabel")?.Text == "600", "the left-hand table showing 600 coins after the one-card launch", seconds: 10);
+        await _app.DumpWhen(d => d.Screen == "GameScene" && d.Find("CoinLabel")?.Text == "600", "the left-hand table showing 600 coins after the one-card launch");
 
         // The next start finds the coins paid and the tutorial seen; the other hand opens the other table.
         await _app.Restart();
@@ -41,6 +41,6 @@ public sealed class FrontDoorTests : IClassFixture<FrontDoorApp>
         await _app.Click("HandToggle");
         await _app.DumpWhen(d => d.Nodes.Any(n => n.Path.EndsWith("HandToggle/Text", StringComparison.Ordinal) && n.Text == "RIGHT HAND"), "RIGHT HAND on the hand toggle");
         await _app.Click("OneCardButton");
-        await _app.DumpWhen(d => d.Screen == "GameSceneNewLayout" && d.Find("CoinLabel")?.Text == "500", "the right-hand table showing 500 coins after the launch", seconds: 10);
+        await _app.DumpWhen(d => d.Screen == "GameSceneNewLayout" && d.Find("CoinLabel")?.Text == "500", "the right-hand table showing 500 coins after the launch");
     }
 }

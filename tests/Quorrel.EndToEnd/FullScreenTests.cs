@@ -93,7 +93,7 @@ public sealed class FullScreenApp : ShownApp
 
     protected override string ReadyNode => "PackDeck";
 
-    protected override string[] ExtraArguments => ["--seed", "41"];
+    protected override string[] ExtraArguments => ["--seed", "41", "--verbose"];
 
     /// <summary>The display's size, which a full-screen window takes.</summary>
     public (int W, int H) ScreenSize => (XServer.SCREEN_WIDTH, XServer.SCREEN_HEIGHT);
@@ -118,7 +118,7 @@ public sealed class FullScreenTests : IClassFixture<FullScreenApp>
     [Fact]
     public async Task F11FillsTheScreenAndGoesBackToTheWindowAndARestartKeepsFullScreen()
     {
-        var windowed = await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table", seconds: 10);
+        var windowed = await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table");
         var (w, h) = (windowed.WindowW, windowed.WindowH);
         _app.App.Check(w < _app.ScreenSize.W && h < _app.ScreenSize.H, $"the window opened at {w}x{h}, not smaller than the screen");
 
@@ -131,7 +131,7 @@ public sealed class FullScreenTests : IClassFixture<FullScreenApp>
         await _app.Key("F11");
         await _app.DumpWhen(d => (d.WindowW, d.WindowH) == _app.ScreenSize, "the window full screen again");
         await _app.Restart();
-        await _app.DumpWhen(d => d.Find("PackDeck") != null && (d.WindowW, d.WindowH) == _app.ScreenSize, "the restarted app full screen", seconds: 10);
+        await _app.DumpWhen(d => d.Find("PackDeck") != null && (d.WindowW, d.WindowH) == _app.ScreenSize, "the restarted app full screen");
         await _app.Key("F11");
         await _app.DumpWhen(d => (d.WindowW, d.WindowH) == (w, h), $"the restarted window back at {w}x{h} after F11");
     }

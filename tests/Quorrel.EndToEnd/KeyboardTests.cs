@@ -33,7 +33,7 @@ public sealed class KeyboardTests : IClassFixture<KeyboardTableApp>
     [Fact]
     public async Task SpaceTurnsTheStockArrowsAndEnterMoveACardCtrlZUndoesItAndTheMouseHidesTheRing()
     {
-        await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table", seconds: 10);
+        await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table");
 
         // Space turns the stock, and D as well, until a column top or the waste top can move.
         await _app.Key("space");

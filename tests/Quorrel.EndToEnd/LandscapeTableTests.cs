@@ -37,7 +37,7 @@ public sealed class LandscapeTableTests : IClassFixture<WideTableApp>
         // Wholly on the screen, so that a screenshot of it is whole too.
         await _app.Input.Xdotool("windowmove", _app.Window, "0", "0");
         await _app.Input.Xdotool("windowsize", _app.Window, WIDTH.ToString(CultureInfo.InvariantCulture), HEIGHT.ToString(CultureInfo.InvariantCulture));
-        var dump = await _app.DumpWhen(d => d.WindowW == WIDTH && d.WindowH == HEIGHT, $"a {WIDTH}x{HEIGHT} window", seconds: 10);
+        var dump = await _app.DumpWhen(d => d.WindowW == WIDTH && d.WindowH == HEIGHT, $"a {WIDTH}x{HEIGHT} window");
         var table = new TableView(dump);
 
         // The phone's table would draw its cards 140 canvas units wide, at the canvas's scale for this window.

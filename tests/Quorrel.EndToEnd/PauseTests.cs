@@ -26,7 +26,7 @@ public sealed class PauseTests : IClassFixture<LeftHandTableApp>
     public async Task PauseStopsTheClockAndResumeStartsItAgain()
     {
         // A stock click is the first move, which starts the clock.
-        var dealt = await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table", seconds: 10);
+        var dealt = await _app.DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table");
         await Click(dealt, "PackDeck");
         var running = await _app.DumpWhen(d => Clock(d) is not ("" or "00:00"), "the clock running after the first move");
 
@@ -38,6 +38,6 @@ public sealed class PauseTests : IClassFixture<LeftHandTableApp>
         _app.App.Check(Clock(later) == stoppedAt, $"the clock went on from {stoppedAt} to {Clock(later)} under the pause panel");
 
         await Click(later, "ResumeButton");
-        await _app.DumpWhen(d => d.Find("PausePanel") == null && Clock(d) != stoppedAt, "the clock running again after resume", seconds: 4);
+        await _app.DumpWhen(d => d.Find("PausePanel") == null && Clock(d) != stoppedAt, "the clock running again after resume");
     }
 }

@@ -39,7 +39,7 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
         {
             await first.InitializeAsync();
             // One stock click to undo, then a paid undo: the balance is written out at once.
-            var table = new TableView(await first.DumpWhen(d => new TableView(d).Cards.Count == 30, "the deal", seconds: 10));
+            var table = new TableView(await first.DumpWhen(d => new TableView(d).Cards.Count == 30, "the deal"));
             await first.Input.MoveTo(first.Window, table.Stock.CentreX, table.Stock.CentreY);
             await first.Input.Xdotool("click", "1");
             await first.DumpWhen(d => new TableView(d).Steps == 1, "StepsLabel reading 1");

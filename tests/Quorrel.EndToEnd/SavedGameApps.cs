@@ -21,7 +21,7 @@ public abstract class OneStepApp : ShownApp
     public override async ValueTask InitializeAsync()
     {
         await base.InitializeAsync();
-        var dealt = new TableView(await DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table", seconds: 10));
+        var dealt = new TableView(await DumpWhen(d => new TableView(d).Cards.Count == 30, "the dealt table"));
         await Input.MoveTo(Window, dealt.Stock.CentreX, dealt.Stock.CentreY);
         await Input.Xdotool("click", "1");
         AfterStep = new TableView(await DumpWhen(d => new TableView(d).Steps == 1 && new TableView(d).WasteTop != null, "StepsLabel reading 1"));

@@ -11,14 +11,14 @@ internal static class ContinuedTable
     public static async Task<TableView> Continue(OneStepApp run)
     {
         // The first visit of the home screen shows the tutorial over it.
-        var home = await run.DumpWhen(d => d.Screen == "Home" && d.Find("ContinueButton") != null, "the home screen offering the saved game", seconds: 10);
+        var home = await run.DumpWhen(d => d.Screen == "Home" && d.Find("ContinueButton") != null, "the home screen offering the saved game");
         if (home.Find("CloseTutorialButton") != null)
         {
             await run.Click("CloseTutorialButton");
             await run.DumpWhen(d => d.Find("Tutorial") == null, "the tutorial closed");
         }
         await run.Click("ContinueButton");
-        var dump = await run.DumpWhen(d => d.Screen == "GameScene" && new TableView(d).Steps == 1 && new TableView(d).WasteTop != null, "the continued table", seconds: 10);
+        var dump = await run.DumpWhen(d => d.Screen == "GameScene" && new TableView(d).Steps == 1 && new TableView(d).WasteTop != null, "the continued table");
         var resumed = new TableView(dump);
         var left = run.AfterStep;
         for (var i = 0; i < 7; i++)
@@ -66,7 +66,7 @@ public sealed class GoingHomeSavesTheGameTests : IClassFixture<StepThenHomeApp>
     [Fact]
     public async Task HomeShowsContinueWhichReopensTheSameTableWhereUndoStillWorks()
     {
-        await _run.DumpWhen(d => d.Screen == "Home" && d.Find("ContinueButton") != null, "the home screen offering the saved game", seconds: 10);
+        await _run.DumpWhen(d => d.Screen == "Home" && d.Find("ContinueButton") != null, "the home screen offering the saved game");
         var stored = _run.StoredStrings(UndoPerformer.LAST_GAME_KEY);
         _run.App.Check(stored.ContainsKey(UndoPerformer.LAST_GAME_KEY), "the way home saved no game");
 

@@ -7,6 +7,12 @@ public abstract class ShownApp : IAsyncLifetime
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// How long a wait for the window to show something lasts before the test fails. Generous: a wait ends as soon as
+    /// the thing shows, and a loaded machine (a busy CI runner) can take seconds over what takes a frame here.
+    /// </summary>
+    public const double DEFAULT_WAIT_SECONDS = 15;
+
     private readonly XServer _x;
 
     protected ShownApp(XServer x)
@@ -44,6 +50,9 @@ public abstract class ShownApp : IAsyncLifetime
     public DesktopApp App { get; private set; } = null!;
 
     public XInput Input { get; }
+
+    /// <summary>The X display the app is on (":91").</summary>
+    public string Display => _x.Display;
 
     /// <summary>When the dump first named <see cref="ReadyNode"/> (within one poll of the dump being written).</summary>
     public DateTime ReadyAt { get; private set; }
@@ -101,7 +110,7 @@ public abstract class ShownApp : IAsyncLifetime
     }
 
     /// <summary>The current dump once <paramref name="condition"/> holds, or a failure naming <paramref name="what"/>.</summary>
-    public async Task<UiDumpFile> DumpWhen(Func<UiDumpFile, bool> condition, string what, double seconds = 5)
+    public async Task<UiDumpFile> DumpWhen(Func<UiDumpFile, bool> condition, string what, double seconds = DEFAULT_WAIT_SECONDS)
     {
         var dump = await UiDumpFile.WaitFor(App.DumpPath, condition, TimeSpan.FromSeconds(seconds));
         App.Check(dump != null, $"the UI dump never showed {what}; last: {(File.Exists(App.DumpPath) ? File.ReadAllText(App.DumpPath) : "none")}");
@@ -109,16 +118,16 @@ public abstract class ShownApp : IAsyncLifetime
     }
 
     /// <summary>
-    /// Clicks the centre of the node of that name once the dump shows it at rest (the same rectangle twice, a tenth
-    /// of a second apart, so a popup's entrance is over); the dump it was found in.
+    /// The dump once it shows the node of that name at rest: the same rectangle twice, a tenth of a second apart, so a
+    /// popup's entrance or a zoom still on its way is over.
     /// </summary>
-    public async Task<UiDumpFile> Click(string name)
+    public async Task<UiDumpFile> DumpAtRest(string name, double seconds = DEFAULT_WAIT_SECONDS)
     {
-        var dump = await DumpWhen(d => d.Find(name) != null, name);
+        var dump = await DumpWhen(d => d.Find(name) != null, name, seconds);
         for (var attempt = 0; attempt < 30; attempt++)
         {
             await Task.Delay(100);
-            var again = await DumpWhen(d => d.Find(name) != null, name);
+            var again = await DumpWhen(d => d.Find(name) != null, name, seconds);
             var (was, now) = (dump.Find(name)!, again.Find(name)!);
             dump = again;
             if ((was.X, was.Y, was.W, was.H) == (now.X, now.Y, now.W, now.H))
@@ -126,6 +135,13 @@ public abstract class ShownApp : IAsyncLifetime
                 break;
             }
         }
+        return dump;
+    }
+
+    /// <summary>Clicks the centre of the node of that name once the dump shows it at rest; the dump it was found in.</summary>
+    public async Task<UiDumpFile> Click(string name)
+    {
+        var dump = await DumpAtRest(name);
         var node = dump.Find(name)!;
         await Input.MoveTo(Window, node.CentreX, node.CentreY);
         await Input.Xdotool("click", "1");

@@ -37,7 +37,7 @@ internal static class TableScenario
     {
         // The deal shows its 28 column cards one by one; then only the top two stock cards are shown with them.
         var dealt = new TableView(await app.DumpWhen(
-            d => new TableView(d).Cards.Count == 30, "the 28 dealt cards and the top of the stock", seconds: 10));
+            d => new TableView(d).Cards.Count == 30, "the 28 dealt cards and the top of the stock"));
         var columnCards = Enumerable.Range(0, 7).Sum(i => dealt.Column(i).Count);
         app.App.Check(columnCards == 28, $"{columnCards} cards in the columns");
         var faceUp = Enumerable.Range(0, 7).Count(i => dealt.Column(i).Last().FaceUp);

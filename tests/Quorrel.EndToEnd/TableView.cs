@@ -30,6 +30,9 @@ public sealed class TableView
 
     public IReadOnlyList<DumpNode> Foundations { get; }
 
+    /// <summary>Where every shown card lies and what it shows, as one string: two equal ones are the same table.</summary>
+    public string Arrangement => string.Join(';', Cards.Select(c => FormattableString.Invariant($"{c.Node.Name}@{c.Node.X:F1},{c.Node.Y:F1}:{c.Node.Picture}")));
+
     public int Steps => int.Parse(Dump.Find("StepsLabel")?.Text ?? "-1", CultureInfo.InvariantCulture);
 
     /// <summary>The cards of a column, top card last.</summary>

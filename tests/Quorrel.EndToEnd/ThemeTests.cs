@@ -59,7 +59,7 @@ public sealed class ThemeTests
         await using (game)
         {
             await game.InitializeAsync();
-            var view = new TableView(await game.DumpWhen(d => new TableView(d).Cards.Count == 30, "the 28 dealt cards and the top of the stock", seconds: 10));
+            var view = new TableView(await game.DumpWhen(d => new TableView(d).Cards.Count == 30, "the 28 dealt cards and the top of the stock"));
             var faceUp = view.Cards.Where(c => c.FaceUp).ToList();
             game.App.Check(faceUp.Count == 7, $"{faceUp.Count} face-up cards");
             game.App.Check(faceUp.All(c => c.Node.Picture!.StartsWith(folder, StringComparison.Ordinal)),
