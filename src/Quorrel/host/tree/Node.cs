@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quorrel.Host.Tree;
 
@@ -183,7 +184,7 @@ public sealed class Node : IEnumerable<Node>
     /// <summary>This node's place among its siblings; setting it moves the node there (clamped to the valid range).</summary>
     public int SiblingIndex
     {
-        get => Parent?._children.IndexOf(this) ?? 0;
+        get => Parent == null ? 0 : Parent.IndexOfChild(this);
         set
         {
             if (Parent == null)
@@ -191,7 +192,7 @@ public sealed class Node : IEnumerable<Node>
                 return;
             }
             var list = Parent._children;
-            var from = list.IndexOf(this);
+            var from = Parent.IndexOfChild(this);
             var to = Math.Clamp(value, 0, list.Count - 1);
             if (from == to)
             {
@@ -206,10 +207,26 @@ public sealed class Node : IEnumerable<Node>
     /// <summary>Moves the node to the end of its siblings, so it is drawn over them.</summary>
     public void SetAsLastSibling()
     {
-        if (Parent != null)
+        if (Parent != null && (Parent._children.Count == 0 || Parent._children[^1] != this))
         {
             SiblingIndex = Parent._children.Count - 1;
         }
+    }
+
+    /// <summary>Where <paramref name="child"/> lies in the child list, or -1 when it is not a child.</summary>
+    private int IndexOfChild(Node child)
+    {
+        // By identity, from the end: a node is in the list once, and the nodes reordered most often (a pile's cards
+        // laid out, a panel brought to the front) lie near the end.
+        var children = CollectionsMarshal.AsSpan(_children);
+        for (var i = children.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>Moves the node to the start of its siblings, so it is drawn under them.</summary>
