@@ -205,14 +205,25 @@ public sealed class Deck : Component, IPointerClickHandler
     #region Layout
 
     /// <summary>Lays the pile out; <paramref name="firstTime"/> is true only right after a deal.</summary>
-    public void UpdateCardsPosition(bool firstTime)
+    public void UpdateCardsPosition(bool firstTime) => LayOut(firstTime, stackCards: true);
+
+    /// <summary>
+    /// Lays the pile out as <see cref="UpdateCardsPosition"/> does, except that the cards are not drawn over everything
+    /// else: for a caller that lays out several piles and then stacks all their cards at once.
+    /// </summary>
+    internal void UpdateCardsPositionUnstacked() => LayOut(firstTime: false, stackCards: false);
+
+    private void LayOut(bool firstTime, bool stackCards)
     {
         var p = Node.Position;
         var n = CardsArray.Count;
         for (var i = 0; i < n; i++)
         {
             var card = CardsArray[i];
-            card.Node.SetAsLastSibling();
+            if (stackCards)
+            {
+                card.Node.SetAsLastSibling();
+            }
             switch (Type)
             {
                 case DeckType.DECK_TYPE_PACK:

@@ -34,6 +34,7 @@ public sealed class UndoPerformer : Component
     private readonly string _lastGameKey = LAST_GAME_KEY;
     // The restore's lookup of cards by number, kept between restores.
     private readonly Card[] _cardsByNumber = new Card[Public.CARD_NUMS];
+    private readonly List<Node> _stackOrder = new(Public.CARD_NUMS);
 
     public CardLogic? CardLogicComponent
     {
@@ -148,9 +149,10 @@ public sealed class UndoPerformer : Component
 
     /// <summary>
     /// Lays the table out as a snapshot has it: each pile's cards in order, each card's identity, face and pile from its
-    /// record, then each pile laid out again. The layout puts every card of a pile anew, and a pile's cards on top of
-    /// everything laid out before them, so it alone decides the cards' positions and drawing order: the recorded
-    /// ones come out the same and are not applied one by one first.
+    /// record, then each pile laid out again and its cards drawn over those of the piles before it. The layout puts
+    /// every card of a pile anew and the stacking orders every card, so they alone decide the cards' positions and
+    /// drawing order: the recorded ones come out the same and are not applied one by one first. Nothing in a layout
+    /// reads the drawing order, so all the cards are stacked at once after the last pile.
     /// </summary>
     private void RestoreSnapshot(UndoStates snapshot)
     {
@@ -180,8 +182,19 @@ public sealed class UndoPerformer : Component
                 card.IndexZ = saved.IndexZ;
                 card.Deck = decks[saved.Deck];
             }
-            deck.UpdateCardsPosition(false);
+            deck.UpdateCardsPositionUnstacked();
         }
+        var stack = _stackOrder;
+        stack.Clear();
+        foreach (var deck in decks)
+        {
+            foreach (var card in deck.CardsArray)
+            {
+                stack.Add(card.Node);
+            }
+        }
+        Node.SetAsLastSiblings(stack);
+        stack.Clear();
     }
 
     /// <summary>The table's cards indexed by the card number each one holds now (a permutation at all times).</summary>

@@ -37,6 +37,8 @@ public sealed class Node : IEnumerable<Node>
     private bool _isShownInHierarchy = true;
 
     private bool _worldDirty = true;
+    // Set only inside SetAsLastSiblings, for the nodes it is moving.
+    private bool _beingStacked;
     private Matrix3x2 _world;
     private float _worldZ;
 
@@ -211,6 +213,76 @@ public sealed class Node : IEnumerable<Node>
         {
             SiblingIndex = Parent._children.Count - 1;
         }
+    }
+
+    /// <summary>
+    /// Moves the nodes to the end of their siblings one after another, with the result of <see cref="SetAsLastSibling"/>
+    /// on each in turn: the last of them is drawn over all. Siblings of one parent are reordered in a single pass.
+    /// </summary>
+    public static void SetAsLastSiblings(IReadOnlyList<Node> nodes)
+    {
+        if (!TryStackInOnePass(nodes))
+        {
+            foreach (var node in nodes)
+            {
+                node.SetAsLastSibling();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Stacks the nodes when they are distinct children of one parent; otherwise (they are left as they were) false.
+    /// </summary>
+    private static bool TryStackInOnePass(IReadOnlyList<Node> nodes)
+    {
+        var parent = nodes.Count > 0 ? nodes[0].Parent : null;
+        if (parent == null)
+        {
+            return nodes.Count == 0;
+        }
+        var marked = 0;
+        for (; marked < nodes.Count; marked++)
+        {
+            var node = nodes[marked];
+            if (node.Parent != parent || node._beingStacked)
+            {
+                break;
+            }
+            node._beingStacked = true;
+        }
+        if (marked < nodes.Count)
+        {
+            for (var k = 0; k < marked; k++)
+            {
+                nodes[k]._beingStacked = false;
+            }
+            return false;
+        }
+        // The unmoved siblings close up in their order, the moved ones follow in theirs.
+        var children = CollectionsMarshal.AsSpan(parent._children);
+        var kept = 0;
+        var changed = false;
+        foreach (var child in children)
+        {
+            if (!child._beingStacked)
+            {
+                changed |= children[kept] != child;
+                children[kept++] = child;
+            }
+        }
+        for (var k = 0; k < nodes.Count; k++)
+        {
+            var node = nodes[k];
+            node._beingStacked = false;
+            changed |= children[kept + k] != node;
+            children[kept + k] = node;
+        }
+        // One by one, every node after the first would have moved, whatever the order came out as.
+        if (changed || nodes.Count > 1)
+        {
+            parent.Touch();
+        }
+        return true;
     }
 
     /// <summary>Where <paramref name="child"/> lies in the child list, or -1 when it is not a child.</summary>
