@@ -44,6 +44,8 @@ public sealed class Deck : Component, IPointerClickHandler
     private float _columnClosedStep;
     private float _laidOutRoom = float.NaN;
     private PictureElement? _backgroundImage;
+    private string? _backgroundName;
+    private string? _backgroundPath;
     private GameManager? _gameManagerComponent;
 
     /// <summary>The game screen controller whose reference slot sizes this pile; set by the layout.</summary>
@@ -518,7 +520,13 @@ public sealed class Deck : Component, IPointerClickHandler
     {
         if (_backgroundImage != null)
         {
-            _backgroundImage.OverridePicture = Host.Pictures.Load("Sprites/decks/" + str);
+            // The stock asks for its picture after every step; the path is made only when the name changes.
+            if (!string.Equals(str, _backgroundName, StringComparison.Ordinal))
+            {
+                _backgroundName = str;
+                _backgroundPath = "Sprites/decks/" + str;
+            }
+            _backgroundImage.OverridePicture = Host.Pictures.Load(_backgroundPath!);
         }
     }
 
