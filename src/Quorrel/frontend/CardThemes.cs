@@ -14,6 +14,11 @@ public static class CardThemes
     /// <summary>The picture folder of theme 1, which also holds every back of the settings list.</summary>
     public const string DEFAULT_FOLDER = "Sprites/cards/";
 
+    // Every card picture is looked up in one of these on each layout, so they are made once.
+    private static readonly string[] ThemeFolders = Enumerable.Range(0, COUNT + 1)
+        .Select(n => "Sprites/cards" + n.ToString(CultureInfo.InvariantCulture) + "/")
+        .ToArray();
+
     private static readonly string[] Titles =
     {
         "Classic", "Large\nindex", "Four\ncolours", "Vintage\nivory", "Night", "Art deco", "Flat", "Pastel", "Geometric", "Royal",
@@ -40,8 +45,7 @@ public static class CardThemes
     public static bool IsStoredIndex(int index) => index == 0 || IsTheme(index);
 
     /// <summary>The picture folder of a theme number; any number that is not theme 2..10 gives the default folder.</summary>
-    public static string Folder(int number)
-        => number is >= 2 and <= COUNT ? "Sprites/cards" + number.ToString(CultureInfo.InvariantCulture) + "/" : DEFAULT_FOLDER;
+    public static string Folder(int number) => number is >= 2 and <= COUNT ? ThemeFolders[number] : DEFAULT_FOLDER;
 
     /// <summary>The name of a theme's own back, in its folder.</summary>
     public static string BackName(int number)

@@ -50,6 +50,14 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
     private readonly string _diamondTextureName = "diamond";
     private readonly string _clubTextureName = "club";
     private readonly string _heartTextureName = "heart";
+    private string? _pictureFolder;
+    private string? _pictureName;
+    private string? _picturePath;
+
+    // The face pictures' names, "spade1" to "diamond13", by suit * 13 + rank - 1.
+    private static readonly string[] FaceNames = Enumerable.Range(0, 52)
+        .Select(i => new[] { "spade", "heart", "club", "diamond" }[i / 13] + (i % 13 + 1).ToString(CultureInfo.InvariantCulture))
+        .ToArray();
 
     /// <summary>The card's rectangle; its node carries the card's display name.</summary>
     public Node CardRect => Node;
@@ -111,12 +119,28 @@ public sealed class Card : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     /// <summary>The picture name for the face state: the back's name face down, stem and rank face up ("heart12").</summary>
     public string GetTexture(string backTexture)
-        => CardStatus == 0 ? backTexture : GetTypeName() + Number.ToString(CultureInfo.InvariantCulture);
+    {
+        if (CardStatus == 0)
+        {
+            return backTexture;
+        }
+        return CardType is >= 0 and < 4 && Number is >= 1 and <= 13
+            ? FaceNames[CardType * 13 + Number - 1]
+            : GetTypeName() + Number.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Shows the picture of that name from the current theme's folder; a missing picture lets the base show.</summary>
     public void SetBackgroundImg(string str)
     {
-        BackgroundImage.OverridePicture = Host.Pictures.Load(PictureFolder(Host.Store) + str);
+        var folder = PictureFolder(Host.Store);
+        // Every layout asks again for the picture the card already shows; the path is made only when it changes.
+        if (!string.Equals(folder, _pictureFolder, StringComparison.Ordinal) || !string.Equals(str, _pictureName, StringComparison.Ordinal))
+        {
+            _pictureFolder = folder;
+            _pictureName = str;
+            _picturePath = folder + str;
+        }
+        BackgroundImage.OverridePicture = Host.Pictures.Load(_picturePath!);
     }
 
     /// <summary>Shows the face, the themed back or the custom back, as the face state says.</summary>

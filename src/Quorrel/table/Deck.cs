@@ -44,6 +44,8 @@ public sealed class Deck : Component, IPointerClickHandler
     private float _columnClosedStep;
     private float _laidOutRoom = float.NaN;
     private PictureElement? _backgroundImage;
+    private string? _backgroundName;
+    private string? _backgroundPath;
     private GameManager? _gameManagerComponent;
 
     /// <summary>The game screen controller whose reference slot sizes this pile; set by the layout.</summary>
@@ -205,14 +207,25 @@ public sealed class Deck : Component, IPointerClickHandler
     #region Layout
 
     /// <summary>Lays the pile out; <paramref name="firstTime"/> is true only right after a deal.</summary>
-    public void UpdateCardsPosition(bool firstTime)
+    public void UpdateCardsPosition(bool firstTime) => LayOut(firstTime, stackCards: true);
+
+    /// <summary>
+    /// Lays the pile out as <see cref="UpdateCardsPosition"/> does, except that the cards are not drawn over everything
+    /// else: for a caller that lays out several piles and then stacks all their cards at once.
+    /// </summary>
+    internal void UpdateCardsPositionUnstacked() => LayOut(firstTime: false, stackCards: false);
+
+    private void LayOut(bool firstTime, bool stackCards)
     {
         var p = Node.Position;
         var n = CardsArray.Count;
         for (var i = 0; i < n; i++)
         {
             var card = CardsArray[i];
-            card.Node.SetAsLastSibling();
+            if (stackCards)
+            {
+                card.Node.SetAsLastSibling();
+            }
             switch (Type)
             {
                 case DeckType.DECK_TYPE_PACK:
@@ -509,7 +522,13 @@ public sealed class Deck : Component, IPointerClickHandler
     {
         if (_backgroundImage != null)
         {
-            _backgroundImage.OverridePicture = Host.Pictures.Load("Sprites/decks/" + str);
+            // The stock asks for its picture after every step; the path is made only when the name changes.
+            if (!string.Equals(str, _backgroundName, StringComparison.Ordinal))
+            {
+                _backgroundName = str;
+                _backgroundPath = "Sprites/decks/" + str;
+            }
+            _backgroundImage.OverridePicture = Host.Pictures.Load(_backgroundPath!);
         }
     }
 

@@ -32,6 +32,9 @@ public sealed class UndoPerformer : Component
     private HintManager? _hintComponent;
     private Button? _undoButton;
     private readonly string _lastGameKey = LAST_GAME_KEY;
+    // The restore's lookup of cards by number, kept between restores.
+    private readonly Card[] _cardsByNumber = new Card[Public.CARD_NUMS];
+    private readonly List<Node> _stackOrder = new(Public.CARD_NUMS);
 
     public CardLogic? CardLogicComponent
     {
@@ -145,8 +148,11 @@ public sealed class UndoPerformer : Component
     }
 
     /// <summary>
-    /// Lays the table out as a snapshot has it: each pile's cards in order, each card's identity, face, pile, local
-    /// position and drawing order from its record, then each pile laid out again.
+    /// Lays the table out as a snapshot has it: each pile's cards in order, each card's identity, face and pile from its
+    /// record, then each pile laid out again and its cards drawn over those of the piles before it. The layout puts
+    /// every card of a pile anew and the stacking orders every card, so they alone decide the cards' positions and
+    /// drawing order: the recorded ones come out the same and are not applied one by one first. Nothing in a layout
+    /// reads the drawing order, so all the cards are stacked at once after the last pile.
     /// </summary>
     private void RestoreSnapshot(UndoStates snapshot)
     {
@@ -157,12 +163,12 @@ public sealed class UndoPerformer : Component
         {
             var deck = decks[i];
             var record = snapshot.DecksRecord[i];
-            var cards = new List<Card>(record.Cards.Count);
+            var cards = deck.CardsArray;
+            cards.Clear();
             foreach (var n in record.Cards)
             {
                 cards.Add(byNumber[n]);
             }
-            deck.CardsArray = cards;
             for (var j = 0; j < record.CardsRecord.Count; j++)
             {
                 var card = cards[j];
@@ -175,17 +181,27 @@ public sealed class UndoPerformer : Component
                 card.IsDraggable = saved.IsDraggable;
                 card.IndexZ = saved.IndexZ;
                 card.Deck = decks[saved.Deck];
-                card.Node.LocalPosition = saved.Position;
-                card.Node.SiblingIndex = saved.SiblingIndex;
             }
-            deck.UpdateCardsPosition(false);
+            deck.UpdateCardsPositionUnstacked();
         }
+        var stack = _stackOrder;
+        stack.Clear();
+        foreach (var deck in decks)
+        {
+            foreach (var card in deck.CardsArray)
+            {
+                stack.Add(card.Node);
+            }
+        }
+        Node.SetAsLastSiblings(stack);
+        stack.Clear();
     }
 
     /// <summary>The table's cards indexed by the card number each one holds now (a permutation at all times).</summary>
-    private static Card[] CardsByNumber(CardLogic logic)
+    private Card[] CardsByNumber(CardLogic logic)
     {
-        var byNumber = new Card[Public.CARD_NUMS];
+        var byNumber = _cardsByNumber;
+        Array.Clear(byNumber);
         foreach (var card in logic.CardsArray)
         {
             if (card.CardNumber is >= 0 and < 52 && byNumber[card.CardNumber] == null)

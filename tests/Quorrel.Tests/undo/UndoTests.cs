@@ -184,4 +184,60 @@ public sealed class UndoTests
         }
         Assert.Equal(700 - 5 * 25, table.Store.GetInt("Coin", 700));
     }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(4, 3)]
+    public void An_undo_draws_the_cards_in_the_order_and_at_the_places_of_the_snapshots_own_as_laid_out_again(int seed, int cardRule)
+    {
+        // The restore leaves the recorded positions and drawing order to the layout that follows it; applying them
+        // first must change nothing, across piles too (the table states compared elsewhere leave that out).
+        using var table = GameTable.Start(seed, settings: s =>
+        {
+            s.SetInt("CardRule", cardRule);
+            s.SetInt("Coin", 100_000);
+        });
+        var random = new Random(seed);
+        var undos = 0;
+        for (var action = 0; action < 80; action++)
+        {
+            var hints = table.Hints.Hints;
+            if (random.Next(4) == 0 && table.Undo.IsHasUndoState())
+            {
+                var snapshot = table.Undo.StatesData.States[^1];
+                table.ClickButton(table.UndoButton);
+                var undone = Drawn(table);
+                for (var i = 0; i < snapshot.DecksRecord.Count; i++)
+                {
+                    foreach (var record in snapshot.DecksRecord[i].CardsRecord)
+                    {
+                        var node = table.CardOf(record.CardNumber).Node;
+                        node.LocalPosition = record.Position;
+                        node.SiblingIndex = record.SiblingIndex;
+                    }
+                    table.Logic.AllDeckArray[i].UpdateCardsPosition(false);
+                }
+                Assert.Equal(undone, Drawn(table));
+                undos++;
+            }
+            else if (random.Next(2) == 0 && hints.Count > 0)
+            {
+                var hint = hints[random.Next(hints.Count)];
+                table.DragCardOnto(hint.HintCard, hint.Target!);
+            }
+            else
+            {
+                table.ClickPile(table.Stock);
+            }
+        }
+        Assert.True(undos > 5, $"only {undos} undos");
+    }
+
+    /// <summary>The table's nodes in drawing order, with the places, faces and visibility of the cards among them.</summary>
+    private static List<string> Drawn(GameTable table)
+        => table.Logic.CardsArray[0].Node.Parent!.Children
+            .Select(n => n.Components.OfType<Quorrel.Table.Card>().FirstOrDefault() is { } c
+                ? $"{c} {n.LocalPosition} {n.IsShown} {c.IsDraggable}"
+                : n.Name)
+            .ToList();
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quorrel.Host.Tree;
 
@@ -36,6 +37,8 @@ public sealed class Node : IEnumerable<Node>
     private bool _isShownInHierarchy = true;
 
     private bool _worldDirty = true;
+    // Set only inside SetAsLastSiblings, for the nodes it is moving.
+    private bool _beingStacked;
     private Matrix3x2 _world;
     private float _worldZ;
 
@@ -183,7 +186,7 @@ public sealed class Node : IEnumerable<Node>
     /// <summary>This node's place among its siblings; setting it moves the node there (clamped to the valid range).</summary>
     public int SiblingIndex
     {
-        get => Parent?._children.IndexOf(this) ?? 0;
+        get => Parent == null ? 0 : Parent.IndexOfChild(this);
         set
         {
             if (Parent == null)
@@ -191,7 +194,7 @@ public sealed class Node : IEnumerable<Node>
                 return;
             }
             var list = Parent._children;
-            var from = list.IndexOf(this);
+            var from = Parent.IndexOfChild(this);
             var to = Math.Clamp(value, 0, list.Count - 1);
             if (from == to)
             {
@@ -206,10 +209,96 @@ public sealed class Node : IEnumerable<Node>
     /// <summary>Moves the node to the end of its siblings, so it is drawn over them.</summary>
     public void SetAsLastSibling()
     {
-        if (Parent != null)
+        if (Parent != null && (Parent._children.Count == 0 || Parent._children[^1] != this))
         {
             SiblingIndex = Parent._children.Count - 1;
         }
+    }
+
+    /// <summary>
+    /// Moves the nodes to the end of their siblings one after another, with the result of <see cref="SetAsLastSibling"/>
+    /// on each in turn: the last of them is drawn over all. Siblings of one parent are reordered in a single pass.
+    /// </summary>
+    public static void SetAsLastSiblings(IReadOnlyList<Node> nodes)
+    {
+        if (!TryStackInOnePass(nodes))
+        {
+            foreach (var node in nodes)
+            {
+                node.SetAsLastSibling();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Stacks the nodes when they are distinct children of one parent; otherwise (they are left as they were) false.
+    /// </summary>
+    private static bool TryStackInOnePass(IReadOnlyList<Node> nodes)
+    {
+        var parent = nodes.Count > 0 ? nodes[0].Parent : null;
+        if (parent == null)
+        {
+            return nodes.Count == 0;
+        }
+        var marked = 0;
+        for (; marked < nodes.Count; marked++)
+        {
+            var node = nodes[marked];
+            if (node.Parent != parent || node._beingStacked)
+            {
+                break;
+            }
+            node._beingStacked = true;
+        }
+        if (marked < nodes.Count)
+        {
+            for (var k = 0; k < marked; k++)
+            {
+                nodes[k]._beingStacked = false;
+            }
+            return false;
+        }
+        // The unmoved siblings close up in their order, the moved ones follow in theirs.
+        var children = CollectionsMarshal.AsSpan(parent._children);
+        var kept = 0;
+        var changed = false;
+        foreach (var child in children)
+        {
+            if (!child._beingStacked)
+            {
+                changed |= children[kept] != child;
+                children[kept++] = child;
+            }
+        }
+        for (var k = 0; k < nodes.Count; k++)
+        {
+            var node = nodes[k];
+            node._beingStacked = false;
+            changed |= children[kept + k] != node;
+            children[kept + k] = node;
+        }
+        // One by one, every node after the first would have moved, whatever the order came out as.
+        if (changed || nodes.Count > 1)
+        {
+            parent.Touch();
+        }
+        return true;
+    }
+
+    /// <summary>Where <paramref name="child"/> lies in the child list, or -1 when it is not a child.</summary>
+    private int IndexOfChild(Node child)
+    {
+        // By identity, from the end: a node is in the list once, and the nodes reordered most often (a pile's cards
+        // laid out, a panel brought to the front) lie near the end.
+        var children = CollectionsMarshal.AsSpan(_children);
+        for (var i = children.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>Moves the node to the start of its siblings, so it is drawn under them.</summary>

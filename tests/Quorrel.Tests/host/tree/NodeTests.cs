@@ -104,6 +104,32 @@ public sealed class NodeTests
         Assert.Equal(new[] { "N1", "N3", "N2", "N0" }, root.Children.Select(n => n.Name));
     }
 
+    [Theory]
+    [InlineData("N5", "N0 N1 N2 N3 N4 N5")]
+    [InlineData("N0 N3 N1", "N2 N4 N5 N0 N3 N1")]
+    [InlineData("N3 N4 N5", "N0 N1 N2 N3 N4 N5")]
+    [InlineData("N5 N4 N3 N2 N1 N0", "N5 N4 N3 N2 N1 N0")]
+    [InlineData("N1 N2 N1", "N0 N3 N4 N5 N2 N1")]
+    [InlineData("N4 Other N0", "N1 N2 N3 N5 N4 N0")]
+    [InlineData("", "N0 N1 N2 N3 N4 N5")]
+    public void Stacking_several_nodes_ends_as_stacking_them_one_by_one(string stacked, string order)
+    {
+        var root = new Node("Root");
+        for (var i = 0; i < 6; i++)
+        {
+            root.AddChild("N" + i);
+        }
+        var other = new Node("OtherRoot").AddChild("Other");
+        var nodes = stacked.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => n == "Other" ? other : root.Find(n)!).ToList();
+
+        Node.SetAsLastSiblings(nodes);
+
+        Assert.Equal(order, string.Join(" ", root.Children.Select(n => n.Name)));
+        // The same nodes can be stacked again: none is left marked as being moved.
+        Node.SetAsLastSiblings(root.Children.ToList());
+        Assert.Equal(order, string.Join(" ", root.Children.Select(n => n.Name)));
+    }
+
     [Fact]
     public void Lookup_by_name_and_by_path()
     {
