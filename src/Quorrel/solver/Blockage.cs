@@ -68,6 +68,9 @@ internal sealed class Blockage
         {
             covered |= 1UL << _under[k];
         }
+        // Every rule only ever adds cards, so the rules may run in any order: each round takes the cards that are
+        // uncovered, lets the foundations and the column tops grow as far as that allows, then adds the cards that
+        // can leave; it ends when no card more can leave.
         while (true)
         {
             var uncovered = ~covered & ALL;
@@ -79,17 +82,35 @@ internal sealed class Blockage
                 }
             }
 
-            var parentOnTop = ParentsOnTop(top);
-            var offFoundation = freeAbove | (top >> 1) & ~KINGS;
-            var newTop = top | (inColumn & uncovered) | (~inColumn & ALL & (KINGS | parentOnTop) & offFoundation);
-            var newUp = up | ((ACES | (up << 1) & ~ACES) & uncovered & ALL);
-            var newLeaves = leaves | ((~faceDown | uncovered) & (newUp | KINGS | parentOnTop) & ALL);
-            if (newTop == top && newUp == up && newLeaves == leaves)
+            while (true)
             {
-                return up != ALL;
+                var more = up | ((ACES | (up << 1) & ~ACES) & uncovered & ALL);
+                if (more == up)
+                {
+                    break;
+                }
+                up = more;
             }
-            top = newTop;
-            up = newUp;
+            if (up == ALL)
+            {
+                return false;
+            }
+            top |= inColumn & uncovered;
+            while (true)
+            {
+                var offFoundation = freeAbove | (top >> 1) & ~KINGS;
+                var more = top | (~inColumn & ALL & (KINGS | ParentsOnTop(top)) & offFoundation);
+                if (more == top)
+                {
+                    break;
+                }
+                top = more;
+            }
+            var newLeaves = leaves | ((~faceDown | uncovered) & (up | KINGS | ParentsOnTop(top)) & ALL);
+            if (newLeaves == leaves)
+            {
+                return true;
+            }
             leaves = newLeaves;
         }
     }
