@@ -58,6 +58,16 @@ internal sealed class Blockage
             }
         }
 
+        // Stock cards the clicks can bring to the top of the waste at some time (see StockReach).
+        var three = p.Rule == Quorrel.Model.Enum.DeckRule.THREE_RULE;
+        var n = p.TalonCount;
+        var stock = 0UL;
+        for (var i = 0; i < n; i++)
+        {
+            stock |= 1UL << p.Talon[i];
+        }
+        var reachable = three ? FirstReach(p) : stock;
+
         var up = onFoundation;
         var leaves = ~inColumn & ALL;
         var top = 0UL;
@@ -73,7 +83,7 @@ internal sealed class Blockage
         // can leave; it ends when no card more can leave.
         while (true)
         {
-            var uncovered = ~covered & ALL;
+            var uncovered = (~covered & ~stock | reachable) & ALL;
             for (var k = 0; k < pairs; k++)
             {
                 if ((leaves >> _over[k] & 1) != 0)
@@ -99,7 +109,7 @@ internal sealed class Blockage
             while (true)
             {
                 var offFoundation = freeAbove | (top >> 1) & ~KINGS;
-                var more = top | (~inColumn & ALL & (KINGS | ParentsOnTop(top)) & offFoundation);
+                var more = top | (~inColumn & (~stock | reachable) & ALL & (KINGS | ParentsOnTop(top)) & offFoundation);
                 if (more == top)
                 {
                     break;
@@ -107,12 +117,64 @@ internal sealed class Blockage
                 top = more;
             }
             var newLeaves = leaves | ((~faceDown | uncovered) & (up | KINGS | ParentsOnTop(top)) & ALL);
-            if (newLeaves == leaves)
+            var newReachable = three ? reachable | StockReach(p, reachable & (up | top)) : reachable;
+            if (newLeaves == leaves && newReachable == reachable)
             {
                 return true;
             }
             leaves = newLeaves;
+            reachable = newReachable;
         }
+    }
+
+    /// <summary>
+    /// Under the three-card rule, the stock cards that clicks bring to the top of the waste before any card leaves
+    /// the stock: from the cursor on in steps of three, every third card after a turn-back, and the last.
+    /// </summary>
+    private static ulong FirstReach(Position p)
+    {
+        var n = p.TalonCount;
+        var reach = 0UL;
+        for (var q = 1; q <= n; q++)
+        {
+            if (q % 3 == 0 || q == n || (q >= p.Cursor && (q - p.Cursor) % 3 == 0 && q > 0))
+            {
+                reach |= 1UL << p.Talon[q - 1];
+            }
+        }
+        return reach;
+    }
+
+    /// <summary>
+    /// Under the three-card rule, the stock cards that clicks can bring to the top of the waste once the cards
+    /// <paramref name="taken"/> may have left the stock. While no card before a card leaves, it keeps its place in
+    /// the sequence (waste bottom first, then the stock); while the card right after it stays, it is not the last,
+    /// and no card taken puts it on top of the waste, as the card taken from the waste's top leaves the one under it
+    /// on top and every card after that one is after the one right after it. Clicks move the cursor on in steps of
+    /// three or back to the start. So a card not reached at first is reached only after a card before it, or the
+    /// card right after it, has left.
+    /// </summary>
+    private static ulong StockReach(Position p, ulong taken)
+    {
+        var n = p.TalonCount;
+        var reach = 0UL;
+        var before = false;
+        for (var i = 0; i < n; i++)
+        {
+            if (before)
+            {
+                reach |= 1UL << p.Talon[i];
+            }
+            before |= (taken >> p.Talon[i] & 1) != 0;
+        }
+        for (var i = 0; i + 1 < n; i++)
+        {
+            if ((taken >> p.Talon[i + 1] & 1) != 0)
+            {
+                reach |= 1UL << p.Talon[i];
+            }
+        }
+        return reach;
     }
 
     /// <summary>The cards one of whose two possible parents (a rank higher, the other colour) is in the set.</summary>
