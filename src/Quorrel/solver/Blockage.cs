@@ -11,7 +11,10 @@ namespace Quorrel.Solver;
 ///   foundation card comes back only after every card above it on its foundation could come back;
 /// - a card leaves when it can go up, or is a king, or one of its two possible parents can lie on top of a column;
 ///   a face-down card must be uncovered first, a face-up one can be carried off with the cards on it;
-/// - a card goes up once the card below it in its suit can and it is uncovered (stock cards always are).
+/// - a king moves at all only when a column is empty or some column's bottom card can leave (a king there only by
+///   going up);
+/// - a card goes up once the card below it in its suit can and it is uncovered (stock cards are when the clicks can
+///   reach them: all of them under the one-card rule; under the three-card rule see <see cref="StockReach"/>).
 /// Timing is ignored, so everything that can happen is among what this allows: a card it keeps from the foundation
 /// never gets there, and the position is lost.
 ///
@@ -32,7 +35,8 @@ internal sealed class Blockage
 
     public bool IsHopeless(Position p)
     {
-        ulong onFoundation = 0, inColumn = 0, faceDown = 0;
+        ulong onFoundation = 0, inColumn = 0, faceDown = 0, bottoms = 0;
+        var emptyColumn = false;
         var pairs = 0;
         for (var suit = 0; suit < 4; suit++)
         {
@@ -42,6 +46,14 @@ internal sealed class Blockage
         {
             var at = c * Position.COLUMN_CAPACITY;
             int len = p.Len[c];
+            if (len == 0)
+            {
+                emptyColumn = true;
+            }
+            else
+            {
+                bottoms |= 1UL << p.Col[at];
+            }
             for (var i = 0; i < len; i++)
             {
                 var card = p.Col[at + i];
@@ -105,18 +117,21 @@ internal sealed class Blockage
             {
                 return false;
             }
+            // A king moves only into an empty column (or up). The first column to empty loses its bottom card to
+            // a parent or a foundation: a king there can only go up.
+            var kings = emptyColumn || (bottoms & (leaves & ~KINGS | up & KINGS)) != 0 ? KINGS : 0;
             top |= inColumn & uncovered;
             while (true)
             {
                 var offFoundation = freeAbove | (top >> 1) & ~KINGS;
-                var more = top | (~inColumn & (~stock | reachable) & ALL & (KINGS | ParentsOnTop(top)) & offFoundation);
+                var more = top | (~inColumn & (~stock | reachable) & ALL & (kings | ParentsOnTop(top)) & offFoundation);
                 if (more == top)
                 {
                     break;
                 }
                 top = more;
             }
-            var newLeaves = leaves | ((~faceDown | uncovered) & (up | KINGS | ParentsOnTop(top)) & ALL);
+            var newLeaves = leaves | ((~faceDown | uncovered) & (up | kings | ParentsOnTop(top)) & ALL);
             var newReachable = three ? reachable | StockReach(p, reachable & (up | top)) : reachable;
             if (newLeaves == leaves && newReachable == reachable)
             {
