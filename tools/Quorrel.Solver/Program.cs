@@ -47,12 +47,12 @@ public static class Program
         for (var deal = 1; deal <= options.Deals; deal++)
         {
             var order = DealOrder.Draw(random);
-            if (options.Only > 0 && deal != options.Only)
+            if (options.Only.Count > 0 && !options.Only.Contains(deal))
             {
                 continue;
             }
             var position = Position.FromDealOrder(order, rule);
-            if (options.Only > 0)
+            if (options.Only.Count == 1)
             {
                 Console.WriteLine(position);
             }
@@ -85,12 +85,13 @@ public static class Program
             }
         }
         var sorted = times.Order().ToArray();
+        var count = Math.Max(1, times.Count);
         var total = times.Sum();
         Console.WriteLine(string.Create(inv,
-            $"rule {options.Rule}, seed {options.Seed}: winnable {100.0 * won / options.Deals:F2} %, not winnable {100.0 * lost / options.Deals:F2} %, unresolved {100.0 * unknown / options.Deals:F2} %"));
+            $"rule {options.Rule}, seed {options.Seed}: winnable {100.0 * won / count:F2} %, not winnable {100.0 * lost / count:F2} %, unresolved {100.0 * unknown / count:F2} %"));
         Console.WriteLine(string.Create(inv,
             $"time per deal: median {Percentile(sorted, 0.5):F2} ms, p90 {Percentile(sorted, 0.9):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, total {total / 1000:F1} s, {nodes / Math.Max(total, 1e-9) / 1000:F2} M nodes/s"));
-        Console.WriteLine(string.Create(inv, $"winnable {won} of {options.Deals}, unresolved {unknown}, median {Percentile(sorted, 0.5):F2} ms"));
+        Console.WriteLine(string.Create(inv, $"winnable {won} of {times.Count}, unresolved {unknown}, median {Percentile(sorted, 0.5):F2} ms"));
         return 0;
     }
 
@@ -106,17 +107,21 @@ public static class Program
         return sorted[low] + (sorted[high] - sorted[low]) * (rank - low);
     }
 
-    private sealed record Options(int Deals, int Rule, int Seed, int Milliseconds, int Megabytes, long Nodes, bool Quiet, int Only)
+    private sealed record Options(int Deals, int Rule, int Seed, int Milliseconds, int Megabytes, long Nodes, bool Quiet, IReadOnlySet<int> Only)
     {
         public const string USAGE =
-            "usage: Quorrel.Solver --deals N --rule 1|3 --seed S [--ms 1000] [--mb 256] [--nodes MAX] [--quiet] [--only K]";
+            "usage: Quorrel.Solver --deals N --rule 1|3 --seed S [--ms 1000] [--mb 256] [--nodes MAX] [--quiet] [--only K[,K...]]";
+
+        private static int Deal(string text)
+            => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0
+                ? v : throw new ArgumentException("not a deal number after --only: " + text);
 
         public static Options Parse(string[] args)
         {
             int deals = 100, rule = 1, seed = 1, ms = 1000, mb = SolverBudget.DEFAULT_TABLE_MEGABYTES;
             long maxNodes = long.MaxValue;
             var quiet = false;
-            var only = 0;
+            var only = new HashSet<int>();
             for (var i = 0; i < args.Length; i++)
             {
                 string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -131,9 +136,13 @@ public static class Program
                     case "--mb": mb = Int(); break;
                     case "--nodes": maxNodes = Int(); break;
                     case "--quiet": quiet = true; break;
-                    case "--only": only = Int(); break;
+                    case "--only": only.UnionWith(Value().Split(',').Select(Deal)); break;
                     default: throw new ArgumentException("unknown option " + args[i]);
                 }
+            }
+            if (only.Count > 0)
+            {
+                deals = Math.Max(deals, only.Max());
             }
             if (rule is not (1 or 3))
             {

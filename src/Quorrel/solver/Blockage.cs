@@ -11,7 +11,10 @@ namespace Quorrel.Solver;
 ///   foundation card comes back only after every card above it on its foundation could come back;
 /// - a card leaves when it can go up, or is a king, or one of its two possible parents can lie on top of a column;
 ///   a face-down card must be uncovered first, a face-up one can be carried off with the cards on it;
-/// - a card goes up once the card below it in its suit can and it is uncovered (stock cards always are).
+/// - a king moves at all only when a column is empty or some column's bottom card can leave (a king there only by
+///   going up);
+/// - a card goes up once the card below it in its suit can and it is uncovered (stock cards are when the clicks can
+///   reach them: all of them under the one-card rule; under the three-card rule see <see cref="StockReach"/>).
 /// Timing is ignored, so everything that can happen is among what this allows: a card it keeps from the foundation
 /// never gets there, and the position is lost.
 ///
@@ -32,7 +35,8 @@ internal sealed class Blockage
 
     public bool IsHopeless(Position p)
     {
-        ulong onFoundation = 0, inColumn = 0, faceDown = 0;
+        ulong onFoundation = 0, inColumn = 0, faceDown = 0, bottoms = 0;
+        var emptyColumn = false;
         var pairs = 0;
         for (var suit = 0; suit < 4; suit++)
         {
@@ -42,6 +46,14 @@ internal sealed class Blockage
         {
             var at = c * Position.COLUMN_CAPACITY;
             int len = p.Len[c];
+            if (len == 0)
+            {
+                emptyColumn = true;
+            }
+            else
+            {
+                bottoms |= 1UL << p.Col[at];
+            }
             for (var i = 0; i < len; i++)
             {
                 var card = p.Col[at + i];
@@ -58,6 +70,16 @@ internal sealed class Blockage
             }
         }
 
+        // Stock cards the clicks can bring to the top of the waste at some time (see StockReach).
+        var three = p.Rule == Quorrel.Model.Enum.DeckRule.THREE_RULE;
+        var n = p.TalonCount;
+        var stock = 0UL;
+        for (var i = 0; i < n; i++)
+        {
+            stock |= 1UL << p.Talon[i];
+        }
+        var reachable = three ? FirstReach(p) : stock;
+
         var up = onFoundation;
         var leaves = ~inColumn & ALL;
         var top = 0UL;
@@ -68,9 +90,12 @@ internal sealed class Blockage
         {
             covered |= 1UL << _under[k];
         }
+        // Every rule only ever adds cards, so the rules may run in any order: each round takes the cards that are
+        // uncovered, lets the foundations and the column tops grow as far as that allows, then adds the cards that
+        // can leave; it ends when no card more can leave.
         while (true)
         {
-            var uncovered = ~covered & ALL;
+            var uncovered = (~covered & ~stock | reachable) & ALL;
             for (var k = 0; k < pairs; k++)
             {
                 if ((leaves >> _over[k] & 1) != 0)
@@ -79,19 +104,92 @@ internal sealed class Blockage
                 }
             }
 
-            var parentOnTop = ParentsOnTop(top);
-            var offFoundation = freeAbove | (top >> 1) & ~KINGS;
-            var newTop = top | (inColumn & uncovered) | (~inColumn & ALL & (KINGS | parentOnTop) & offFoundation);
-            var newUp = up | ((ACES | (up << 1) & ~ACES) & uncovered & ALL);
-            var newLeaves = leaves | ((~faceDown | uncovered) & (newUp | KINGS | parentOnTop) & ALL);
-            if (newTop == top && newUp == up && newLeaves == leaves)
+            while (true)
             {
-                return up != ALL;
+                var more = up | ((ACES | (up << 1) & ~ACES) & uncovered & ALL);
+                if (more == up)
+                {
+                    break;
+                }
+                up = more;
             }
-            top = newTop;
-            up = newUp;
+            if (up == ALL)
+            {
+                return false;
+            }
+            // A king moves only into an empty column (or up). The first column to empty loses its bottom card to
+            // a parent or a foundation: a king there can only go up.
+            var kings = emptyColumn || (bottoms & (leaves & ~KINGS | up & KINGS)) != 0 ? KINGS : 0;
+            top |= inColumn & uncovered;
+            while (true)
+            {
+                var offFoundation = freeAbove | (top >> 1) & ~KINGS;
+                var more = top | (~inColumn & (~stock | reachable) & ALL & (kings | ParentsOnTop(top)) & offFoundation);
+                if (more == top)
+                {
+                    break;
+                }
+                top = more;
+            }
+            var newLeaves = leaves | ((~faceDown | uncovered) & (up | kings | ParentsOnTop(top)) & ALL);
+            var newReachable = three ? reachable | StockReach(p, reachable & (up | top)) : reachable;
+            if (newLeaves == leaves && newReachable == reachable)
+            {
+                return true;
+            }
             leaves = newLeaves;
+            reachable = newReachable;
         }
+    }
+
+    /// <summary>
+    /// Under the three-card rule, the stock cards that clicks bring to the top of the waste before any card leaves
+    /// the stock: from the cursor on in steps of three, every third card after a turn-back, and the last.
+    /// </summary>
+    private static ulong FirstReach(Position p)
+    {
+        var n = p.TalonCount;
+        var reach = 0UL;
+        for (var q = 1; q <= n; q++)
+        {
+            if (q % 3 == 0 || q == n || (q >= p.Cursor && (q - p.Cursor) % 3 == 0 && q > 0))
+            {
+                reach |= 1UL << p.Talon[q - 1];
+            }
+        }
+        return reach;
+    }
+
+    /// <summary>
+    /// Under the three-card rule, the stock cards that clicks can bring to the top of the waste once the cards
+    /// <paramref name="taken"/> may have left the stock. While no card before a card leaves, it keeps its place in
+    /// the sequence (waste bottom first, then the stock); while the card right after it stays, it is not the last,
+    /// and no card taken puts it on top of the waste, as the card taken from the waste's top leaves the one under it
+    /// on top and every card after that one is after the one right after it. Clicks move the cursor on in steps of
+    /// three or back to the start. So a card not reached at first is reached only after a card before it, or the
+    /// card right after it, has left.
+    /// </summary>
+    private static ulong StockReach(Position p, ulong taken)
+    {
+        var n = p.TalonCount;
+        var reach = 0UL;
+        var before = false;
+        for (var i = 0; i < n; i++)
+        {
+            if (before)
+            {
+                reach |= 1UL << p.Talon[i];
+            }
+            before |= (taken >> p.Talon[i] & 1) != 0;
+        }
+        for (var i = 0; i + 1 < n; i++)
+        {
+            if ((taken >> p.Talon[i + 1] & 1) != 0)
+            {
+                reach |= 1UL << p.Talon[i];
+            }
+        }
+        return reach;
     }
 
     /// <summary>The cards one of whose two possible parents (a rank higher, the other colour) is in the set.</summary>

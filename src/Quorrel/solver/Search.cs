@@ -17,6 +17,10 @@ namespace Quorrel.Solver;
 ///   minus 2 and the other foundation of its colour at least its rank minus 3 (always for aces and twos): no card
 ///   can still need it in a column. Under the three-card rule only column cards go so, because taking a stock card
 ///   shifts which cards the clicks reach. For the same reason such a card is never brought back from its foundation.
+///   Under the one-card rule a stock card also goes up when that holds for the card below it on the foundation: it
+///   can come back from there wherever the stock could have laid it (see <see cref="StockCardGoesUp"/>). Under both
+///   rules a column's top card that can go up goes up when it lies on a face-up card: it can come back onto that
+///   card when it is needed (see <see cref="TopOnFaceUpGoesUp"/>).
 /// - Duties. Some moves gain nothing but what the next move can use: a run moved off a face-up card (the card it
 ///   uncovers), a run moved off an otherwise empty column (the empty column), under the one-card rule a stock card
 ///   laid on a column (a place for the card after it; that stock reaches every card at any time). Any winning line
@@ -682,6 +686,28 @@ internal sealed class Search
         return rank <= 2 || (_found[suit ^ 1] >= rank - 2 && _found[suit ^ 3] >= rank - 2 && _found[suit ^ 2] >= rank - 3);
     }
 
+    /// <summary>
+    /// Under the one-card rule, a stock card goes up without a choice when it can and no card can still need the
+    /// card it covers on the foundation (see <see cref="NeverNeeded"/>); always when it is safe to put up. Whatever
+    /// the position with the card in the stock allows, the one with it up allows too: the card stays on top of its
+    /// foundation (the next of its suit cannot go up while it is in the stock), so it can come back onto any place
+    /// where the stock could have laid it, or go up from there; and the cards it hides on the foundation are never
+    /// brought back.
+    /// </summary>
+    private bool StockCardGoesUp(int card) => Playable(card) && (Rank[card] <= 2 || NeverNeeded(card - 1));
+
+    /// <summary>
+    /// A column's top card goes up without a choice when it can and lies on a face-up card. Whatever the position
+    /// with the card on the column allows, the one with it up allows too. Nothing else can lie on the card under it
+    /// while it is there, so that card stays free for it; and it stays on top of its foundation unless a card of its
+    /// suit follows it up, which the position with it in the column cannot do. So it can come back onto the same
+    /// card whenever the other position uses it: to take a card on it, to move it elsewhere, or to let the card under
+    /// it on the foundation come back. Moving the run under it carries nothing more. Bringing it back is a
+    /// foundation move with the duty to use it, as for any foundation card; and the card it was lying on is the top
+    /// of the column, so this never turns a face-down card.
+    /// </summary>
+    private bool TopOnFaceUpGoesUp(int c) => _len[c] - 1 > _down[c] && Playable(_col[c * CAP + _len[c] - 1]);
+
     private void PlayForced()
     {
         bool moved;
@@ -690,7 +716,7 @@ internal sealed class Search
             moved = false;
             for (var c = 0; c < Position.COLUMNS; c++)
             {
-                while (_len[c] > 0 && SafeToPutUp(_col[c * CAP + _len[c] - 1]))
+                while (_len[c] > 0 && (SafeToPutUp(_col[c * CAP + _len[c] - 1]) || TopOnFaceUpGoesUp(c)))
                 {
                     ColumnToFoundation(c);
                     moved = true;
@@ -700,7 +726,7 @@ internal sealed class Search
             {
                 for (var j = 0; j < _position.TalonCount; j++)
                 {
-                    if (SafeToPutUp(_talon[j]))
+                    if (StockCardGoesUp(_talon[j]))
                     {
                         TalonToFoundation(j);
                         moved = true;

@@ -33,6 +33,16 @@ public sealed class CraftedPositionTests
         { "three-card stock, ace at the bottom", 3, HeartsLeft, "", "AH 2H 5H", true },
         { "three-card stock, five at the bottom", 3, HeartsLeft, "", "5H AH 2H", false },
         { "one-card stock, five at the bottom", 1, HeartsLeft, "", "5H AH 2H", true },
+        // The six of hearts goes up from the stock at once (no card needs the five any more), yet the five of clubs
+        // must lie on it to free the four: it comes back onto the seven of clubs.
+        { "a stock card put up comes back", 1, new[] { "(4C) 5C", "7C", "6C", "8C", "9C", "10C", "(QC) JC" }, "", "6H 7H 8H 9H 10H JH QH KH KC", true },
+        // The six of hearts goes up from the seven of clubs at once, yet the five of clubs must lie on it to free the
+        // four: it comes back onto the seven.
+        { "a column card put up comes back", 1, new[] { "(4C) 5C", "7C 6H", "6C", "8C", "9C", "10C", "(QC) JC" }, "", "7H 8H 9H 10H JH QH KH KC", true },
+        { "a column card put up comes back", 3, new[] { "(4C) 5C", "7C 6H", "6C", "8C", "9C", "10C", "(QC) JC" }, "", "7H 8H 9H 10H JH QH KH KC", true },
+        // The queen and king of hearts could go up from the waste, but the jack under them must come back onto the
+        // queen of spades for the ten, so that the king of spades can move off the six of clubs.
+        { "the foundation card under a stock card is still needed", 1, new[] { "(7S) 9C", "(6C) KS", "7C", "(8S) QS", "(8C) QC", "9S", "10S" }, "10C JS QH JC KC KH", "", true },
     };
 
     [Theory]

@@ -42,6 +42,24 @@ internal sealed class PlainRules
 
     public bool IsWon => Enumerable.Range(0, 4).All(f => _piles[f].Count == 13);
 
+    /// <summary>The piles as they lie now.</summary>
+    public TableCards Cards()
+    {
+        var cards = new TableCards();
+        for (var f = 0; f < 4; f++)
+        {
+            cards.Foundations[f] = _piles[f].ToArray();
+        }
+        for (var c = 0; c < 7; c++)
+        {
+            cards.Columns[c] = _piles[TablePiles.FIRST_COLUMN + c].ToArray();
+            cards.FaceDown[c] = _down[c];
+        }
+        cards.Waste = _piles[TablePiles.WASTE].ToArray();
+        cards.Stock = _piles[TablePiles.STOCK].ToArray();
+        return cards;
+    }
+
     private static int Rank(int card) => card % 13 + 1;
 
     private static int Suit(int card) => card / 13;
