@@ -180,10 +180,15 @@ public sealed class WinnableDealsTests
             (table.Column(6), "10S 10C 9S 9C 10H"));
 
     /// <summary>The second deal of seed 1 under the three-card rule: lost, with a proof of about a hundred positions.</summary>
-    private static void DealLost(GameTable table)
+    /// <summary>Deals a lost three-card deal of the seed-1 sequence: the second needs no search to prove lost, the
+    /// seventeenth some twelve thousand positions.</summary>
+    private static void DealLost(GameTable table, int deal = 2)
     {
         var random = new DefaultRandom(1);
-        DealOrder.Draw(random);
+        for (var i = 1; i < deal; i++)
+        {
+            DealOrder.Draw(random);
+        }
         table.Logic.InitSpecificCardNums(DealOrder.Draw(random));
         table.Logic.Shuffle(true);
         table.FinishDeal();
@@ -192,11 +197,12 @@ public sealed class WinnableDealsTests
     [Theory]
     [InlineData("crafted lost table", 1_000_000, true)]
     [InlineData("lost deal", 1_000_000, true)]
-    [InlineData("lost deal", 20, false)]
+    [InlineData("lost deal, long proof", 1_000_000, true)]
+    [InlineData("lost deal, long proof", 20, false)]
     [InlineData("one move from the win", 1_000_000, false)]
     public void The_notice_shows_after_a_step_only_when_the_position_is_proved_lost(string position, long nodes, bool shown)
     {
-        using var table = Start(seed: 4, winnableOnly: false, cardRule: position == "lost deal" ? 3 : 1);
+        using var table = Start(seed: 4, winnableOnly: false, cardRule: position.StartsWith("lost deal", StringComparison.Ordinal) ? 3 : 1);
         table.Manager.WatchLimits = SolverBudget.Nodes(nodes);
         switch (position)
         {
@@ -206,6 +212,10 @@ public sealed class WinnableDealsTests
                 break;
             case "lost deal":
                 DealLost(table);
+                table.ClickPile(table.Stock);
+                break;
+            case "lost deal, long proof":
+                DealLost(table, 17);
                 table.ClickPile(table.Stock);
                 break;
             default:
