@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
+using Quorrel.EndToEnd;
+
 namespace Quorrel.SpeedCheck;
 
 /// <summary>
@@ -44,29 +46,12 @@ internal sealed class SpeedRun
     private const double IDLE_SECONDS = 10.0;
     private const int STOCK_TURNS = 12;
     private const double AQUARIUM_SECONDS = 5.0;
-    private const int WIN_SEED = 1;
     private const int STATIC_BACKGROUND = 0;
     // The store's keys of the background choice (the game's own names for them).
     private const string STATIC_BG_KEY = "StaticBg";
     private const string STATIC_BG_INDEX_KEY = "StaticBgIndex";
     private const string STORE_FILE = "store.db";
 
-    // The winning deal of seed 1 on the left-hand table in the easy mode: cards to tap (each goes to the first pile
-    // that takes it) and "PackDeck" for the stock, after which every card is face up and the automatic finish wins.
-    private static readonly string[] WinActions =
-    [
-        "Card_diamond_12", "Card_club_12", "Card_spade_1", "Card_spade_10", "Card_diamond_6", "Card_spade_4",
-        "Card_club_1", "Card_club_2", "Card_club_7", "Card_heart_11", "Card_heart_13", "PackDeck", "Card_club_3",
-        "PackDeck", "PackDeck", "PackDeck", "Card_heart_3", "PackDeck", "PackDeck", "Card_heart_7", "PackDeck",
-        "PackDeck", "Card_spade_5", "PackDeck", "Card_club_11", "PackDeck", "Card_club_6", "Card_diamond_5",
-        "Card_heart_1", "Card_diamond_1", "Card_club_13", "Card_club_4", "Card_club_5", "PackDeck", "Card_heart_2",
-        "Card_heart_3", "PackDeck", "PackDeck", "Card_diamond_13", "PackDeck", "Card_heart_4", "PackDeck",
-        "Card_spade_2", "Card_spade_3", "Card_spade_4", "Card_spade_5", "Card_heart_5", "Card_spade_8",
-        "Card_diamond_10", "Card_heart_9", "PackDeck", "PackDeck", "PackDeck", "Card_heart_6", "PackDeck",
-        "Card_heart_10", "PackDeck", "Card_club_9", "Card_heart_8", "PackDeck", "Card_diamond_2", "PackDeck",
-        "PackDeck", "Card_spade_6", "Card_spade_7", "Card_spade_12", "PackDeck", "Card_spade_13", "Card_heart_12",
-        "Card_diamond_11", "Card_spade_11",
-    ];
 
     private readonly SpeedOptions _options;
     private readonly string _root;
@@ -270,11 +255,11 @@ internal sealed class SpeedRun
         var dump = Path.Combine(dir, "ui.json");
         var frames = Path.Combine(dir, "frames.txt");
         (int X, int Y) auto;
-        using (var play = Spawn(exe, frames, out _, "--data-dir", template, "--screen", "GameScene", "--seed", Str(WIN_SEED), "--ui-dump", dump))
+        using (var play = Spawn(exe, frames, out _, "--data-dir", template, "--screen", WinningDeal.SCREEN, "--seed", Str(WinningDeal.SEED), "--ui-dump", dump))
         {
             WaitForTable(play, dump);
             Thread.Sleep(1000);
-            foreach (var name in WinActions)
+            foreach (var name in WinningDeal.Actions)
             {
                 var node = Node(DumpWhen(play, dump, d => TryNode(d, name) != null, name), name);
                 var (x, y) = Centre(node);
