@@ -162,31 +162,40 @@ internal sealed class Blockage
 
     /// <summary>
     /// Under the three-card rule, the stock cards that clicks can bring to the top of the waste once the cards
-    /// <paramref name="taken"/> may have left the stock. While no card before a card leaves, it keeps its place in
-    /// the sequence (waste bottom first, then the stock); while the card right after it stays, it is not the last,
-    /// and no card taken puts it on top of the waste, as the card taken from the waste's top leaves the one under it
-    /// on top and every card after that one is after the one right after it. Clicks move the cursor on in steps of
-    /// three or back to the start. So a card not reached at first is reached only after a card before it, or the
-    /// card right after it, has left.
+    /// <paramref name="taken"/> may have left the stock (besides those reached at first, see <see cref="FirstReach"/>).
+    /// Take a card at place q of the sequence (waste bottom first, then the stock; 1-based). Cards after it leave
+    /// without moving it; the one right after it leaving puts it on top of the waste (the cursor stays on the card
+    /// under the one taken), and it is the last card only once that one has left. Any other card taken after it puts
+    /// the cursor past it, so it is reached again only after a turn-back. A turn-back reaches every third place, so
+    /// with k cards before it gone it is reached when q - k is a multiple of three; and right after a card at place j
+    /// before it is taken, the clicks from the card under that one reach it when q and j leave the same remainder by
+    /// three. So with no card before it that can leave, only the first reach counts; with one, at place j, it is
+    /// reached when q - 1 is a multiple of three or q and j share their remainder; with two or more, k can be 0, 1
+    /// or 2 and some turn-back reaches it.
     /// </summary>
     private static ulong StockReach(Position p, ulong taken)
     {
         var n = p.TalonCount;
         var reach = 0UL;
-        var before = false;
+        var before = 0;
+        var firstBefore = 0;
         for (var i = 0; i < n; i++)
         {
-            if (before)
+            var q = i + 1;
+            if (before >= 2 || before == 1 && (q % 3 == 1 || q % 3 == firstBefore % 3))
             {
                 reach |= 1UL << p.Talon[i];
             }
-            before |= (taken >> p.Talon[i] & 1) != 0;
-        }
-        for (var i = 0; i + 1 < n; i++)
-        {
-            if ((taken >> p.Talon[i + 1] & 1) != 0)
+            if (i + 1 < n && (taken >> p.Talon[i + 1] & 1) != 0)
             {
                 reach |= 1UL << p.Talon[i];
+            }
+            if ((taken >> p.Talon[i] & 1) != 0)
+            {
+                if (before++ == 0)
+                {
+                    firstBefore = q;
+                }
             }
         }
         return reach;

@@ -8,11 +8,22 @@ namespace Quorrel.Solver;
 /// starts with an empty table without clearing it: a slot from an earlier search counts as free. The table starts
 /// small, so that short searches stay in the processor's caches, and doubles while the old and the new array
 /// together fit in the memory bound; it is kept for later searches. A full table ends the search.
+///
+/// Below the stamp a key may carry a rank (<see cref="RANK_BITS"/> bits) that is not part of what the key names: a
+/// position ranked lower is worth at least as much as one ranked higher with the same key. A key found with a rank
+/// at most its own counts as present; one found with a higher rank takes the new, lower one and counts as added, so
+/// the search goes through the stronger position too.
 /// </summary>
 internal sealed class PositionTable
 {
     /// <summary>Bits at the top of a key's last word that the table uses for its stamp.</summary>
     public const int STAMP_BITS = 8;
+
+    /// <summary>Bits right below the stamp that hold a key's rank, when the table's user asks for them.</summary>
+    public const int RANK_BITS = 4;
+
+    /// <summary>Where the rank sits in a key's last word.</summary>
+    public const int RANK_SHIFT = 64 - STAMP_BITS - RANK_BITS;
 
     private const int INITIAL_SLOTS = 1 << 15;
     private const double GROW_LOAD = 0.6;
@@ -25,15 +36,20 @@ internal sealed class PositionTable
     private long _maxWords;
     private long _limit;
     private ulong _stamp;
+    private ulong _rankMask;
 
     public long Count { get; private set; }
 
     /// <summary>Bytes the slots take now.</summary>
     public long Bytes => (long)_slots.Length * sizeof(ulong);
 
-    /// <summary>Empties the table for keys of <paramref name="width"/> words and a bound of <paramref name="maxBytes"/>.</summary>
-    public void Reset(int width, long maxBytes)
+    /// <summary>
+    /// Empties the table for keys of <paramref name="width"/> words and a bound of <paramref name="maxBytes"/>;
+    /// <paramref name="ranked"/> when the keys carry a rank.
+    /// </summary>
+    public void Reset(int width, long maxBytes, bool ranked = false)
     {
+        _rankMask = ranked ? ((1UL << RANK_BITS) - 1) << RANK_SHIFT : 0;
         _maxWords = Math.Max(2L * INITIAL_SLOTS * width, maxBytes / sizeof(ulong));
         if (width != _width || _slots.Length > _maxWords)
         {
@@ -59,30 +75,47 @@ internal sealed class PositionTable
         Full,
     }
 
-    /// <summary>Adds the key unless it is there already. The key's top <see cref="STAMP_BITS"/> bits must be zero.</summary>
+    /// <summary>
+    /// Adds the key unless it is there already with a rank at most its own. The key's top <see cref="STAMP_BITS"/>
+    /// bits must be zero.
+    /// </summary>
     public AddResult Add(ReadOnlySpan<ulong> key)
     {
         if (Count >= _limit && !Grow())
         {
-            return Find(key, out _) ? AddResult.Present : AddResult.Full;
+            return Find(key, out var full) ? Rerank(full, key) : AddResult.Full;
         }
         if (Find(key, out var at))
         {
-            return AddResult.Present;
+            return Rerank(at, key);
         }
         Store(_slots, at, key);
         Count++;
         return AddResult.Added;
     }
 
-    /// <summary>Whether the key is stored; if not, <paramref name="at"/> is the free slot where it would go.</summary>
+    /// <summary>A stored key found again: present unless the new one ranks lower, which then replaces the rank.</summary>
+    private AddResult Rerank(int at, ReadOnlySpan<ulong> key)
+    {
+        var tail = at + _width - 1;
+        var rank = key[_width - 1] & _rankMask;
+        if ((_slots[tail] & _rankMask) <= rank)
+        {
+            return AddResult.Present;
+        }
+        _slots[tail] = _slots[tail] & ~_rankMask | rank;
+        return AddResult.Added;
+    }
+
+    /// <summary>Whether the key is stored (whatever its rank); if not, <paramref name="at"/> is the free slot where it would go.</summary>
     private bool Find(ReadOnlySpan<ulong> key, out int at)
     {
         var slots = _slots;
         var width = _width;
         var last = width - 1;
         var stamp = _stamp << STAMP_SHIFT;
-        ulong k0 = key[0], k1 = key[1], kLast = key[last] | stamp;
+        var mask = ~_rankMask;
+        ulong k0 = key[0], k1 = key[1], kLast = key[last] & mask | stamp;
         var i = Slot(key, _capacity);
         while (true)
         {
@@ -92,7 +125,7 @@ internal sealed class PositionTable
             {
                 return false;
             }
-            if (tail == kLast && slots[at] == k0 && slots[at + 1] == k1 && (width <= 3 || Middle(slots, at, key)))
+            if ((tail & mask) == kLast && slots[at] == k0 && slots[at + 1] == k1 && (width <= 3 || Middle(slots, at, key)))
             {
                 return true;
             }
@@ -163,7 +196,7 @@ internal sealed class PositionTable
         return (long)(capacity * (canGrow ? GROW_LOAD : FULL_LOAD));
     }
 
-    /// <summary>The home slot of a key; the stamp bits, being zero in the key, do not take part.</summary>
+    /// <summary>The home slot of a key; the stamp bits, being zero in the key, and the rank do not take part.</summary>
     private long Slot(ReadOnlySpan<ulong> key, long capacity)
     {
         var h = 0x9E3779B97F4A7C15UL;
@@ -172,7 +205,7 @@ internal sealed class PositionTable
         {
             h = BitOperations.RotateLeft((h ^ key[w]) * 0xBF58476D1CE4E5B9UL, 27);
         }
-        h = BitOperations.RotateLeft((h ^ (key[last] & (ulong.MaxValue >> STAMP_BITS))) * 0xBF58476D1CE4E5B9UL, 27);
+        h = BitOperations.RotateLeft((h ^ (key[last] & (ulong.MaxValue >> STAMP_BITS) & ~_rankMask)) * 0xBF58476D1CE4E5B9UL, 27);
         h ^= h >> 31;
         h *= 0x94D049BB133111EBUL;
         h ^= h >> 29;

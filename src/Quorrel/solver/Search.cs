@@ -12,7 +12,12 @@ namespace Quorrel.Solver;
 /// - Stock and waste are one sequence with a cursor. Every card that stock clicks can bring to the top of the waste
 ///   is a move of its own (the clicks are part of the move), so the search never branches on bare clicks. Under the
 ///   one-card rule the clicks reach every card from every cursor, so the cursor is left out of the position's key;
-///   under the three-card rule the cursors that a turn-back reaches again share one key.
+///   under the three-card rule the cursors that a turn-back reaches again share one key. The other three-card
+///   cursors keep their remainder by three in the key; among those with the same remainder a lower cursor reaches
+///   every card a higher one reaches (the same places and more, in steps of three), and a card taken from either
+///   leaves the same position. No move depends on a card being out of reach, so the position with the lower cursor
+///   has every move of the other and leads to positions at least as good: the table counts the higher one as seen
+///   once the lower one is (see <see cref="PositionTable"/>'s rank).
 /// - A card goes to its foundation without a choice when the other colour's foundations are both at least its rank
 ///   minus 2 and the other foundation of its colour at least its rank minus 3 (always for aces and twos): no card
 ///   can still need it in a column. Under the three-card rule only column cards go so, because taking a stock card
@@ -158,7 +163,7 @@ internal sealed class Search
         _cancel = cancel;
         _clock = budget.Clock;
         _deadline = _clock == null || budget.MaxTime == TimeSpan.MaxValue ? TimeSpan.MaxValue : _clock() + budget.MaxTime;
-        _table.Reset(_keyWords, (long)budget.TableMegabytes << 20);
+        _table.Reset(_keyWords, (long)budget.TableMegabytes << 20, _three);
         _stepCount = 0;
         _moveCount = 0;
         _frameCount = 0;
@@ -275,7 +280,7 @@ internal sealed class Search
             _talonMask |= 1UL << i;
         }
         _talonBits = _position.TalonCount;
-        _cursorBits = _three ? BitsFor(_position.TalonCount) : 0;
+        _cursorBits = _three ? 2 : 0;
         var bits = 1 + _talonBits + _cursorBits;
         for (var c = 0; c < Position.COLUMNS; c++)
         {
@@ -285,7 +290,7 @@ internal sealed class Search
         // Per column at most a 6-bit base, a 4-bit length and one bit per card of the run above the base; then the
         // duty left by the last move, with the card it concerns.
         bits += Position.COLUMNS * 10 + CARDS + 9;
-        _keyWords = (bits + PositionTable.STAMP_BITS + 63) / 64;
+        _keyWords = (bits + PositionTable.STAMP_BITS + (_three ? PositionTable.RANK_BITS : 0) + 63) / 64;
         _dirty = (1 << Position.COLUMNS) - 1;
     }
 
@@ -293,7 +298,8 @@ internal sealed class Search
 
     /// <summary>
     /// The exact key of the working position: the stock cards still there (one bit per card of the starting stock),
-    /// the three-card cursor unless a turn-back reaches it again, the face-down count per column, and each column's
+    /// the three-card cursor's remainder by three unless a turn-back reaches it again (and the cursor as the key's
+    /// rank: a third of it), the face-down count per column, and each column's
     /// run as its base card, its length and, for each card above the base, which of the two suits of its colour it
     /// is. Columns with face-down cards keep their place; the others are sorted. Foundations follow from the rest.
     /// </summary>
@@ -306,7 +312,7 @@ internal sealed class Search
         {
             var n = _position.TalonCount;
             var cursor = _position.Cursor;
-            bits.Put(cursor % 3 == 0 || cursor == n ? 0UL : (ulong)cursor, _cursorBits);
+            bits.Put(cursor % 3 == 0 || cursor == n ? 0UL : (ulong)(cursor % 3), _cursorBits);
         }
         for (var c = 0; c < Position.COLUMNS; c++)
         {
@@ -352,6 +358,12 @@ internal sealed class Search
         key[1] = bits.W1;
         key[2] = bits.W2;
         key[3] = bits.W3;
+        if (_three)
+        {
+            var cursor = _position.Cursor;
+            var rank = cursor % 3 == 0 || cursor == _position.TalonCount ? 0 : cursor / 3;
+            key[_keyWords - 1] |= (ulong)rank << PositionTable.RANK_SHIFT;
+        }
     }
 
     /// <summary>

@@ -47,4 +47,12 @@ public sealed class BlockageTests
         }
         Assert.True(lines > DEALS / 3, $"only {lines} of {DEALS} deals won within the budget");
     }
+
+    [Fact]
+    public void The_three_card_stock_keeps_a_card_out_of_reach_that_one_card_taken_before_it_cannot_bring()
+    {
+        var cards = CraftedPositionTests.Cards(CraftedPositionTests.LockedHearts, "KS", "3H 2H");
+
+        Assert.True(new Blockage().IsHopeless(Position.FromTable(cards, DeckRule.THREE_RULE)));
+    }
 }

@@ -33,6 +33,10 @@ public sealed class CraftedPositionTests
         { "three-card stock, ace at the bottom", 3, HeartsLeft, "", "AH 2H 5H", true },
         { "three-card stock, five at the bottom", 3, HeartsLeft, "", "5H AH 2H", false },
         { "one-card stock, five at the bottom", 1, HeartsLeft, "", "5H AH 2H", true },
+        // The king of spades can leave the waste, the only card before the two of hearts; the three on the stock's
+        // bottom cannot leave before the two. Taking the king leaves two cards, and every click turns both: the two
+        // never comes on top. With no card taken, one click turns all three.
+        { "three-card stock, one card before the two can leave", 3, LockedHearts, "KS", "3H 2H", false },
         // The six of hearts goes up from the stock at once (no card needs the five any more), yet the five of clubs
         // must lie on it to free the four: it comes back onto the seven of clubs.
         { "a stock card put up comes back", 1, new[] { "(4C) 5C", "7C", "6C", "8C", "9C", "10C", "(QC) JC" }, "", "6H 7H 8H 9H 10H JH QH KH KC", true },
@@ -43,6 +47,13 @@ public sealed class CraftedPositionTests
         // The queen and king of hearts could go up from the waste, but the jack under them must come back onto the
         // queen of spades for the ten, so that the king of spades can move off the six of clubs.
         { "the foundation card under a stock card is still needed", 1, new[] { "(7S) 9C", "(6C) KS", "7C", "(8S) QS", "(8C) QC", "9S", "10S" }, "10C JS QH JC KC KH", "", true },
+    };
+
+    // Hearts from the four up, one face up per column, the king face down: nothing lies on anything, no column
+    // empties, and no black card comes back.
+    internal static readonly string[] LockedHearts =
+    {
+        "(KH) (QH) (JH) 4H", "5H", "6H", "7H", "8H", "9H", "10H",
     };
 
     [Theory]
@@ -92,7 +103,7 @@ public sealed class CraftedPositionTests
     }
 
     /// <summary>Spades, clubs and diamonds on foundations 0-2 as far as the other piles leave them; hearts on 3.</summary>
-    private static TableCards Cards(string[] columns, string waste, string stock)
+    internal static TableCards Cards(string[] columns, string waste, string stock)
     {
         var cards = new TableCards();
         var placed = new HashSet<int>();
