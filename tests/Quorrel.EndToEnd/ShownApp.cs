@@ -118,25 +118,36 @@ public abstract class ShownApp : IAsyncLifetime
     }
 
     /// <summary>
-    /// The dump once it shows the node of that name at rest: the same rectangle twice, a tenth of a second apart, so a
-    /// popup's entrance or a zoom still on its way is over.
+    /// The dump once it shows the node of that name at rest: the same rectangle for <see cref="REST_SECONDS"/>, read
+    /// every tenth of a second, so a popup's entrance or a zoom still on its way is over. The dump is only written when
+    /// a frame changes it, and a loaded machine can go a few tenths without a frame in the middle of an entrance, so
+    /// two equal reads close together do not prove rest.
     /// </summary>
     public async Task<UiDumpFile> DumpAtRest(string name, double seconds = DEFAULT_WAIT_SECONDS)
     {
         var dump = await DumpWhen(d => d.Find(name) != null, name, seconds);
-        for (var attempt = 0; attempt < 30; attempt++)
+        var since = DateTime.UtcNow;
+        var deadline = since.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
         {
             await Task.Delay(100);
             var again = await DumpWhen(d => d.Find(name) != null, name, seconds);
             var (was, now) = (dump.Find(name)!, again.Find(name)!);
             dump = again;
-            if ((was.X, was.Y, was.W, was.H) == (now.X, now.Y, now.W, now.H))
+            if ((was.X, was.Y, was.W, was.H) != (now.X, now.Y, now.W, now.H))
+            {
+                since = DateTime.UtcNow;
+            }
+            else if ((DateTime.UtcNow - since).TotalSeconds >= REST_SECONDS)
             {
                 break;
             }
         }
         return dump;
     }
+
+    /// <summary>How long a node's rectangle stays the same before it counts as at rest: longer than any entrance.</summary>
+    private const double REST_SECONDS = 0.5;
 
     /// <summary>Clicks the centre of the node of that name once the dump shows it at rest; the dump it was found in.</summary>
     public async Task<UiDumpFile> Click(string name)
