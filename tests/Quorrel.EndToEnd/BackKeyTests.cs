@@ -3,19 +3,7 @@ using Xunit;
 namespace Quorrel.EndToEnd;
 
 /// <summary>The app on the left-hand table, for the back key.</summary>
-public sealed class BackKeyTableApp : ShownApp
-{
-    public BackKeyTableApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string Screen => "GameScene";
-
-    protected override string ReadyNode => "PackDeck";
-
-    protected override string[] ExtraArguments => ["--seed", "29"];
-}
+public sealed class BackKeyTableApp(XServer x) : TableApp(x, seed: 29);
 
 /// <summary>Escape on the game screen: the back key asks to go home, and closes the topmost popup first.</summary>
 public sealed class BackKeyTests : IClassFixture<BackKeyTableApp>

@@ -4,19 +4,7 @@ using Xunit;
 namespace Quorrel.EndToEnd;
 
 /// <summary>The app on the left-hand table, played from the keyboard.</summary>
-public sealed class KeyboardTableApp : ShownApp
-{
-    public KeyboardTableApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string Screen => "GameScene";
-
-    protected override string ReadyNode => "PackDeck";
-
-    protected override string[] ExtraArguments => ["--seed", "37"];
-}
+public sealed class KeyboardTableApp(XServer x) : TableApp(x, seed: 37);
 
 /// <summary>A deal played with real key presses in the real window, read back from the dump.</summary>
 public sealed class KeyboardTests : IClassFixture<KeyboardTableApp>

@@ -4,19 +4,7 @@ using Xunit;
 namespace Quorrel.EndToEnd;
 
 /// <summary>The app on the left-hand game screen, on a fixed deal, in a window that is then made wide.</summary>
-public sealed class WideTableApp : ShownApp
-{
-    public WideTableApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string Screen => "GameScene";
-
-    protected override string ReadyNode => "PackDeck";
-
-    protected override string[] ExtraArguments => new[] { "--seed", "11" };
-}
+public sealed class WideTableApp(XServer x) : TableApp(x, seed: 11);
 
 /// <summary>The real window made wide lays the table out in landscape, with larger cards, and a deal plays there.</summary>
 public sealed class LandscapeTableTests : IClassFixture<WideTableApp>

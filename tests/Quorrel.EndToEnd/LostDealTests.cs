@@ -3,19 +3,7 @@ using Xunit;
 namespace Quorrel.EndToEnd;
 
 /// <summary>The app on the left-hand game screen, on a deal that cannot be won from the start.</summary>
-public sealed class LostDealApp : ShownApp
-{
-    public LostDealApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string Screen => "GameScene";
-
-    protected override string ReadyNode => "PackDeck";
-
-    protected override string[] ExtraArguments => new[] { "--seed", "26" };
-}
+public sealed class LostDealApp(XServer x) : TableApp(x, seed: 26);
 
 /// <summary>The notice of a lost deal in the real window: it comes after a real stock click, and its controls work.</summary>
 public sealed class LostDealTests : IClassFixture<LostDealApp>

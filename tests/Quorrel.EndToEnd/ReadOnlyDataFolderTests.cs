@@ -68,14 +68,8 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
         Assert.Equal(["quorrel.lock", "store.db", "window.json"], Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
-    private sealed class TableRun(XServer x, string work, bool readOnly) : ShownApp(x)
+    private sealed class TableRun(XServer x, string work, bool readOnly) : TableApp(x, seed: 11)
     {
-        protected override string Screen => "GameScene";
-
-        protected override string ReadyNode => "PackDeck";
-
-        protected override string[] ExtraArguments => ["--seed", "11"];
-
         protected override string? WorkDir => work;
 
         protected override bool WithoutWriteOverride => readOnly;

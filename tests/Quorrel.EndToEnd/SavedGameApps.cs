@@ -4,16 +4,8 @@ using Quorrel.Host.Store;
 namespace Quorrel.EndToEnd;
 
 /// <summary>The app on the left-hand table, one stock turn made, and what its store on disk holds meanwhile.</summary>
-public abstract class OneStepApp : ShownApp
+public abstract class OneStepApp(XServer x, int seed) : TableApp(x, seed)
 {
-    protected OneStepApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string Screen => "GameScene";
-
-    protected override string ReadyNode => "PackDeck";
 
     /// <summary>The table after the stock turn.</summary>
     public TableView AfterStep { get; private set; } = null!;
@@ -43,15 +35,8 @@ public abstract class OneStepApp : ShownApp
 }
 
 /// <summary>One step, then SIGTERM: the quit path saves the game.</summary>
-public sealed class StepThenSigtermApp : OneStepApp
+public sealed class StepThenSigtermApp(XServer x) : OneStepApp(x, seed: 17)
 {
-    public StepThenSigtermApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string[] ExtraArguments => new[] { "--seed", "17" };
-
     /// <summary>Whether the store held a saved game before the quit.</summary>
     public bool SavedBeforeQuit { get; private set; }
 
@@ -67,15 +52,8 @@ public sealed class StepThenSigtermApp : OneStepApp
 }
 
 /// <summary>One step, then the way home: "HomeButton" and the popup's "YesButton".</summary>
-public sealed class StepThenHomeApp : OneStepApp
+public sealed class StepThenHomeApp(XServer x) : OneStepApp(x, seed: 19)
 {
-    public StepThenHomeApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string[] ExtraArguments => new[] { "--seed", "19" };
-
     public override async ValueTask InitializeAsync()
     {
         await base.InitializeAsync();

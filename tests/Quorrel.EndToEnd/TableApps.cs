@@ -1,32 +1,20 @@
-
 namespace Quorrel.EndToEnd;
 
-/// <summary>The app on the left-hand game screen, on a fixed deal.</summary>
-public sealed class LeftHandTableApp : ShownApp
+/// <summary>
+/// The app on a game screen's table, on the deal of a fixed seed, ready once the stock is shown. Each test class gets
+/// its own subclass, so that xunit starts one app per class.
+/// </summary>
+public abstract class TableApp(XServer x, int seed, string screen = "GameScene") : ShownApp(x)
 {
-    public LeftHandTableApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string Screen => "GameScene";
+    protected override string Screen => screen;
 
     protected override string ReadyNode => "PackDeck";
 
-    protected override string[] ExtraArguments => new[] { "--seed", "11" };
+    protected override string[] ExtraArguments => ["--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)];
 }
+
+/// <summary>The app on the left-hand game screen, on a fixed deal.</summary>
+public sealed class LeftHandTableApp(XServer x) : TableApp(x, seed: 11);
 
 /// <summary>The app on the right-hand game screen, on a fixed deal.</summary>
-public sealed class RightHandTableApp : ShownApp
-{
-    public RightHandTableApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string Screen => "GameSceneNewLayout";
-
-    protected override string ReadyNode => "PackDeck";
-
-    protected override string[] ExtraArguments => new[] { "--seed", "23" };
-}
+public sealed class RightHandTableApp(XServer x) : TableApp(x, seed: 23, screen: "GameSceneNewLayout");

@@ -91,22 +91,8 @@ public sealed class ThemeTests
         protected override string? WorkDir => _workDir;
     }
 
-    private sealed class ThemedTableApp : ShownApp
+    private sealed class ThemedTableApp(XServer x, string workDir) : TableApp(x, seed: 11)
     {
-        private readonly string _workDir;
-
-        public ThemedTableApp(XServer x, string workDir)
-            : base(x)
-        {
-            _workDir = workDir;
-        }
-
-        protected override string Screen => "GameScene";
-
-        protected override string ReadyNode => "PackDeck";
-
-        protected override string[] ExtraArguments => new[] { "--seed", "11" };
-
-        protected override string? WorkDir => _workDir;
+        protected override string? WorkDir => workDir;
     }
 }

@@ -4,19 +4,7 @@ using Xunit;
 namespace Quorrel.EndToEnd;
 
 /// <summary>The app on the winning deal's table (see <see cref="WinningDeal"/>).</summary>
-public sealed class WinningDealApp : ShownApp
-{
-    public WinningDealApp(XServer x)
-        : base(x)
-    {
-    }
-
-    protected override string Screen => WinningDeal.SCREEN;
-
-    protected override string ReadyNode => "PackDeck";
-
-    protected override string[] ExtraArguments => ["--seed", WinningDeal.SEED.ToString(CultureInfo.InvariantCulture)];
-}
+public sealed class WinningDealApp(XServer x) : TableApp(x, WinningDeal.SEED, WinningDeal.SCREEN);
 
 /// <summary>A deal played to the win in the real window, the last of it by the automatic finish.</summary>
 public sealed class WinTests : IClassFixture<WinningDealApp>
