@@ -226,6 +226,11 @@ internal sealed class Search
             {
                 return Unknown(SolveStop.TableFull);
             }
+            if (_three && SeenWithFreerCursor(key))
+            {
+                UndoTo(mark);
+                continue;
+            }
             // Only a card laid on another can shut cards in; moves to and from the foundations never do in practice.
             if (UseBlockage && _duty == Duty.None && move.Kind is Kind.ColumnToColumn or Kind.TalonToColumn && _blockage.IsHopeless(_position))
             {
@@ -235,6 +240,35 @@ internal sealed class Search
             PushFrame(mark);
         }
         return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), _nodes, _table.Count);
+    }
+
+    /// <summary>
+    /// Under the three-card rule, whether the working position, its cursor among those a turn-back reaches again, was
+    /// already seen with a cursor of another remainder by three. Clicks from such a cursor reach only every third
+    /// card and the last; from any other cursor they reach those too (through a turn-back) and more. Taking a card
+    /// leaves the same position from either, and other moves keep both cursors, so the other position has every move
+    /// of this one and leads to positions at least as good.
+    /// </summary>
+    private bool SeenWithFreerCursor(Span<ulong> key)
+    {
+        var n = _position.TalonCount;
+        var cursor = _position.Cursor;
+        if (n < 2 || (cursor % 3 != 0 && cursor != n))
+        {
+            return false;
+        }
+        var shift = 1 + _talonBits;
+        var probe = key[.._keyWords];
+        var plain = probe[0];
+        probe[0] = plain | 1UL << shift;
+        var seen = _table.Contains(probe);
+        if (!seen)
+        {
+            probe[0] = plain | 2UL << shift;
+            seen = _table.Contains(probe);
+        }
+        probe[0] = plain;
+        return seen;
     }
 
     private SolveStop OutOfBudget()
