@@ -155,23 +155,27 @@ internal sealed class Search
     private TimeSpan _deadline;
     private CancellationToken _cancel;
 
+    /// <summary>Whether a search was started and has not answered yet, so that <see cref="Continue"/> can go on with it.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Searches the position within the budget.</summary>
     public SolveResult Run(Position start, SolverBudget budget, CancellationToken cancel)
+        => Start(start, budget.TableMegabytes) ?? Continue(budget, cancel);
+
+    /// <summary>
+    /// Sets up a search of a copy of the position, with a table of at most <paramref name="tableMegabytes"/>; the
+    /// answer when the position decides itself at once, otherwise null and the search waits for
+    /// <see cref="Continue"/>.
+    /// </summary>
+    public SolveResult? Start(Position start, int tableMegabytes)
     {
+        IsOpen = false;
         Load(start);
         _nodes = 0;
-        _maxNodes = budget.MaxNodes;
-        _cancel = cancel;
-        _clock = budget.Clock;
-        _deadline = _clock == null || budget.MaxTime == TimeSpan.MaxValue ? TimeSpan.MaxValue : _clock() + budget.MaxTime;
-        _table.Reset(_keyWords, (long)budget.TableMegabytes << 20, _three);
+        _table.Reset(_keyWords, (long)tableMegabytes << 20, _three);
         _stepCount = 0;
         _moveCount = 0;
         _frameCount = 0;
-        _checkAt = Math.Min(BUDGET_CHECK_INTERVAL, _maxNodes);
-        if (cancel.IsCancellationRequested)
-        {
-            return Unknown(SolveStop.Cancelled);
-        }
 
         PlayForced();
         if (IsWon() || (NoFaceDown() && TryFinish()))
@@ -187,9 +191,44 @@ internal sealed class Search
         WriteKey(key);
         _table.Add(key[.._keyWords]);
         PushFrame(_stepCount);
+        IsOpen = true;
+        return null;
+    }
 
+    /// <summary>
+    /// Goes on with the started search, within a budget counted from this call. An unknown answer leaves the search
+    /// where it stopped, so a later call goes on from there; any other answer ends it. The answer's nodes count from
+    /// the start.
+    /// </summary>
+    public SolveResult Continue(SolverBudget budget, CancellationToken cancel)
+    {
+        if (!IsOpen)
+        {
+            throw new InvalidOperationException("no search to go on with");
+        }
+        _maxNodes = budget.MaxNodes == long.MaxValue ? long.MaxValue : _nodes + budget.MaxNodes;
+        _cancel = cancel;
+        _clock = budget.Clock;
+        _deadline = _clock == null || budget.MaxTime == TimeSpan.MaxValue ? TimeSpan.MaxValue : _clock() + budget.MaxTime;
+        _checkAt = Math.Min(_nodes + BUDGET_CHECK_INTERVAL, _maxNodes);
+        if (cancel.IsCancellationRequested)
+        {
+            return Unknown(SolveStop.Cancelled);
+        }
+        var answer = Explore();
+        IsOpen = answer.Outcome == SolveOutcome.Unknown;
+        return answer;
+    }
+
+    private SolveResult Explore()
+    {
+        Span<ulong> key = stackalloc ulong[4];
         while (_frameCount > 0)
         {
+            if (_nodes >= _checkAt && OutOfBudget() is var stop and not SolveStop.None)
+            {
+                return Unknown(stop);
+            }
             ref var frame = ref _frames[_frameCount - 1];
             if (frame.Next == frame.End)
             {
@@ -207,10 +246,7 @@ internal sealed class Search
             {
                 PlayForced();
             }
-            if (++_nodes >= _checkAt && OutOfBudget() is var stop and not SolveStop.None)
-            {
-                return Unknown(stop);
-            }
+            _nodes++;
             if (IsWon() || (NoFaceDown() && TryFinish()))
             {
                 return Won();
