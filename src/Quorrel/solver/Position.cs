@@ -160,6 +160,14 @@ public sealed class Position
         return p;
     }
 
+    /// <summary>A copy of the position to be played under another stock rule.</summary>
+    internal Position WithRule(DeckRule rule)
+    {
+        var p = new Position(rule);
+        CopyTo(p);
+        return p;
+    }
+
     internal void CopyTo(Position p)
     {
         Found.CopyTo(p.Found, 0);

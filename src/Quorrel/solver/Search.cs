@@ -155,23 +155,27 @@ internal sealed class Search
     private TimeSpan _deadline;
     private CancellationToken _cancel;
 
+    /// <summary>Whether a search was started and has not answered yet, so that <see cref="Continue"/> can go on with it.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Searches the position within the budget.</summary>
     public SolveResult Run(Position start, SolverBudget budget, CancellationToken cancel)
+        => Start(start, budget.TableMegabytes) ?? Continue(budget, cancel);
+
+    /// <summary>
+    /// Sets up a search of a copy of the position, with a table of at most <paramref name="tableMegabytes"/>; the
+    /// answer when the position decides itself at once, otherwise null and the search waits for
+    /// <see cref="Continue"/>.
+    /// </summary>
+    public SolveResult? Start(Position start, int tableMegabytes)
     {
+        IsOpen = false;
         Load(start);
         _nodes = 0;
-        _maxNodes = budget.MaxNodes;
-        _cancel = cancel;
-        _clock = budget.Clock;
-        _deadline = _clock == null || budget.MaxTime == TimeSpan.MaxValue ? TimeSpan.MaxValue : _clock() + budget.MaxTime;
-        _table.Reset(_keyWords, (long)budget.TableMegabytes << 20, _three);
+        _table.Reset(_keyWords, (long)tableMegabytes << 20, _three);
         _stepCount = 0;
         _moveCount = 0;
         _frameCount = 0;
-        _checkAt = Math.Min(BUDGET_CHECK_INTERVAL, _maxNodes);
-        if (cancel.IsCancellationRequested)
-        {
-            return Unknown(SolveStop.Cancelled);
-        }
 
         PlayForced();
         if (IsWon() || (NoFaceDown() && TryFinish()))
@@ -187,9 +191,44 @@ internal sealed class Search
         WriteKey(key);
         _table.Add(key[.._keyWords]);
         PushFrame(_stepCount);
+        IsOpen = true;
+        return null;
+    }
 
+    /// <summary>
+    /// Goes on with the started search, within a budget counted from this call. An unknown answer leaves the search
+    /// where it stopped, so a later call goes on from there; any other answer ends it. The answer's nodes count from
+    /// the start.
+    /// </summary>
+    public SolveResult Continue(SolverBudget budget, CancellationToken cancel)
+    {
+        if (!IsOpen)
+        {
+            throw new InvalidOperationException("no search to go on with");
+        }
+        _maxNodes = budget.MaxNodes == long.MaxValue ? long.MaxValue : _nodes + budget.MaxNodes;
+        _cancel = cancel;
+        _clock = budget.Clock;
+        _deadline = _clock == null || budget.MaxTime == TimeSpan.MaxValue ? TimeSpan.MaxValue : _clock() + budget.MaxTime;
+        _checkAt = Math.Min(_nodes + BUDGET_CHECK_INTERVAL, _maxNodes);
+        if (cancel.IsCancellationRequested)
+        {
+            return Unknown(SolveStop.Cancelled);
+        }
+        var answer = Explore();
+        IsOpen = answer.Outcome == SolveOutcome.Unknown;
+        return answer;
+    }
+
+    private SolveResult Explore()
+    {
+        Span<ulong> key = stackalloc ulong[4];
         while (_frameCount > 0)
         {
+            if (_nodes >= _checkAt && OutOfBudget() is var stop and not SolveStop.None)
+            {
+                return Unknown(stop);
+            }
             ref var frame = ref _frames[_frameCount - 1];
             if (frame.Next == frame.End)
             {
@@ -207,10 +246,7 @@ internal sealed class Search
             {
                 PlayForced();
             }
-            if (++_nodes >= _checkAt && OutOfBudget() is var stop and not SolveStop.None)
-            {
-                return Unknown(stop);
-            }
+            _nodes++;
             if (IsWon() || (NoFaceDown() && TryFinish()))
             {
                 return Won();
@@ -226,6 +262,11 @@ internal sealed class Search
             {
                 return Unknown(SolveStop.TableFull);
             }
+            if (_three && SeenWithFreerCursor(key))
+            {
+                UndoTo(mark);
+                continue;
+            }
             // Only a card laid on another can shut cards in; moves to and from the foundations never do in practice.
             if (UseBlockage && _duty == Duty.None && move.Kind is Kind.ColumnToColumn or Kind.TalonToColumn && _blockage.IsHopeless(_position))
             {
@@ -235,6 +276,35 @@ internal sealed class Search
             PushFrame(mark);
         }
         return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), _nodes, _table.Count);
+    }
+
+    /// <summary>
+    /// Under the three-card rule, whether the working position, its cursor among those a turn-back reaches again, was
+    /// already seen with a cursor of another remainder by three. Clicks from such a cursor reach only every third
+    /// card and the last; from any other cursor they reach those too (through a turn-back) and more. Taking a card
+    /// leaves the same position from either, and other moves keep both cursors, so the other position has every move
+    /// of this one and leads to positions at least as good.
+    /// </summary>
+    private bool SeenWithFreerCursor(Span<ulong> key)
+    {
+        var n = _position.TalonCount;
+        var cursor = _position.Cursor;
+        if (n < 2 || (cursor % 3 != 0 && cursor != n))
+        {
+            return false;
+        }
+        var shift = 1 + _talonBits;
+        var probe = key[.._keyWords];
+        var plain = probe[0];
+        probe[0] = plain | 1UL << shift;
+        var seen = _table.Contains(probe);
+        if (!seen)
+        {
+            probe[0] = plain | 2UL << shift;
+            seen = _table.Contains(probe);
+        }
+        probe[0] = plain;
+        return seen;
     }
 
     private SolveStop OutOfBudget()

@@ -1,0 +1,85 @@
+using Quorrel.Host.Services;
+using Quorrel.Model.Enum;
+using Quorrel.Solver;
+using Quorrel.Table;
+using Xunit;
+
+namespace Quorrel.Tests.Solver;
+
+/// <summary>
+/// A three-card solve runs in phases: the search stops and goes on where it stopped, and a one-card search in
+/// between may prove the loss.
+/// </summary>
+public sealed class PhasedSolveTests
+{
+    private static Position Deal(int deal, DeckRule rule)
+    {
+        var random = new DefaultRandom(1);
+        var order = DealOrder.Draw(random);
+        for (var k = 1; k < deal; k++)
+        {
+            order = DealOrder.Draw(random);
+        }
+        return Position.FromDealOrder(order, rule);
+    }
+
+    // Deals of seed 1 whose three-card search takes some tens of thousands of positions: two wins and two losses.
+    [Theory]
+    [InlineData(22, 1000)]
+    [InlineData(33, 7)]
+    [InlineData(34, 2048)]
+    [InlineData(48, 5000)]
+    public void A_search_stopped_and_continued_answers_as_one_run(int deal, int slice)
+    {
+        var position = Deal(deal, DeckRule.THREE_RULE);
+        var whole = new Search().Run(position, SolverBudget.Unlimited, TestContext.Current.CancellationToken);
+
+        var search = new Search();
+        var answer = search.Start(position, SolverBudget.DEFAULT_TABLE_MEGABYTES);
+        var calls = 0;
+        while (answer == null || answer.Outcome == SolveOutcome.Unknown)
+        {
+            Assert.True(search.IsOpen);
+            answer = search.Continue(SolverBudget.Nodes(slice), TestContext.Current.CancellationToken);
+            calls++;
+        }
+
+        Assert.True(calls > 1, "the search should have taken more than one slice");
+        Assert.False(search.IsOpen);
+        Assert.Equal(whole.Outcome, answer.Outcome);
+        Assert.Equal(whole.Nodes, answer.Nodes);
+        Assert.Equal(whole.Moves, answer.Moves);
+        Assert.Throws<InvalidOperationException>(() => search.Continue(SolverBudget.Nodes(slice), TestContext.Current.CancellationToken));
+    }
+
+    [Theory]
+    [InlineData(true, SolveOutcome.NotWinnable)]
+    [InlineData(false, SolveOutcome.Unknown)]
+    public void A_three_card_deal_lost_under_the_one_card_rule_too_is_proved_lost_by_the_one_card_search(bool oneCardProof, SolveOutcome expected)
+    {
+        // Deal 85 of seed 1: the three-card search needs millions of positions to prove the loss, the one-card
+        // search some tens of thousands; and under the one-card rule the deal is lost as well.
+        var position = Deal(85, DeckRule.THREE_RULE);
+        var solver = new KlondikeSolver { UseOneCardProof = oneCardProof };
+
+        var result = solver.Solve(position, SolverBudget.Nodes(600_000), TestContext.Current.CancellationToken);
+
+        Assert.Equal(expected, result.Outcome);
+        Assert.True(result.Nodes <= 600_000, $"{result.Nodes} nodes is over the budget");
+        Assert.Equal(SolveOutcome.NotWinnable, new KlondikeSolver().Solve(Deal(85, DeckRule.ONE_RULE), SolverBudget.Nodes(600_000), TestContext.Current.CancellationToken).Outcome);
+    }
+
+    [Fact]
+    public void The_phases_keep_to_the_time_limit()
+    {
+        // Deal 153 of seed 1 stays open under both rules for far longer than a tenth of a second.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var budget = new SolverBudget { MaxTime = TimeSpan.FromMilliseconds(100), Clock = () => clock.Elapsed };
+
+        var result = new KlondikeSolver().Solve(Deal(153, DeckRule.THREE_RULE), budget, TestContext.Current.CancellationToken);
+
+        Assert.Equal(SolveOutcome.Unknown, result.Outcome);
+        Assert.Equal(SolveStop.TimeLimit, result.Stop);
+        Assert.InRange(clock.Elapsed.TotalMilliseconds, 100, 400);
+    }
+}
