@@ -124,9 +124,9 @@ internal sealed class Search
     private int _cursorBits;
     private readonly int[] _downBits = new int[Position.COLUMNS];
     private int _keyWords;
-    private readonly int[] _runCode = new int[Position.COLUMNS];
     private readonly ulong[] _runChunk = new ulong[Position.COLUMNS];
     private readonly int[] _runChunkBits = new int[Position.COLUMNS];
+    private readonly byte[] _looseColumn = new byte[CARDS];
     private int _dirty;
 
     private Step[] _steps = new Step[512];
@@ -305,22 +305,27 @@ internal sealed class Search
     /// </summary>
     private void WriteKey(Span<ulong> key)
     {
-        var bits = new KeyBits();
-        bits.Put(1, 1);
-        bits.Put(_talonMask, _talonBits);
+        var bits = new KeyWriter(key);
+        bits.Put(1 | _talonMask << 1, 1 + _talonBits);
         if (_three)
         {
             var n = _position.TalonCount;
             var cursor = _position.Cursor;
             bits.Put(cursor % 3 == 0 || cursor == n ? 0UL : (ulong)(cursor % 3), _cursorBits);
         }
+        // The face-down counts side by side, written as one field.
+        var downs = 0UL;
+        var downsBits = 0;
         for (var c = 0; c < Position.COLUMNS; c++)
         {
-            bits.Put(_down[c], _downBits[c]);
+            downs |= (ulong)_down[c] << downsBits;
+            downsBits += _downBits[c];
         }
-        // Columns with face-down cards in their places, then the others by run, smallest first.
-        Span<int> loose = stackalloc int[Position.COLUMNS];
-        var looseCount = 0;
+        bits.Put(downs, downsBits);
+        // Columns with face-down cards in their places, then the empty ones, then the others by their base cards
+        // (no two columns share one, so a set of them, read from the lowest, sorts those columns).
+        var empty = 0;
+        var bases = 0UL;
         for (var c = 0; c < Position.COLUMNS; c++)
         {
             if ((_dirty >> c & 1) != 0)
@@ -331,33 +336,36 @@ internal sealed class Search
             {
                 bits.Put(_runChunk[c], _runChunkBits[c]);
             }
+            else if (_len[c] == 0)
+            {
+                empty++;
+            }
             else
             {
-                var code = _runCode[c] << 3 | c;
-                var i = looseCount++;
-                while (i > 0 && loose[i - 1] > code)
-                {
-                    loose[i] = loose[i - 1];
-                    i--;
-                }
-                loose[i] = code;
+                var card = _col[c * CAP];
+                bases |= 1UL << card;
+                _looseColumn[card] = (byte)c;
             }
         }
         _dirty = 0;
-        for (var i = 0; i < looseCount; i++)
+        // An empty column's run is six zero bits.
+        bits.Put(0, 6 * empty);
+        for (; bases != 0; bases &= bases - 1)
         {
-            var c = loose[i] & 7;
+            int c = _looseColumn[BitOperations.TrailingZeroCount(bases)];
             bits.Put(_runChunk[c], _runChunkBits[c]);
         }
-        bits.Put((ulong)_duty, 3);
+        var duty = (ulong)_duty;
         if (_duty is Duty.Cover or Duty.CoverOrPutUp or Duty.CoverOrPrepare)
         {
-            bits.Put(_col[_dutyColumn * CAP + _len[_dutyColumn] - 1], 6);
+            duty |= (ulong)_col[_dutyColumn * CAP + _len[_dutyColumn] - 1] << 3;
+            bits.Put(duty, 9);
         }
-        key[0] = bits.W0;
-        key[1] = bits.W1;
-        key[2] = bits.W2;
-        key[3] = bits.W3;
+        else
+        {
+            bits.Put(duty, 3);
+        }
+        bits.End();
         if (_three)
         {
             var cursor = _position.Cursor;
@@ -367,69 +375,59 @@ internal sealed class Search
     }
 
     /// <summary>
-    /// A column's run, to sort by ((base card + 1) &lt;&lt; 17 | (length - 1) &lt;&lt; 13 | suit choices; 0 when empty) and
-    /// to write (the base card + 1 in 6 bits, then the length - 1 in 4 bits and one bit per card above the base).
+    /// A column's run, to write: the base card + 1 in 6 bits (0 when the column is empty), then the length - 1 in
+    /// 4 bits and one bit per card above the base.
     /// </summary>
     private void UpdateRun(int c)
     {
         var len = _len[c];
         if (len == 0)
         {
-            _runCode[c] = 0;
             _runChunk[c] = 0;
             _runChunkBits[c] = 6;
             return;
         }
-        var at = c * CAP + _down[c];
-        var length = len - _down[c];
-        var choices = 0;
-        for (var i = 1; i < length; i++)
+        var run = _col.AsSpan(c * CAP + _down[c], len - _down[c]);
+        var choices = 0U;
+        for (var i = 1; i < run.Length; i++)
         {
-            choices |= (Suit[_col[at + i]] >> 1) << (i - 1);
+            // Clubs and diamonds, the second suit of each colour, are the cards from 26 on.
+            choices |= (run[i] >= 26 ? 1U : 0U) << (i - 1);
         }
-        var base1 = _col[at] + 1;
-        _runCode[c] = base1 << 17 | (length - 1) << 13 | choices;
-        _runChunk[c] = (uint)base1 | (uint)(length - 1) << 6 | (ulong)(uint)choices << 10;
-        _runChunkBits[c] = 10 + length - 1;
+        _runChunk[c] = (uint)(run[0] + 1) | (uint)(run.Length - 1) << 6 | (ulong)choices << 10;
+        _runChunkBits[c] = 10 + run.Length - 1;
     }
 
-    private struct KeyBits
+    /// <summary>Writes fields into a key one after another from its lowest bit, a word at a time.</summary>
+    private ref struct KeyWriter
     {
-        public ulong W0;
-        public ulong W1;
-        public ulong W2;
-        public ulong W3;
-        private int _at;
+        private readonly Span<ulong> _key;
+        private ulong _word;
+        private int _fill;
+        private int _next;
 
+        public KeyWriter(Span<ulong> key) => _key = key;
+
+        /// <summary>Appends the low <paramref name="count"/> bits (fewer than 64; the value has no others).</summary>
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public void Put(ulong value, int count)
         {
-            if (count == 0)
+            _word |= value << _fill;
+            _fill += count;
+            if (_fill >= 64)
             {
-                return;
+                _key[_next++] = _word;
+                _fill -= 64;
+                // The field's bits that did not fit start the next word (none when it ended exactly).
+                _word = _fill == 0 ? 0 : value >> (count - _fill);
             }
-            var shift = _at & 63;
-            var low = value << shift;
-            var high = shift == 0 ? 0 : value >> (64 - shift);
-            switch (_at >> 6)
-            {
-                case 0:
-                    W0 |= low;
-                    W1 |= high;
-                    break;
-                case 1:
-                    W1 |= low;
-                    W2 |= high;
-                    break;
-                case 2:
-                    W2 |= low;
-                    W3 |= high;
-                    break;
-                default:
-                    W3 |= low;
-                    break;
-            }
-            _at += count;
+        }
+
+        /// <summary>Stores the last word and clears the rest of the key.</summary>
+        public void End()
+        {
+            _key[_next++] = _word;
+            _key[_next..].Clear();
         }
     }
 
