@@ -45,6 +45,9 @@ internal sealed class Search
     private const int CAP = Position.COLUMN_CAPACITY;
     private const int BUDGET_CHECK_INTERVAL = 2048;
 
+    /// <summary>Words a key may take (see <see cref="Load"/>).</summary>
+    private const int KEY_CAPACITY = 4;
+
     private enum Kind : byte
     {
         ColumnToFoundation,
@@ -132,6 +135,10 @@ internal sealed class Search
     private Step[] _steps = new Step[512];
     private int _stepCount;
     private Move[] _moves = new Move[4096];
+    // Per generated move: the key of the position it leads to, that key's hash, and whether that position is won.
+    private ulong[] _childKeys = new ulong[4096 * KEY_CAPACITY];
+    private ulong[] _childHashes = new ulong[4096];
+    private bool[] _childWins = new bool[4096];
     private int _moveCount;
     private Frame[] _frames = new Frame[256];
     private int _frameCount;
@@ -182,7 +189,7 @@ internal sealed class Search
         {
             return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), _nodes, 0);
         }
-        Span<ulong> key = stackalloc ulong[4];
+        Span<ulong> key = stackalloc ulong[KEY_CAPACITY];
         _duty = Duty.None;
         WriteKey(key);
         _table.Add(key[.._keyWords]);
@@ -198,34 +205,33 @@ internal sealed class Search
                 _frameCount--;
                 continue;
             }
-            var move = _moves[frame.Next++];
-            var mark = _stepCount;
-            Make(move);
-            _duty = move.Leaves;
-            _dutyColumn = move.Leaves is Duty.Cover or Duty.CoverOrPrepare ? move.To : move.From;
-            if (_duty == Duty.None)
-            {
-                PlayForced();
-            }
+            var next = frame.Next++;
+            var move = _moves[next];
             if (++_nodes >= _checkAt && OutOfBudget() is var stop and not SolveStop.None)
             {
                 return Unknown(stop);
             }
-            if (IsWon() || (NoFaceDown() && TryFinish()))
+            // The key and what the move leads to were worked out when it was generated (see LookAhead).
+            if (_childWins[next])
             {
-                return Won();
+                MakeWithForced(move);
+                if (IsWon() || (NoFaceDown() && TryFinish()))
+                {
+                    return Won();
+                }
+                throw new InvalidOperationException("a move that won when generated did not win when made");
             }
-            WriteKey(key);
-            var added = _table.Add(key[.._keyWords]);
+            var added = _table.Add(_childKeys.AsSpan(next * KEY_CAPACITY, _keyWords), _childHashes[next]);
             if (added == PositionTable.AddResult.Present)
             {
-                UndoTo(mark);
                 continue;
             }
             if (added == PositionTable.AddResult.Full)
             {
                 return Unknown(SolveStop.TableFull);
             }
+            var mark = _stepCount;
+            MakeWithForced(move);
             // Only a card laid on another can shut cards in; moves to and from the foundations never do in practice.
             if (UseBlockage && _duty == Duty.None && move.Kind is Kind.ColumnToColumn or Kind.TalonToColumn && _blockage.IsHopeless(_position))
             {
@@ -880,11 +886,60 @@ internal sealed class Search
             GenerateDuty();
         }
         SortMoves(start, _moveCount);
+        LookAhead(start, _moveCount);
         if (_frameCount == _frames.Length)
         {
             Array.Resize(ref _frames, _frames.Length * 2);
         }
         _frames[_frameCount++] = new Frame { Start = start, End = _moveCount, Next = start, Mark = mark };
+    }
+
+    /// <summary>
+    /// Makes each new move once, in the order they will be searched, to write the key of the position it leads to
+    /// and to have the processor fetch that key's place in the table meanwhile: the table outgrows the caches, and
+    /// looking a key up right after writing it waited for memory on nearly every move. The position a move leads to
+    /// depends only on the position it is made from, which is the same again when the search comes to the move
+    /// (each earlier move is unmade by then); so the key stays right, and a move whose position is in the table by
+    /// then need not be made again.
+    /// </summary>
+    private void LookAhead(int start, int end)
+    {
+        if (_childWins.Length < end)
+        {
+            var length = Math.Max(end, _childWins.Length * 2);
+            Array.Resize(ref _childKeys, length * KEY_CAPACITY);
+            Array.Resize(ref _childHashes, length);
+            Array.Resize(ref _childWins, length);
+        }
+        var duty = _duty;
+        var dutyColumn = _dutyColumn;
+        for (var i = start; i < end; i++)
+        {
+            var mark = _stepCount;
+            MakeWithForced(_moves[i]);
+            _childWins[i] = IsWon() || (NoFaceDown() && TryFinish());
+            if (!_childWins[i])
+            {
+                var key = _childKeys.AsSpan(i * KEY_CAPACITY, KEY_CAPACITY);
+                WriteKey(key);
+                _childHashes[i] = _table.Prefetch(key[.._keyWords]);
+            }
+            UndoTo(mark);
+        }
+        _duty = duty;
+        _dutyColumn = dutyColumn;
+    }
+
+    /// <summary>Makes the move, takes on the duty it leaves, and plays the forced moves that follow when it leaves none.</summary>
+    private void MakeWithForced(in Move move)
+    {
+        Make(move);
+        _duty = move.Leaves;
+        _dutyColumn = move.Leaves is Duty.Cover or Duty.CoverOrPrepare ? move.To : move.From;
+        if (_duty == Duty.None)
+        {
+            PlayForced();
+        }
     }
 
     private void AddMove(Kind kind, int from, int to, int index, int score, Duty leaves = Duty.None)
