@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Quorrel.Model.Enum;
 using static Quorrel.Solver.SolverCards;
 
@@ -123,6 +124,8 @@ internal sealed class Search
 
     private readonly sbyte[] _talonSlot = new sbyte[CARDS];
     private ulong _talonMask;
+    // The cards in the stock, bit n for card n.
+    private ulong _talonCards;
     private int _talonBits;
     private int _cursorBits;
     private readonly int[] _downBits = new int[Position.COLUMNS];
@@ -280,10 +283,12 @@ internal sealed class Search
 
         Array.Fill(_talonSlot, (sbyte)-1);
         _talonMask = 0;
+        _talonCards = 0;
         for (var i = 0; i < _position.TalonCount; i++)
         {
             _talonSlot[_talon[i]] = (sbyte)i;
             _talonMask |= 1UL << i;
+            _talonCards |= 1UL << _talon[i];
         }
         _talonBits = _position.TalonCount;
         _cursorBits = _three ? 2 : 0;
@@ -393,12 +398,23 @@ internal sealed class Search
             _runChunkBits[c] = 6;
             return;
         }
-        var run = _col.AsSpan(c * CAP + _down[c], len - _down[c]);
-        var choices = 0U;
-        for (var i = 1; i < run.Length; i++)
+        var at = c * CAP + _down[c];
+        var run = _col.AsSpan(at, len - _down[c]);
+        uint choices;
+        if (at + Vector128<byte>.Count <= _col.Length)
         {
-            // Clubs and diamonds, the second suit of each colour, are the cards from 26 on.
-            choices |= (run[i] >= 26 ? 1U : 0U) << (i - 1);
+            // Clubs and diamonds, the second suit of each colour, are the cards from 26 on: one comparison of 16
+            // cards at once gives a run's choices (it has at most 13 cards; the bits past its end are dropped).
+            var high = Vector128.GreaterThan(Vector128.Create(_col.AsSpan(at, Vector128<byte>.Count)), Vector128.Create((byte)25));
+            choices = high.ExtractMostSignificantBits() >> 1 & (1U << (run.Length - 1)) - 1;
+        }
+        else
+        {
+            choices = 0;
+            for (var i = 1; i < run.Length; i++)
+            {
+                choices |= (run[i] >= 26 ? 1U : 0U) << (i - 1);
+            }
         }
         _runChunk[c] = (uint)(run[0] + 1) | (uint)(run.Length - 1) << 6 | (ulong)choices << 10;
         _runChunkBits[c] = 10 + run.Length - 1;
@@ -581,6 +597,7 @@ internal sealed class Search
         _position.TalonCount = n - 1;
         _position.Cursor = j;
         _talonMask &= ~(1UL << _talonSlot[card]);
+        _talonCards &= ~(1UL << card);
         return card;
     }
 
@@ -593,6 +610,7 @@ internal sealed class Search
         _position.TalonCount = n + 1;
         _position.Cursor = step.OldCursor;
         _talonMask |= 1UL << _talonSlot[step.Card];
+        _talonCards |= 1UL << step.Card;
     }
 
     /// <summary>Stock clicks that bring the cursor from <paramref name="from"/> to <paramref name="to"/> cards turned.</summary>
@@ -730,15 +748,19 @@ internal sealed class Search
         do
         {
             moved = false;
+            var next = NextUp();
             for (var c = 0; c < Position.COLUMNS; c++)
             {
-                while (_len[c] > 0 && (SafeToPutUp(_col[c * CAP + _len[c] - 1]) || TopOnFaceUpGoesUp(c)))
+                // The set of the cards that can go up tells most tops apart before the finer tests.
+                while (_len[c] > 0 && (next >> _col[c * CAP + _len[c] - 1] & 1) != 0
+                    && (SafeToPutUp(_col[c * CAP + _len[c] - 1]) || TopOnFaceUpGoesUp(c)))
                 {
                     ColumnToFoundation(c);
                     moved = true;
+                    next = NextUp();
                 }
             }
-            if (!_three)
+            if (!_three && (next & _talonCards) != 0)
             {
                 for (var j = 0; j < _position.TalonCount; j++)
                 {
@@ -752,6 +774,18 @@ internal sealed class Search
             }
         }
         while (moved);
+    }
+
+    /// <summary>The cards that can go up now: the next of each suit (bit n for card n).</summary>
+    private ulong NextUp()
+    {
+        var next = 0UL;
+        for (var suit = 0; suit < 4; suit++)
+        {
+            // A full foundation's next would be the following suit's ace; the suit's own 13 bits leave it out.
+            next |= 1UL << (13 * suit + _found[suit]) & 0x1FFFUL << (13 * suit);
+        }
+        return next;
     }
 
     /// <summary>
