@@ -129,6 +129,11 @@ internal sealed class Search
     private int _talonBits;
     private int _cursorBits;
     private readonly int[] _downBits = new int[Position.COLUMNS];
+    // The face-down counts side by side as the key holds them (_downShift[c] is where column c's starts), kept up
+    // to date at each turned card so that the key need not pack them each time.
+    private readonly int[] _downShift = new int[Position.COLUMNS];
+    private ulong _downs;
+    private int _downsBits;
     private int _keyWords;
     private readonly ulong[] _runChunk = new ulong[Position.COLUMNS];
     private readonly int[] _runChunkBits = new int[Position.COLUMNS];
@@ -293,11 +298,16 @@ internal sealed class Search
         _talonBits = _position.TalonCount;
         _cursorBits = _three ? 2 : 0;
         var bits = 1 + _talonBits + _cursorBits;
+        _downs = 0;
+        _downsBits = 0;
         for (var c = 0; c < Position.COLUMNS; c++)
         {
             _downBits[c] = BitsFor(_down[c]);
-            bits += _downBits[c];
+            _downShift[c] = _downsBits;
+            _downs |= (ulong)_down[c] << _downsBits;
+            _downsBits += _downBits[c];
         }
+        bits += _downsBits;
         // Per column at most a 6-bit base, a 4-bit length and one bit per card of the run above the base; then the
         // duty left by the last move, with the card it concerns.
         bits += Position.COLUMNS * 10 + CARDS + 9;
@@ -324,30 +334,27 @@ internal sealed class Search
             var cursor = _position.Cursor;
             bits.Put(cursor % 3 == 0 || cursor == n ? 0UL : (ulong)(cursor % 3), _cursorBits);
         }
-        // The face-down counts side by side, written as one field.
-        var downs = 0UL;
-        var downsBits = 0;
-        for (var c = 0; c < Position.COLUMNS; c++)
-        {
-            downs |= (ulong)_down[c] << downsBits;
-            downsBits += _downBits[c];
-        }
-        bits.Put(downs, downsBits);
+        bits.Put(_downs, _downsBits);
         // Columns with face-down cards in their places, then the empty ones, then the others by their base cards
-        // (no two columns share one, so a set of them, read from the lowest, sorts those columns).
+        // (no two columns share one, so a set of them, read from the lowest, sorts those columns). Spans of the
+        // column count let the loop go without range checks.
+        var down = _down.AsSpan(0, Position.COLUMNS);
+        var len = _len.AsSpan(0, down.Length);
+        var chunk = _runChunk.AsSpan(0, down.Length);
+        var chunkBits = _runChunkBits.AsSpan(0, down.Length);
         var empty = 0;
         var bases = 0UL;
-        for (var c = 0; c < Position.COLUMNS; c++)
+        for (var c = 0; c < down.Length; c++)
         {
             if ((_dirty >> c & 1) != 0)
             {
                 UpdateRun(c);
             }
-            if (_down[c] > 0)
+            if (down[c] > 0)
             {
-                bits.Put(_runChunk[c], _runChunkBits[c]);
+                bits.Put(chunk[c], chunkBits[c]);
             }
-            else if (_len[c] == 0)
+            else if (len[c] == 0)
             {
                 empty++;
             }
@@ -503,6 +510,7 @@ internal sealed class Search
         if (step.Flipped)
         {
             _down[c]--;
+            _downs -= 1UL << _downShift[c];
         }
         PutUp(card, ref step);
     }
@@ -525,6 +533,7 @@ internal sealed class Search
         if (step.Flipped)
         {
             _down[c]--;
+            _downs -= 1UL << _downShift[c];
         }
     }
 
@@ -641,6 +650,7 @@ internal sealed class Search
                     if (step.Flipped)
                     {
                         _down[c]++;
+                        _downs += 1UL << _downShift[c];
                     }
                     _col[c * CAP + _len[c]++] = step.Card;
                     TakeDown(step);
@@ -656,6 +666,7 @@ internal sealed class Search
                     if (step.Flipped)
                     {
                         _down[c]++;
+                        _downs += 1UL << _downShift[c];
                     }
                     break;
                 }
