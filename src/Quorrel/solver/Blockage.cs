@@ -1,3 +1,4 @@
+using System.Numerics;
 using static Quorrel.Solver.SolverCards;
 
 namespace Quorrel.Solver;
@@ -29,90 +30,88 @@ internal sealed class Blockage
     private const ulong BLACK = 0x1FFFUL | 0x1FFFUL << 26;
     private const ulong RED = BLACK << 13;
 
-    // Pairs of a column card and the card lying on it.
+    // For each column card lying on another, the card under it.
     private readonly byte[] _under = new byte[CARDS];
-    private readonly byte[] _over = new byte[CARDS];
+
+    // The stock cards from each place of the sequence to its end.
+    private readonly ulong[] _stockFrom = new ulong[CARDS + 1];
 
     public bool IsHopeless(Position p)
     {
-        ulong onFoundation = 0, inColumn = 0, faceDown = 0, bottoms = 0;
+        ulong onFoundation = 0, inColumn = 0, faceDown = 0, bottoms = 0, covered = 0, covers = 0;
         var emptyColumn = false;
-        var pairs = 0;
         for (var suit = 0; suit < 4; suit++)
         {
             onFoundation |= ((1UL << p.Found[suit]) - 1) << (13 * suit);
         }
+        var under = _under;
         for (var c = 0; c < Position.COLUMNS; c++)
         {
-            var at = c * Position.COLUMN_CAPACITY;
             int len = p.Len[c];
             if (len == 0)
             {
                 emptyColumn = true;
+                continue;
             }
-            else
+            // A span over the column keeps the card reads free of range checks.
+            var column = p.Col.AsSpan(c * Position.COLUMN_CAPACITY, len);
+            int down = p.Down[c];
+            var below = column[0];
+            bottoms |= 1UL << below;
+            var cards = 1UL << below;
+            for (var i = 1; i < column.Length; i++)
             {
-                bottoms |= 1UL << p.Col[at];
-            }
-            for (var i = 0; i < len; i++)
-            {
-                var card = p.Col[at + i];
-                inColumn |= 1UL << card;
-                if (i < p.Down[c])
+                var card = column[i];
+                if (i == down)
                 {
-                    faceDown |= 1UL << card;
+                    faceDown |= cards;
                 }
-                if (i + 1 < len)
-                {
-                    _under[pairs] = card;
-                    _over[pairs++] = p.Col[at + i + 1];
-                }
+                under[card] = below;
+                covered |= 1UL << below;
+                covers |= 1UL << card;
+                cards |= 1UL << card;
+                below = card;
             }
+            inColumn |= cards;
         }
 
         // Stock cards the clicks can bring to the top of the waste at some time (see StockReach).
         var three = p.Rule == Quorrel.Model.Enum.DeckRule.THREE_RULE;
         var n = p.TalonCount;
+        var stockFrom = _stockFrom;
         var stock = 0UL;
-        for (var i = 0; i < n; i++)
+        stockFrom[n] = 0;
+        for (var i = n - 1; i >= 0; i--)
         {
             stock |= 1UL << p.Talon[i];
+            stockFrom[i] = stock;
         }
         var reachable = three ? FirstReach(p) : stock;
+        // What StockReach last answered, and for which cards taken: it is asked again only when they change.
+        var reachTaken = ulong.MaxValue;
 
         var up = onFoundation;
         var leaves = ~inColumn & ALL;
         var top = 0UL;
         // A foundation card may come back when it is not on a foundation, is a king, or the card above it may.
         var freeAbove = ~onFoundation & ALL | KINGS | ~(onFoundation >> 1) & ~KINGS & ALL;
-        var covered = 0UL;
-        for (var k = 0; k < pairs; k++)
-        {
-            covered |= 1UL << _under[k];
-        }
+        // Column cards uncovered because the card lying on them can leave, and the cards on them already counted.
+        var freed = 0UL;
+        var counted = 0UL;
         // Every rule only ever adds cards, so the rules may run in any order: each round takes the cards that are
         // uncovered, lets the foundations and the column tops grow as far as that allows, then adds the cards that
         // can leave; it ends when no card more can leave.
         while (true)
         {
-            var uncovered = (~covered & ~stock | reachable) & ALL;
-            for (var k = 0; k < pairs; k++)
+            // Leaves only grows, so only the cards on others that newly can leave free one more card each.
+            for (var fresh = leaves & covers & ~counted; fresh != 0; fresh &= fresh - 1)
             {
-                if ((leaves >> _over[k] & 1) != 0)
-                {
-                    uncovered |= 1UL << _under[k];
-                }
+                freed |= 1UL << under[BitOperations.TrailingZeroCount(fresh)];
             }
+            counted |= leaves & covers;
+            var uncovered = (~covered & ~stock | reachable) & ALL | freed;
 
-            while (true)
-            {
-                var more = up | ((ACES | (up << 1) & ~ACES) & uncovered & ALL);
-                if (more == up)
-                {
-                    break;
-                }
-                up = more;
-            }
+            up = GoUp(up, uncovered);
             if (up == ALL)
             {
                 return false;
@@ -132,7 +131,14 @@ internal sealed class Blockage
                 top = more;
             }
             var newLeaves = leaves | ((~faceDown | uncovered) & (up | kings | ParentsOnTop(top)) & ALL);
-            var newReachable = three ? reachable | StockReach(p, reachable & (up | top)) : reachable;
+            var newReachable = reachable;
+            var taken = reachable & (up | top);
+            if (three && taken != reachTaken)
+            {
+                // The same cards taken reach the same cards, which are in the set since the last time.
+                newReachable |= StockReach(p, taken, stockFrom);
+                reachTaken = taken;
+            }
             if (newLeaves == leaves && newReachable == reachable)
             {
                 return true;
@@ -143,19 +149,42 @@ internal sealed class Blockage
     }
 
     /// <summary>
+    /// The cards that can go up: per suit, from the ace or the foundation's top on, as long as each next card is
+    /// <paramref name="uncovered"/>. <paramref name="up"/> holds whole suits from their aces up, and so does the
+    /// answer: the ones from the ace up in each suit's 13 bits of the two sets together.
+    /// </summary>
+    private static ulong GoUp(ulong up, ulong uncovered)
+    {
+        var can = up | uncovered;
+        return FromAce(can, 0) | FromAce(can, 1) | FromAce(can, 2) | FromAce(can, 3);
+    }
+
+    private static ulong FromAce(ulong cards, int suit)
+    {
+        // The upper bits of the complement are ones, so the count stops at 13.
+        var length = BitOperations.TrailingZeroCount(~(uint)(cards >> (13 * suit) & 0x1FFF));
+        return ((1UL << length) - 1) << (13 * suit);
+    }
+
+    /// <summary>
     /// Under the three-card rule, the stock cards that clicks bring to the top of the waste before any card leaves
     /// the stock: from the cursor on in steps of three, every third card after a turn-back, and the last.
     /// </summary>
     private static ulong FirstReach(Position p)
     {
         var n = p.TalonCount;
-        var reach = 0UL;
-        for (var q = 1; q <= n; q++)
+        if (n == 0)
         {
-            if (q % 3 == 0 || q == n || (q >= p.Cursor && (q - p.Cursor) % 3 == 0 && q > 0))
-            {
-                reach |= 1UL << p.Talon[q - 1];
-            }
+            return 0;
+        }
+        var reach = 1UL << p.Talon[n - 1];
+        for (var q = 3; q <= n; q += 3)
+        {
+            reach |= 1UL << p.Talon[q - 1];
+        }
+        for (var q = p.Cursor == 0 ? 3 : p.Cursor; q <= n; q += 3)
+        {
+            reach |= 1UL << p.Talon[q - 1];
         }
         return reach;
     }
@@ -173,30 +202,34 @@ internal sealed class Blockage
     /// reached when q - 1 is a multiple of three or q and j share their remainder; with two or more, k can be 0, 1
     /// or 2 and some turn-back reaches it.
     /// </summary>
-    private static ulong StockReach(Position p, ulong taken)
+    private static ulong StockReach(Position p, ulong taken, ulong[] stockFrom)
     {
-        var n = p.TalonCount;
+        var talon = p.Talon.AsSpan(0, p.TalonCount);
         var reach = 0UL;
         var before = 0;
-        var firstBefore = 0;
-        for (var i = 0; i < n; i++)
+        var firstRemainder = 0;
+        // The place's remainder by three, counted along instead of divided out.
+        var remainder = 1;
+        for (var i = 0; i < talon.Length; i++)
         {
-            var q = i + 1;
-            if (before >= 2 || before == 1 && (q % 3 == 1 || q % 3 == firstBefore % 3))
+            if (before >= 2)
             {
-                reach |= 1UL << p.Talon[i];
+                // Every card from here on is reached.
+                return reach | stockFrom[i];
             }
-            if (i + 1 < n && (taken >> p.Talon[i + 1] & 1) != 0)
+            if (before == 1 && (remainder == 1 || remainder == firstRemainder))
             {
-                reach |= 1UL << p.Talon[i];
+                reach |= 1UL << talon[i];
             }
-            if ((taken >> p.Talon[i] & 1) != 0)
+            if (i + 1 < talon.Length && (taken >> talon[i + 1] & 1) != 0)
             {
-                if (before++ == 0)
-                {
-                    firstBefore = q;
-                }
+                reach |= 1UL << talon[i];
             }
+            if ((taken >> talon[i] & 1) != 0 && before++ == 0)
+            {
+                firstRemainder = remainder;
+            }
+            remainder = remainder == 2 ? 0 : remainder + 1;
         }
         return reach;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Quorrel.Solver;
 
@@ -79,13 +80,16 @@ internal sealed class PositionTable
     /// Adds the key unless it is there already with a rank at most its own. The key's top <see cref="STAMP_BITS"/>
     /// bits must be zero.
     /// </summary>
-    public AddResult Add(ReadOnlySpan<ulong> key)
+    public AddResult Add(ReadOnlySpan<ulong> key) => Add(key, Hash(key));
+
+    /// <summary>As <see cref="Add(ReadOnlySpan{ulong})"/>, with the key's <see cref="Hash"/> worked out before.</summary>
+    public AddResult Add(ReadOnlySpan<ulong> key, ulong hash)
     {
         if (Count >= _limit && !Grow())
         {
-            return Find(key, out var full) ? Rerank(full, key) : AddResult.Full;
+            return Find(key, hash, out var full) ? Rerank(full, key) : AddResult.Full;
         }
-        if (Find(key, out var at))
+        if (Find(key, hash, out var at))
         {
             return Rerank(at, key);
         }
@@ -95,7 +99,7 @@ internal sealed class PositionTable
     }
 
     /// <summary>Whether the key is stored, whatever its rank.</summary>
-    public bool Contains(ReadOnlySpan<ulong> key) => Count > 0 && Find(key, out _);
+    public bool Contains(ReadOnlySpan<ulong> key) => Count > 0 && Find(key, Hash(key), out _);
 
     /// <summary>A stored key found again: present unless the new one ranks lower, which then replaces the rank.</summary>
     private AddResult Rerank(int at, ReadOnlySpan<ulong> key)
@@ -111,7 +115,7 @@ internal sealed class PositionTable
     }
 
     /// <summary>Whether the key is stored (whatever its rank); if not, <paramref name="at"/> is the free slot where it would go.</summary>
-    private bool Find(ReadOnlySpan<ulong> key, out int at)
+    private bool Find(ReadOnlySpan<ulong> key, ulong hash, out int at)
     {
         var slots = _slots;
         var width = _width;
@@ -119,7 +123,7 @@ internal sealed class PositionTable
         var stamp = _stamp << STAMP_SHIFT;
         var mask = ~_rankMask;
         ulong k0 = key[0], k1 = key[1], kLast = key[last] & mask | stamp;
-        var i = Slot(key, _capacity);
+        var i = Slot(hash, _capacity);
         while (true)
         {
             at = (int)(i * width);
@@ -177,7 +181,7 @@ internal sealed class PositionTable
                 continue;
             }
             var key = old.AsSpan(from, _width);
-            var i = Slot(key, capacity);
+            var i = Slot(Hash(key), capacity);
             while (slots[(int)(i * _width) + last] != 0)
             {
                 if (++i == capacity)
@@ -199,8 +203,32 @@ internal sealed class PositionTable
         return (long)(capacity * (canGrow ? GROW_LOAD : FULL_LOAD));
     }
 
-    /// <summary>The home slot of a key; the stamp bits, being zero in the key, and the rank do not take part.</summary>
-    private long Slot(ReadOnlySpan<ulong> key, long capacity)
+    /// <summary>
+    /// The key's hash, for <see cref="Add(ReadOnlySpan{ulong}, ulong)"/>; asks the processor to start fetching the
+    /// key's home slot from memory, so that the add finds it in the cache.
+    /// </summary>
+    public ulong Prefetch(ReadOnlySpan<ulong> key)
+    {
+        var hash = Hash(key);
+        if (Sse.IsSupported && _slots.Length > 0)
+        {
+            var at = (int)(Slot(hash, _capacity) * _width);
+            // A prefetch takes an address; the slot's words are in bounds, and the array is only read through it
+            // while fixed, so nothing can go wrong if it moves later. A slot's words may cross into a second line.
+            unsafe
+            {
+                fixed (ulong* slot = &_slots[at])
+                {
+                    Sse.Prefetch0(slot);
+                    Sse.Prefetch0(slot + _width - 1);
+                }
+            }
+        }
+        return hash;
+    }
+
+    /// <summary>The hash of a key; the stamp bits, being zero in the key, and the rank do not take part.</summary>
+    public ulong Hash(ReadOnlySpan<ulong> key)
     {
         var h = 0x9E3779B97F4A7C15UL;
         var last = key.Length - 1;
@@ -212,6 +240,9 @@ internal sealed class PositionTable
         h ^= h >> 31;
         h *= 0x94D049BB133111EBUL;
         h ^= h >> 29;
-        return (long)Math.BigMul(h, (ulong)capacity, out _);
+        return h;
     }
+
+    /// <summary>The home slot of a key with this hash.</summary>
+    private static long Slot(ulong hash, long capacity) => (long)Math.BigMul(hash, (ulong)capacity, out _);
 }

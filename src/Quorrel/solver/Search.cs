@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Quorrel.Model.Enum;
 using static Quorrel.Solver.SolverCards;
 
@@ -44,6 +45,9 @@ internal sealed class Search
 {
     private const int CAP = Position.COLUMN_CAPACITY;
     private const int BUDGET_CHECK_INTERVAL = 2048;
+
+    /// <summary>Words a key may take (see <see cref="Load"/>).</summary>
+    private const int KEY_CAPACITY = 4;
 
     private enum Kind : byte
     {
@@ -120,18 +124,29 @@ internal sealed class Search
 
     private readonly sbyte[] _talonSlot = new sbyte[CARDS];
     private ulong _talonMask;
+    // The cards in the stock, bit n for card n.
+    private ulong _talonCards;
     private int _talonBits;
     private int _cursorBits;
     private readonly int[] _downBits = new int[Position.COLUMNS];
+    // The face-down counts side by side as the key holds them (_downShift[c] is where column c's starts), kept up
+    // to date at each turned card so that the key need not pack them each time.
+    private readonly int[] _downShift = new int[Position.COLUMNS];
+    private ulong _downs;
+    private int _downsBits;
     private int _keyWords;
-    private readonly int[] _runCode = new int[Position.COLUMNS];
     private readonly ulong[] _runChunk = new ulong[Position.COLUMNS];
     private readonly int[] _runChunkBits = new int[Position.COLUMNS];
+    private readonly byte[] _looseColumn = new byte[CARDS];
     private int _dirty;
 
     private Step[] _steps = new Step[512];
     private int _stepCount;
     private Move[] _moves = new Move[4096];
+    // Per generated move: the key of the position it leads to, that key's hash, and whether that position is won.
+    private ulong[] _childKeys = new ulong[4096 * KEY_CAPACITY];
+    private ulong[] _childHashes = new ulong[4096];
+    private bool[] _childWins = new bool[4096];
     private int _moveCount;
     private Frame[] _frames = new Frame[256];
     private int _frameCount;
@@ -186,7 +201,7 @@ internal sealed class Search
         {
             return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), _nodes, 0);
         }
-        Span<ulong> key = stackalloc ulong[4];
+        Span<ulong> key = stackalloc ulong[KEY_CAPACITY];
         _duty = Duty.None;
         WriteKey(key);
         _table.Add(key[.._keyWords]);
@@ -216,13 +231,13 @@ internal sealed class Search
             return Unknown(SolveStop.Cancelled);
         }
         var answer = Explore();
-        IsOpen = answer.Outcome == SolveOutcome.Unknown;
+        // A full table ends the search for good; the other stops leave it where it can go on.
+        IsOpen = answer.Outcome == SolveOutcome.Unknown && answer.Stop != SolveStop.TableFull;
         return answer;
     }
 
     private SolveResult Explore()
     {
-        Span<ulong> key = stackalloc ulong[4];
         while (_frameCount > 0)
         {
             if (_nodes >= _checkAt && OutOfBudget() is var stop and not SolveStop.None)
@@ -237,32 +252,31 @@ internal sealed class Search
                 _frameCount--;
                 continue;
             }
-            var move = _moves[frame.Next++];
-            var mark = _stepCount;
-            Make(move);
-            _duty = move.Leaves;
-            _dutyColumn = move.Leaves is Duty.Cover or Duty.CoverOrPrepare ? move.To : move.From;
-            if (_duty == Duty.None)
-            {
-                PlayForced();
-            }
+            var next = frame.Next++;
+            var move = _moves[next];
             _nodes++;
-            if (IsWon() || (NoFaceDown() && TryFinish()))
+            // The key and what the move leads to were worked out when it was generated (see LookAhead).
+            if (_childWins[next])
             {
-                return Won();
+                MakeWithForced(move);
+                if (IsWon() || (NoFaceDown() && TryFinish()))
+                {
+                    return Won();
+                }
+                throw new InvalidOperationException("a move that won when generated did not win when made");
             }
-            WriteKey(key);
-            var added = _table.Add(key[.._keyWords]);
+            var added = _table.Add(_childKeys.AsSpan(next * KEY_CAPACITY, _keyWords), _childHashes[next]);
             if (added == PositionTable.AddResult.Present)
             {
-                UndoTo(mark);
                 continue;
             }
             if (added == PositionTable.AddResult.Full)
             {
                 return Unknown(SolveStop.TableFull);
             }
-            if (_three && SeenWithFreerCursor(key))
+            var mark = _stepCount;
+            MakeWithForced(move);
+            if (_three && SeenWithFreerCursor(_childKeys.AsSpan(next * KEY_CAPACITY, _keyWords)))
             {
                 UndoTo(mark);
                 continue;
@@ -344,19 +358,26 @@ internal sealed class Search
 
         Array.Fill(_talonSlot, (sbyte)-1);
         _talonMask = 0;
+        _talonCards = 0;
         for (var i = 0; i < _position.TalonCount; i++)
         {
             _talonSlot[_talon[i]] = (sbyte)i;
             _talonMask |= 1UL << i;
+            _talonCards |= 1UL << _talon[i];
         }
         _talonBits = _position.TalonCount;
         _cursorBits = _three ? 2 : 0;
         var bits = 1 + _talonBits + _cursorBits;
+        _downs = 0;
+        _downsBits = 0;
         for (var c = 0; c < Position.COLUMNS; c++)
         {
             _downBits[c] = BitsFor(_down[c]);
-            bits += _downBits[c];
+            _downShift[c] = _downsBits;
+            _downs |= (ulong)_down[c] << _downsBits;
+            _downsBits += _downBits[c];
         }
+        bits += _downsBits;
         // Per column at most a 6-bit base, a 4-bit length and one bit per card of the run above the base; then the
         // duty left by the last move, with the card it concerns.
         bits += Position.COLUMNS * 10 + CARDS + 9;
@@ -375,59 +396,64 @@ internal sealed class Search
     /// </summary>
     private void WriteKey(Span<ulong> key)
     {
-        var bits = new KeyBits();
-        bits.Put(1, 1);
-        bits.Put(_talonMask, _talonBits);
+        var bits = new KeyWriter(key);
+        bits.Put(1 | _talonMask << 1, 1 + _talonBits);
         if (_three)
         {
             var n = _position.TalonCount;
             var cursor = _position.Cursor;
             bits.Put(cursor % 3 == 0 || cursor == n ? 0UL : (ulong)(cursor % 3), _cursorBits);
         }
-        for (var c = 0; c < Position.COLUMNS; c++)
-        {
-            bits.Put(_down[c], _downBits[c]);
-        }
-        // Columns with face-down cards in their places, then the others by run, smallest first.
-        Span<int> loose = stackalloc int[Position.COLUMNS];
-        var looseCount = 0;
-        for (var c = 0; c < Position.COLUMNS; c++)
+        bits.Put(_downs, _downsBits);
+        // Columns with face-down cards in their places, then the empty ones, then the others by their base cards
+        // (no two columns share one, so a set of them, read from the lowest, sorts those columns). Spans of the
+        // column count let the loop go without range checks.
+        var down = _down.AsSpan(0, Position.COLUMNS);
+        var len = _len.AsSpan(0, down.Length);
+        var chunk = _runChunk.AsSpan(0, down.Length);
+        var chunkBits = _runChunkBits.AsSpan(0, down.Length);
+        var empty = 0;
+        var bases = 0UL;
+        for (var c = 0; c < down.Length; c++)
         {
             if ((_dirty >> c & 1) != 0)
             {
                 UpdateRun(c);
             }
-            if (_down[c] > 0)
+            if (down[c] > 0)
             {
-                bits.Put(_runChunk[c], _runChunkBits[c]);
+                bits.Put(chunk[c], chunkBits[c]);
+            }
+            else if (len[c] == 0)
+            {
+                empty++;
             }
             else
             {
-                var code = _runCode[c] << 3 | c;
-                var i = looseCount++;
-                while (i > 0 && loose[i - 1] > code)
-                {
-                    loose[i] = loose[i - 1];
-                    i--;
-                }
-                loose[i] = code;
+                var card = _col[c * CAP];
+                bases |= 1UL << card;
+                _looseColumn[card] = (byte)c;
             }
         }
         _dirty = 0;
-        for (var i = 0; i < looseCount; i++)
+        // An empty column's run is six zero bits.
+        bits.Put(0, 6 * empty);
+        for (; bases != 0; bases &= bases - 1)
         {
-            var c = loose[i] & 7;
+            int c = _looseColumn[BitOperations.TrailingZeroCount(bases)];
             bits.Put(_runChunk[c], _runChunkBits[c]);
         }
-        bits.Put((ulong)_duty, 3);
+        var duty = (ulong)_duty;
         if (_duty is Duty.Cover or Duty.CoverOrPutUp or Duty.CoverOrPrepare)
         {
-            bits.Put(_col[_dutyColumn * CAP + _len[_dutyColumn] - 1], 6);
+            duty |= (ulong)_col[_dutyColumn * CAP + _len[_dutyColumn] - 1] << 3;
+            bits.Put(duty, 9);
         }
-        key[0] = bits.W0;
-        key[1] = bits.W1;
-        key[2] = bits.W2;
-        key[3] = bits.W3;
+        else
+        {
+            bits.Put(duty, 3);
+        }
+        bits.End();
         if (_three)
         {
             var cursor = _position.Cursor;
@@ -437,69 +463,70 @@ internal sealed class Search
     }
 
     /// <summary>
-    /// A column's run, to sort by ((base card + 1) &lt;&lt; 17 | (length - 1) &lt;&lt; 13 | suit choices; 0 when empty) and
-    /// to write (the base card + 1 in 6 bits, then the length - 1 in 4 bits and one bit per card above the base).
+    /// A column's run, to write: the base card + 1 in 6 bits (0 when the column is empty), then the length - 1 in
+    /// 4 bits and one bit per card above the base.
     /// </summary>
     private void UpdateRun(int c)
     {
         var len = _len[c];
         if (len == 0)
         {
-            _runCode[c] = 0;
             _runChunk[c] = 0;
             _runChunkBits[c] = 6;
             return;
         }
         var at = c * CAP + _down[c];
-        var length = len - _down[c];
-        var choices = 0;
-        for (var i = 1; i < length; i++)
+        var run = _col.AsSpan(at, len - _down[c]);
+        uint choices;
+        if (at + Vector128<byte>.Count <= _col.Length)
         {
-            choices |= (Suit[_col[at + i]] >> 1) << (i - 1);
+            // Clubs and diamonds, the second suit of each colour, are the cards from 26 on: one comparison of 16
+            // cards at once gives a run's choices (it has at most 13 cards; the bits past its end are dropped).
+            var high = Vector128.GreaterThan(Vector128.Create(_col.AsSpan(at, Vector128<byte>.Count)), Vector128.Create((byte)25));
+            choices = high.ExtractMostSignificantBits() >> 1 & (1U << (run.Length - 1)) - 1;
         }
-        var base1 = _col[at] + 1;
-        _runCode[c] = base1 << 17 | (length - 1) << 13 | choices;
-        _runChunk[c] = (uint)base1 | (uint)(length - 1) << 6 | (ulong)(uint)choices << 10;
-        _runChunkBits[c] = 10 + length - 1;
+        else
+        {
+            choices = 0;
+            for (var i = 1; i < run.Length; i++)
+            {
+                choices |= (run[i] >= 26 ? 1U : 0U) << (i - 1);
+            }
+        }
+        _runChunk[c] = (uint)(run[0] + 1) | (uint)(run.Length - 1) << 6 | (ulong)choices << 10;
+        _runChunkBits[c] = 10 + run.Length - 1;
     }
 
-    private struct KeyBits
+    /// <summary>Writes fields into a key one after another from its lowest bit, a word at a time.</summary>
+    private ref struct KeyWriter
     {
-        public ulong W0;
-        public ulong W1;
-        public ulong W2;
-        public ulong W3;
-        private int _at;
+        private readonly Span<ulong> _key;
+        private ulong _word;
+        private int _fill;
+        private int _next;
 
+        public KeyWriter(Span<ulong> key) => _key = key;
+
+        /// <summary>Appends the low <paramref name="count"/> bits (fewer than 64; the value has no others).</summary>
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public void Put(ulong value, int count)
         {
-            if (count == 0)
+            _word |= value << _fill;
+            _fill += count;
+            if (_fill >= 64)
             {
-                return;
+                _key[_next++] = _word;
+                _fill -= 64;
+                // The field's bits that did not fit start the next word (none when it ended exactly).
+                _word = _fill == 0 ? 0 : value >> (count - _fill);
             }
-            var shift = _at & 63;
-            var low = value << shift;
-            var high = shift == 0 ? 0 : value >> (64 - shift);
-            switch (_at >> 6)
-            {
-                case 0:
-                    W0 |= low;
-                    W1 |= high;
-                    break;
-                case 1:
-                    W1 |= low;
-                    W2 |= high;
-                    break;
-                case 2:
-                    W2 |= low;
-                    W3 |= high;
-                    break;
-                default:
-                    W3 |= low;
-                    break;
-            }
-            _at += count;
+        }
+
+        /// <summary>Stores the last word and clears the rest of the key.</summary>
+        public void End()
+        {
+            _key[_next++] = _word;
+            _key[_next..].Clear();
         }
     }
 
@@ -553,6 +580,7 @@ internal sealed class Search
         if (step.Flipped)
         {
             _down[c]--;
+            _downs -= 1UL << _downShift[c];
         }
         PutUp(card, ref step);
     }
@@ -575,6 +603,7 @@ internal sealed class Search
         if (step.Flipped)
         {
             _down[c]--;
+            _downs -= 1UL << _downShift[c];
         }
     }
 
@@ -647,6 +676,7 @@ internal sealed class Search
         _position.TalonCount = n - 1;
         _position.Cursor = j;
         _talonMask &= ~(1UL << _talonSlot[card]);
+        _talonCards &= ~(1UL << card);
         return card;
     }
 
@@ -659,6 +689,7 @@ internal sealed class Search
         _position.TalonCount = n + 1;
         _position.Cursor = step.OldCursor;
         _talonMask |= 1UL << _talonSlot[step.Card];
+        _talonCards |= 1UL << step.Card;
     }
 
     /// <summary>Stock clicks that bring the cursor from <paramref name="from"/> to <paramref name="to"/> cards turned.</summary>
@@ -689,6 +720,7 @@ internal sealed class Search
                     if (step.Flipped)
                     {
                         _down[c]++;
+                        _downs += 1UL << _downShift[c];
                     }
                     _col[c * CAP + _len[c]++] = step.Card;
                     TakeDown(step);
@@ -704,6 +736,7 @@ internal sealed class Search
                     if (step.Flipped)
                     {
                         _down[c]++;
+                        _downs += 1UL << _downShift[c];
                     }
                     break;
                 }
@@ -796,15 +829,19 @@ internal sealed class Search
         do
         {
             moved = false;
+            var next = NextUp();
             for (var c = 0; c < Position.COLUMNS; c++)
             {
-                while (_len[c] > 0 && (SafeToPutUp(_col[c * CAP + _len[c] - 1]) || TopOnFaceUpGoesUp(c)))
+                // The set of the cards that can go up tells most tops apart before the finer tests.
+                while (_len[c] > 0 && (next >> _col[c * CAP + _len[c] - 1] & 1) != 0
+                    && (SafeToPutUp(_col[c * CAP + _len[c] - 1]) || TopOnFaceUpGoesUp(c)))
                 {
                     ColumnToFoundation(c);
                     moved = true;
+                    next = NextUp();
                 }
             }
-            if (!_three)
+            if (!_three && (next & _talonCards) != 0)
             {
                 for (var j = 0; j < _position.TalonCount; j++)
                 {
@@ -818,6 +855,18 @@ internal sealed class Search
             }
         }
         while (moved);
+    }
+
+    /// <summary>The cards that can go up now: the next of each suit (bit n for card n).</summary>
+    private ulong NextUp()
+    {
+        var next = 0UL;
+        for (var suit = 0; suit < 4; suit++)
+        {
+            // A full foundation's next would be the following suit's ace; the suit's own 13 bits leave it out.
+            next |= 1UL << (13 * suit + _found[suit]) & 0x1FFFUL << (13 * suit);
+        }
+        return next;
     }
 
     /// <summary>
@@ -952,11 +1001,60 @@ internal sealed class Search
             GenerateDuty();
         }
         SortMoves(start, _moveCount);
+        LookAhead(start, _moveCount);
         if (_frameCount == _frames.Length)
         {
             Array.Resize(ref _frames, _frames.Length * 2);
         }
         _frames[_frameCount++] = new Frame { Start = start, End = _moveCount, Next = start, Mark = mark };
+    }
+
+    /// <summary>
+    /// Makes each new move once, in the order they will be searched, to write the key of the position it leads to
+    /// and to have the processor fetch that key's place in the table meanwhile: the table outgrows the caches, and
+    /// looking a key up right after writing it waited for memory on nearly every move. The position a move leads to
+    /// depends only on the position it is made from, which is the same again when the search comes to the move
+    /// (each earlier move is unmade by then); so the key stays right, and a move whose position is in the table by
+    /// then need not be made again.
+    /// </summary>
+    private void LookAhead(int start, int end)
+    {
+        if (_childWins.Length < end)
+        {
+            var length = Math.Max(end, _childWins.Length * 2);
+            Array.Resize(ref _childKeys, length * KEY_CAPACITY);
+            Array.Resize(ref _childHashes, length);
+            Array.Resize(ref _childWins, length);
+        }
+        var duty = _duty;
+        var dutyColumn = _dutyColumn;
+        for (var i = start; i < end; i++)
+        {
+            var mark = _stepCount;
+            MakeWithForced(_moves[i]);
+            _childWins[i] = IsWon() || (NoFaceDown() && TryFinish());
+            if (!_childWins[i])
+            {
+                var key = _childKeys.AsSpan(i * KEY_CAPACITY, KEY_CAPACITY);
+                WriteKey(key);
+                _childHashes[i] = _table.Prefetch(key[.._keyWords]);
+            }
+            UndoTo(mark);
+        }
+        _duty = duty;
+        _dutyColumn = dutyColumn;
+    }
+
+    /// <summary>Makes the move, takes on the duty it leaves, and plays the forced moves that follow when it leaves none.</summary>
+    private void MakeWithForced(in Move move)
+    {
+        Make(move);
+        _duty = move.Leaves;
+        _dutyColumn = move.Leaves is Duty.Cover or Duty.CoverOrPrepare ? move.To : move.From;
+        if (_duty == Duty.None)
+        {
+            PlayForced();
+        }
     }
 
     private void AddMove(Kind kind, int from, int to, int index, int score, Duty leaves = Duty.None)
