@@ -23,7 +23,9 @@ namespace Quorrel.Solver;
 ///   can still need it in a column. Under the three-card rule only column cards go so, because taking a stock card
 ///   shifts which cards the clicks reach. For the same reason such a card is never brought back from its foundation.
 ///   Under the one-card rule a stock card also goes up when that holds for the card below it on the foundation: it
-///   can come back from there wherever the stock could have laid it (see <see cref="StockCardGoesUp"/>). Under both
+///   can come back from there wherever the stock could have laid it (see <see cref="StockCardGoesUp"/>). Under the
+///   three-card rule the stock's last card goes up so when the cursor has the remainder 0 by three: taking it moves
+///   no other card, and the clicks still reach what they reached (see <see cref="LastStockCardGoesUp"/>). Under both
 ///   rules a column's top card that can go up goes up when it lies on a face-up card: it can come back onto that
 ///   card when it is needed (see <see cref="TopOnFaceUpGoesUp"/>).
 /// - Duties. Some moves gain nothing but what the next move can use: a run moved off a face-up card (the card it
@@ -720,6 +722,26 @@ internal sealed class Search
     /// </summary>
     private bool TopOnFaceUpGoesUp(int c) => _len[c] - 1 > _down[c] && Playable(_col[c * CAP + _len[c] - 1]);
 
+    /// <summary>
+    /// Under the three-card rule, the stock's last card goes up without a choice when <see cref="StockCardGoesUp"/>
+    /// holds for it and the cursor has the remainder 0 by three (or stands at the end, which a turn-back makes the
+    /// same). Compare the position with it in the stock and the one with it up, where the cursor stands at the new
+    /// end. No other card changes its place in the sequence. With a cursor of remainder 0 the clicks reach the
+    /// places that are multiples of three and the last; after it the multiples of three below the old last place and
+    /// the new last: every card reached before but the one gone up. From there on the second position makes each
+    /// move of the first with the same cursor after it (a card taken from place q leaves the cursor at q - 1 in
+    /// both, and no place before the old last card ever moves), so it reaches at least what the first reaches, the
+    /// last place being the only one it lacks. When the first takes that card, the cursor it leaves has the
+    /// remainder 0 again, and any cursor reaches every card that one does; the card itself comes back from its
+    /// foundation wherever the first lays it, as <see cref="StockCardGoesUp"/> says for the one-card rule.
+    /// </summary>
+    private bool LastStockCardGoesUp()
+    {
+        var n = _position.TalonCount;
+        var cursor = _position.Cursor;
+        return n > 0 && (cursor % 3 == 0 || cursor == n) && StockCardGoesUp(_talon[n - 1]);
+    }
+
     private void PlayForced()
     {
         bool moved;
@@ -734,7 +756,15 @@ internal sealed class Search
                     moved = true;
                 }
             }
-            if (!_three)
+            if (_three)
+            {
+                while (LastStockCardGoesUp())
+                {
+                    TalonToFoundation(_position.TalonCount - 1);
+                    moved = true;
+                }
+            }
+            else
             {
                 for (var j = 0; j < _position.TalonCount; j++)
                 {

@@ -37,6 +37,11 @@ public sealed class CraftedPositionTests
         // bottom cannot leave before the two. Taking the king leaves two cards, and every click turns both: the two
         // never comes on top. With no card taken, one click turns all three.
         { "three-card stock, one card before the two can leave", 3, LockedHearts, "KS", "3H 2H", false },
+        // The ace of diamonds at the stock's bottom could go up at once, but that click runs the cursor off the ten of
+        // hearts (fourth of six): then only the jack and queen come on top, and neither fits. The ten must go first;
+        // after it the cursor has the remainder 0, and the ace's going up costs nothing. No column empties and no
+        // black card is left to lie on.
+        { "three-card stock, the bottom card waits for a card the cursor reaches", 3, LockedDiamonds, "KH", "AD QH 10H JH 2D", true },
         // The six of hearts goes up from the stock at once (no card needs the five any more), yet the five of clubs
         // must lie on it to free the four: it comes back onto the seven of clubs.
         { "a stock card put up comes back", 1, new[] { "(4C) 5C", "7C", "6C", "8C", "9C", "10C", "(QC) JC" }, "", "6H 7H 8H 9H 10H JH QH KH KC", true },
@@ -54,6 +59,12 @@ public sealed class CraftedPositionTests
     internal static readonly string[] LockedHearts =
     {
         "(KH) (QH) (JH) 4H", "5H", "6H", "7H", "8H", "9H", "10H",
+    };
+
+    // The diamonds from the three up, each column's top the lowest of it; with the two in the stock, nothing fits.
+    private static readonly string[] LockedDiamonds =
+    {
+        "(9D) 3D", "(10D) 4D", "(JD) 5D", "(QD) 6D", "7D", "8D", "KD",
     };
 
     [Theory]
