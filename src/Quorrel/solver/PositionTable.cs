@@ -94,6 +94,9 @@ internal sealed class PositionTable
         return AddResult.Added;
     }
 
+    /// <summary>Whether the key is stored, whatever the rank of either.</summary>
+    public bool Contains(ReadOnlySpan<ulong> key) => _slots.Length > 0 && Find(key, out _);
+
     /// <summary>A stored key found again: present unless the new one ranks lower, which then replaces the rank.</summary>
     private AddResult Rerank(int at, ReadOnlySpan<ulong> key)
     {

@@ -17,7 +17,9 @@ namespace Quorrel.Solver;
 ///   every card a higher one reaches (the same places and more, in steps of three), and a card taken from either
 ///   leaves the same position. No move depends on a card being out of reach, so the position with the lower cursor
 ///   has every move of the other and leads to positions at least as good: the table counts the higher one as seen
-///   once the lower one is (see <see cref="PositionTable"/>'s rank).
+///   once the lower one is (see <see cref="PositionTable"/>'s rank). A cursor that a turn-back reaches again is worth
+///   no more than any other: a position with it counts as seen once the same position with another cursor is (see
+///   <see cref="SeenWithOtherCursor"/>).
 /// - A card goes to its foundation without a choice when the other colour's foundations are both at least its rank
 ///   minus 2 and the other foundation of its colour at least its rank minus 3 (always for aces and twos): no card
 ///   can still need it in a column. Under the three-card rule only column cards go so, because taking a stock card
@@ -218,7 +220,9 @@ internal sealed class Search
                 return Won();
             }
             WriteKey(key);
-            var added = _table.Add(key[.._keyWords]);
+            var added = _three && TurnedBack() && SeenWithOtherCursor(key[.._keyWords])
+                ? PositionTable.AddResult.Present
+                : _table.Add(key[.._keyWords]);
             if (added == PositionTable.AddResult.Present)
             {
                 UndoTo(mark);
@@ -366,6 +370,32 @@ internal sealed class Search
             var rank = cursor % 3 == 0 || cursor == _position.TalonCount ? 0 : cursor / 3;
             key[_keyWords - 1] |= (ulong)rank << PositionTable.RANK_SHIFT;
         }
+    }
+
+    /// <summary>Under the three-card rule, whether the cursor is one that a turn-back reaches again (remainder 0 or the end).</summary>
+    private bool TurnedBack()
+    {
+        var cursor = _position.Cursor;
+        return _position.TalonCount > 1 && (cursor % 3 == 0 || cursor == _position.TalonCount);
+    }
+
+    /// <summary>
+    /// Whether the working position, whose cursor a turn-back reaches again, is in the table with a cursor of
+    /// remainder 1 or 2 (of any rank): the key with the other remainder written in. That position is worth at least
+    /// as much. Its clicks reach the places that are multiples of three and the last, as this one's do, and more; a
+    /// card taken from place q leaves the cursor at q - 1 in both, and so the same position. No move depends on a
+    /// card being out of reach, so the other position has every move of this one (under the same duty, which is in
+    /// both keys) and each leads to the same position or one at least as good.
+    /// </summary>
+    private bool SeenWithOtherCursor(Span<ulong> key)
+    {
+        var shift = 1 + _talonBits;
+        key[0] |= 1UL << shift;
+        var seen = _table.Contains(key);
+        key[0] ^= 3UL << shift;
+        seen = seen || _table.Contains(key);
+        key[0] &= ~(3UL << shift);
+        return seen;
     }
 
     /// <summary>
