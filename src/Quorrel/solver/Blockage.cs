@@ -14,9 +14,9 @@ namespace Quorrel.Solver;
 /// - but when its twin (same rank and colour, not a king) lies above it in its column, not on a face-up parent, it
 ///   leaves for a parent only if that twin can go up or both parents can lie on top of a column. The twin must
 ///   leave first (no run holds two cards of one rank), and since nothing it lies on can carry it, it leaves by
-///   going up or by lying on a parent; from
-///   then on it lies on a parent until it goes up (carrying that parent off keeps it there). So when the lower card
-///   takes one parent, the twin has gone up, or it lies on the other parent, which then was on top of a column;
+///   going up or by lying on a parent; from then on it lies on a parent until it goes up (carrying that parent off
+///   keeps it there). So when the lower card takes one parent, the twin has gone up, or it lies on the other
+///   parent, which then was on top of a column;
 /// - a king moves at all only when a column is empty or some column's bottom card can leave (a king there only by
 ///   going up);
 /// - a card goes up once the card below it in its suit can and it is uncovered (stock cards are when the clicks can
