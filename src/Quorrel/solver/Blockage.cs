@@ -12,6 +12,12 @@ namespace Quorrel.Solver;
 ///   foundation card comes back only after every card above it on its foundation could come back;
 /// - a card leaves when it can go up, or is a king, or one of its two possible parents can lie on top of a column;
 ///   a face-down card must be uncovered first, a face-up one can be carried off with the cards on it;
+/// - but when its twin (same rank and colour, not a king) lies above it in its column, not on a face-up parent, it
+///   leaves for a parent only if that twin can go up or both parents can lie on top of a column. The twin must
+///   leave first (no run holds two cards of one rank), and since nothing it lies on can carry it, it leaves by
+///   going up or by lying on a parent; from then on it lies on a parent until it goes up (carrying that parent off
+///   keeps it there). So when the lower card takes one parent, the twin has gone up, or it lies on the other
+///   parent, which then was on top of a column;
 /// - a king moves at all only when a column is empty or some column's bottom card can leave (a king there only by
 ///   going up);
 /// - a card goes up once the card below it in its suit can and it is uncovered (stock cards are when the clicks can
@@ -36,10 +42,15 @@ internal sealed class Blockage
     // The stock cards from each place of the sequence to its end.
     private readonly ulong[] _stockFrom = new ulong[CARDS + 1];
 
+    // Pairs of twins in one column, the upper one not on a face-up parent: the lower card and the one above it.
+    private readonly byte[] _lower = new byte[CARDS];
+    private readonly byte[] _upper = new byte[CARDS];
+
     public bool IsHopeless(Position p)
     {
         ulong onFoundation = 0, inColumn = 0, faceDown = 0, bottoms = 0, covered = 0, covers = 0;
         var emptyColumn = false;
+        var twins = 0;
         for (var suit = 0; suit < 4; suit++)
         {
             onFoundation |= ((1UL << p.Found[suit]) - 1) << (13 * suit);
@@ -73,6 +84,27 @@ internal sealed class Blockage
                 below = card;
             }
             inColumn |= cards;
+            for (var i = 0; i + 1 < column.Length; i++)
+            {
+                var card = column[i];
+                if (Rank[card] == 13)
+                {
+                    continue;
+                }
+                var twin = Of(Suit[card] ^ 2, Rank[card]);
+                if ((cards >> twin & 1) == 0)
+                {
+                    continue;
+                }
+                for (var j = i + 1; j < column.Length; j++)
+                {
+                    if (column[j] == twin && (j <= down || !Fits(twin, column[j - 1])))
+                    {
+                        _lower[twins] = card;
+                        _upper[twins++] = (byte)twin;
+                    }
+                }
+            }
         }
 
         // Stock cards the clicks can bring to the top of the waste at some time (see StockReach).
@@ -130,7 +162,19 @@ internal sealed class Blockage
                 }
                 top = more;
             }
-            var newLeaves = leaves | ((~faceDown | uncovered) & (up | kings | ParentsOnTop(top)) & ALL);
+            var onParent = ParentsOnTop(top);
+            if (twins > 0)
+            {
+                var both = BothParentsOnTop(top);
+                for (var k = 0; k < twins; k++)
+                {
+                    if ((up >> _upper[k] & 1) == 0 && (both >> _lower[k] & 1) == 0)
+                    {
+                        onParent &= ~(1UL << _lower[k]);
+                    }
+                }
+            }
+            var newLeaves = leaves | ((~faceDown | uncovered) & (up | kings | onParent) & ALL);
             var newReachable = reachable;
             var taken = reachable & (up | top);
             if (three && taken != reachTaken)
@@ -237,6 +281,20 @@ internal sealed class Blockage
     /// <summary>The cards one of whose two possible parents (a rank higher, the other colour) is in the set.</summary>
     private static ulong ParentsOnTop(ulong top)
         => (RedToBlack(top & RED) >> 1 & BLACK & ~KINGS) | (BlackToRed(top & BLACK) >> 1 & RED & ~KINGS);
+
+    /// <summary>The cards both of whose possible parents are in the set.</summary>
+    private static ulong BothParentsOnTop(ulong top)
+    {
+        var hearts = top >> 13 & 0x1FFF;
+        var diamonds = top >> 39 & 0x1FFF;
+        var spades = top & 0x1FFF;
+        var clubs = top >> 26 & 0x1FFF;
+        var red = hearts & diamonds;
+        var black = spades & clubs;
+        var blackChildren = (red | red << 26) >> 1 & BLACK & ~KINGS;
+        var redChildren = (black << 13 | black << 39) >> 1 & RED & ~KINGS;
+        return blackChildren | redChildren;
+    }
 
     /// <summary>Hearts and diamonds together, laid over both spades and clubs.</summary>
     private static ulong RedToBlack(ulong red)

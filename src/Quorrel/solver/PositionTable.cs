@@ -98,7 +98,7 @@ internal sealed class PositionTable
         return AddResult.Added;
     }
 
-    /// <summary>Whether the key is stored, whatever its rank.</summary>
+    /// <summary>Whether the key is stored, whatever the rank of either.</summary>
     public bool Contains(ReadOnlySpan<ulong> key) => Count > 0 && Find(key, Hash(key), out _);
 
     /// <summary>A stored key found again: present unless the new one ranks lower, which then replaces the rank.</summary>

@@ -18,13 +18,17 @@ namespace Quorrel.Solver;
 ///   every card a higher one reaches (the same places and more, in steps of three), and a card taken from either
 ///   leaves the same position. No move depends on a card being out of reach, so the position with the lower cursor
 ///   has every move of the other and leads to positions at least as good: the table counts the higher one as seen
-///   once the lower one is (see <see cref="PositionTable"/>'s rank).
+///   once the lower one is (see <see cref="PositionTable"/>'s rank). A cursor that a turn-back reaches again is worth
+///   no more than any other: a position with it counts as seen once the same position with another cursor is (see
+///   <see cref="SeenWithOtherCursor"/>).
 /// - A card goes to its foundation without a choice when the other colour's foundations are both at least its rank
 ///   minus 2 and the other foundation of its colour at least its rank minus 3 (always for aces and twos): no card
 ///   can still need it in a column. Under the three-card rule only column cards go so, because taking a stock card
 ///   shifts which cards the clicks reach. For the same reason such a card is never brought back from its foundation.
 ///   Under the one-card rule a stock card also goes up when that holds for the card below it on the foundation: it
-///   can come back from there wherever the stock could have laid it (see <see cref="StockCardGoesUp"/>). Under both
+///   can come back from there wherever the stock could have laid it (see <see cref="StockCardGoesUp"/>). Under the
+///   three-card rule the stock's last card goes up so when the cursor has the remainder 0 by three: taking it moves
+///   no other card, and the clicks still reach what they reached (see <see cref="LastStockCardGoesUp"/>). Under both
 ///   rules a column's top card that can go up goes up when it lies on a face-up card: it can come back onto that
 ///   card when it is needed (see <see cref="TopOnFaceUpGoesUp"/>).
 /// - Duties. Some moves gain nothing but what the next move can use: a run moved off a face-up card (the card it
@@ -276,7 +280,7 @@ internal sealed class Search
             }
             var mark = _stepCount;
             MakeWithForced(move);
-            if (_three && SeenWithFreerCursor(_childKeys.AsSpan(next * KEY_CAPACITY, _keyWords)))
+            if (_three && TurnedBack() && SeenWithOtherCursor(_childKeys.AsSpan(next * KEY_CAPACITY, _keyWords)))
             {
                 UndoTo(mark);
                 continue;
@@ -290,35 +294,6 @@ internal sealed class Search
             PushFrame(mark);
         }
         return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), _nodes, _table.Count);
-    }
-
-    /// <summary>
-    /// Under the three-card rule, whether the working position, its cursor among those a turn-back reaches again, was
-    /// already seen with a cursor of another remainder by three. Clicks from such a cursor reach only every third
-    /// card and the last; from any other cursor they reach those too (through a turn-back) and more. Taking a card
-    /// leaves the same position from either, and other moves keep both cursors, so the other position has every move
-    /// of this one and leads to positions at least as good.
-    /// </summary>
-    private bool SeenWithFreerCursor(Span<ulong> key)
-    {
-        var n = _position.TalonCount;
-        var cursor = _position.Cursor;
-        if (n < 2 || (cursor % 3 != 0 && cursor != n))
-        {
-            return false;
-        }
-        var shift = 1 + _talonBits;
-        var probe = key[.._keyWords];
-        var plain = probe[0];
-        probe[0] = plain | 1UL << shift;
-        var seen = _table.Contains(probe);
-        if (!seen)
-        {
-            probe[0] = plain | 2UL << shift;
-            seen = _table.Contains(probe);
-        }
-        probe[0] = plain;
-        return seen;
     }
 
     private SolveStop OutOfBudget()
@@ -460,6 +435,32 @@ internal sealed class Search
             var rank = cursor % 3 == 0 || cursor == _position.TalonCount ? 0 : cursor / 3;
             key[_keyWords - 1] |= (ulong)rank << PositionTable.RANK_SHIFT;
         }
+    }
+
+    /// <summary>Under the three-card rule, whether the cursor is one that a turn-back reaches again (remainder 0 or the end).</summary>
+    private bool TurnedBack()
+    {
+        var cursor = _position.Cursor;
+        return _position.TalonCount > 1 && (cursor % 3 == 0 || cursor == _position.TalonCount);
+    }
+
+    /// <summary>
+    /// Whether the working position, whose cursor a turn-back reaches again, is in the table with a cursor of
+    /// remainder 1 or 2 (of any rank): the key with the other remainder written in. That position is worth at least
+    /// as much. Its clicks reach the places that are multiples of three and the last, as this one's do, and more; a
+    /// card taken from place q leaves the cursor at q - 1 in both, and so the same position. No move depends on a
+    /// card being out of reach, so the other position has every move of this one (under the same duty, which is in
+    /// both keys) and each leads to the same position or one at least as good.
+    /// </summary>
+    private bool SeenWithOtherCursor(Span<ulong> key)
+    {
+        var shift = 1 + _talonBits;
+        key[0] |= 1UL << shift;
+        var seen = _table.Contains(key);
+        key[0] ^= 3UL << shift;
+        seen = seen || _table.Contains(key);
+        key[0] &= ~(3UL << shift);
+        return seen;
     }
 
     /// <summary>
@@ -823,6 +824,26 @@ internal sealed class Search
     /// </summary>
     private bool TopOnFaceUpGoesUp(int c) => _len[c] - 1 > _down[c] && Playable(_col[c * CAP + _len[c] - 1]);
 
+    /// <summary>
+    /// Under the three-card rule, the stock's last card goes up without a choice when <see cref="StockCardGoesUp"/>
+    /// holds for it and the cursor has the remainder 0 by three (or stands at the end, which a turn-back makes the
+    /// same). Compare the position with it in the stock and the one with it up, where the cursor stands at the new
+    /// end. No other card changes its place in the sequence. With a cursor of remainder 0 the clicks reach the
+    /// places that are multiples of three and the last; after it the multiples of three below the old last place and
+    /// the new last: every card reached before but the one gone up. From there on the second position makes each
+    /// move of the first with the same cursor after it (a card taken from place q leaves the cursor at q - 1 in
+    /// both, and no place before the old last card ever moves), so it reaches at least what the first reaches, the
+    /// last place being the only one it lacks. When the first takes that card, the cursor it leaves has the
+    /// remainder 0 again, and any cursor reaches every card that one does; the card itself comes back from its
+    /// foundation wherever the first lays it, as <see cref="StockCardGoesUp"/> says for the one-card rule.
+    /// </summary>
+    private bool LastStockCardGoesUp()
+    {
+        var n = _position.TalonCount;
+        var cursor = _position.Cursor;
+        return n > 0 && (cursor % 3 == 0 || cursor == n) && StockCardGoesUp(_talon[n - 1]);
+    }
+
     private void PlayForced()
     {
         bool moved;
@@ -841,7 +862,15 @@ internal sealed class Search
                     next = NextUp();
                 }
             }
-            if (!_three && (next & _talonCards) != 0)
+            if (_three)
+            {
+                while (LastStockCardGoesUp())
+                {
+                    TalonToFoundation(_position.TalonCount - 1);
+                    moved = true;
+                }
+            }
+            else if ((next & _talonCards) != 0)
             {
                 for (var j = 0; j < _position.TalonCount; j++)
                 {

@@ -48,6 +48,21 @@ public sealed class BlockageTests
         Assert.True(lines > DEALS / 3, $"only {lines} of {DEALS} deals won within the budget");
     }
 
+    // The queen of hearts lies above the queen of diamonds, both wanting a black king; the jack of hearts lies under
+    // the diamond, so the heart cannot go up first. With the king of spades buried under them, the heart can only
+    // take the king of clubs and stays there, and the diamond never leaves. With the king of spades free, each queen
+    // takes a king.
+    [Theory]
+    [InlineData("(KH) (KD) (KS) (JD) (JH) (QD) QH", "KC", "", false)]
+    [InlineData("(KH) (KD) (JD) (JH) (QD) QH", "KC", "KS", true)]
+    public void Twins_in_one_column_need_the_upper_one_up_or_both_parents_free(string column0, string column1, string column2, bool winnable)
+    {
+        var cards = CraftedPositionTests.Cards(new[] { column0, column1, column2, "", "", "", "" }, "", "");
+
+        Assert.Equal(winnable, new PlainRules(cards, false).CanWin(100_000));
+        Assert.Equal(!winnable, new Blockage().IsHopeless(Position.FromTable(cards, DeckRule.ONE_RULE)));
+    }
+
     [Fact]
     public void The_three_card_stock_keeps_a_card_out_of_reach_that_one_card_taken_before_it_cannot_bring()
     {

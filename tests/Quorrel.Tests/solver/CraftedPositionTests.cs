@@ -37,6 +37,16 @@ public sealed class CraftedPositionTests
         // bottom cannot leave before the two. Taking the king leaves two cards, and every click turns both: the two
         // never comes on top. With no card taken, one click turns all three.
         { "three-card stock, one card before the two can leave", 3, LockedHearts, "KS", "3H 2H", false },
+        // The ace of diamonds at the stock's bottom could go up at once, but that click runs the cursor off the ten of
+        // hearts (fourth of six): then only the jack and queen come on top, and neither fits. The ten must go first;
+        // after it the cursor has the remainder 0, and the ace's going up costs nothing. No column empties and no
+        // black card is left to lie on.
+        { "three-card stock, the bottom card waits for a card the cursor reaches", 3, LockedDiamonds, "KH", "AD QH 10H JH 2D", true },
+        // Two aces to take, the hearts third of five cards and the diamonds last. The heart first leaves the cursor on
+        // the two of diamonds, which cannot go yet; the diamond then runs it to the end, and only the three comes on
+        // top, which cannot go either. The diamond first leaves the same cards with the cursor on the two, after the
+        // heart: a position seen before with the cursor at a turn-back is not the same position.
+        { "three-card stock, the order of two takes leaves the cursor before or after a card", 3, LockedReds, "4D", "AD 3D AH 2D", true },
         // The six of hearts goes up from the stock at once (no card needs the five any more), yet the five of clubs
         // must lie on it to free the four: it comes back onto the seven of clubs.
         { "a stock card put up comes back", 1, new[] { "(4C) 5C", "7C", "6C", "8C", "9C", "10C", "(QC) JC" }, "", "6H 7H 8H 9H 10H JH QH KH KC", true },
@@ -54,6 +64,19 @@ public sealed class CraftedPositionTests
     internal static readonly string[] LockedHearts =
     {
         "(KH) (QH) (JH) 4H", "5H", "6H", "7H", "8H", "9H", "10H",
+    };
+
+    // The diamonds from the three up, each column's top the lowest of it; with the two in the stock, nothing fits.
+    private static readonly string[] LockedDiamonds =
+    {
+        "(9D) 3D", "(10D) 4D", "(JD) 5D", "(QD) 6D", "7D", "8D", "KD",
+    };
+
+    // Spades and clubs up, the other aces and the two, three and four of diamonds in the stock; each column's top is
+    // a diamond from the five up with hearts under it, so the columns open one by one as the diamonds go up.
+    private static readonly string[] LockedReds =
+    {
+        "(2H) 5D", "(3H) 6D", "(4H) 7D", "(5H) 8D", "(6H) 9D", "(8H) (7H) 10D", "(KH) (QH) (JH) (10H) (9H) (KD) (QD) JD",
     };
 
     [Theory]
