@@ -39,11 +39,34 @@ namespace Quorrel.Solver;
 /// - Under the one-card rule a position without face-down cards is won by putting up whatever fits (the lowest card
 ///   not yet up always does), so the search plays that out instead of searching it; under the three-card rule it
 ///   tries the same and searches on when the stock's order gets in the way.
+///
+/// Probes. How soon a win turns up depends much on the order of the moves: a deal that the plain order wins only
+/// after millions of positions, because an early choice leads into a large lost part of the game, is often won in a
+/// few hundred positions in another order. So a search first runs short probes: the plain order for a few thousand
+/// positions (most deals are decided there), then a few dozen probes of a thousand positions each in orders shaken
+/// pseudo-randomly by the probe's number, together within a tenth of the budget; then the full search in the plain
+/// order. Each probe is a whole search on its own with a fresh table (an interrupted probe's table does not say
+/// which positions it searched to the end), over the same moves with the same cuts: only the order differs. So a
+/// probe that finds a win has the real moves to it, and one that runs out of moves before its limit has proved the
+/// loss as the full search would. The probes' positions count against the budget like any others.
 /// </summary>
 internal sealed class Search
 {
     private const int CAP = Position.COLUMN_CAPACITY;
     private const int BUDGET_CHECK_INTERVAL = 2048;
+
+    /// <summary>Positions the first, plain probe may enter (most deals are decided well within it).</summary>
+    private const long FIRST_PROBE_NODES = 2000;
+
+    /// <summary>Probes in shaken orders after the first, and the positions each may enter.</summary>
+    private const int SHAKEN_PROBES = 32;
+    private const long SHAKEN_PROBE_NODES = 1000;
+
+    /// <summary>The shaken probes together take at most this part of the budget's nodes and time (1 / share).</summary>
+    private const int PROBE_SHARE = 10;
+
+    /// <summary>How far a shaken order may move a move back, in steps of the plain order's scores.</summary>
+    private const int SHAKE_SPREAD = 40;
 
     private enum Kind : byte
     {
@@ -154,25 +177,54 @@ internal sealed class Search
     private Func<TimeSpan>? _clock;
     private TimeSpan _deadline;
     private CancellationToken _cancel;
+    private long _passNodes;
+    private TimeSpan _passDeadline;
+    private uint _shake;
+
 
     public SolveResult Run(Position start, SolverBudget budget, CancellationToken cancel)
     {
-        Load(start);
         _nodes = 0;
         _maxNodes = budget.MaxNodes;
         _cancel = cancel;
         _clock = budget.Clock;
-        _deadline = _clock == null || budget.MaxTime == TimeSpan.MaxValue ? TimeSpan.MaxValue : _clock() + budget.MaxTime;
-        _table.Reset(_keyWords, (long)budget.TableMegabytes << 20, _three);
+        var now = _clock?.Invoke() ?? TimeSpan.Zero;
+        var timed = _clock != null && budget.MaxTime != TimeSpan.MaxValue;
+        _deadline = timed ? now + budget.MaxTime : TimeSpan.MaxValue;
+        var tableBytes = (long)budget.TableMegabytes << 20;
+
+        // Probes (see the class comment): the plain order, then the shaken ones within their share of the budget;
+        // then the full search in the plain order.
+        var result = Pass(start, tableBytes, 0, FIRST_PROBE_NODES, TimeSpan.MaxValue);
+        var probesEnd = _maxNodes == long.MaxValue ? long.MaxValue : FIRST_PROBE_NODES + _maxNodes / PROBE_SHARE;
+        var probesDeadline = timed ? now + budget.MaxTime / PROBE_SHARE : TimeSpan.MaxValue;
+        for (var probe = 1; result == null && probe <= SHAKEN_PROBES && _nodes < probesEnd; probe++)
+        {
+            result = Pass(start, tableBytes, (uint)probe, Math.Min(_nodes + SHAKEN_PROBE_NODES, probesEnd), probesDeadline);
+        }
+        return result ?? Pass(start, tableBytes, 0, long.MaxValue, TimeSpan.MaxValue)!;
+    }
+
+    /// <summary>
+    /// One depth-first search from the start with a fresh table, in the order that <paramref name="shake"/> names
+    /// (0: the plain one). It ends early, answering null, once <paramref name="passNodes"/> or
+    /// <paramref name="passDeadline"/> is reached; the budget's own limits answer unknown.
+    /// </summary>
+    private SolveResult? Pass(Position start, long tableBytes, uint shake, long passNodes, TimeSpan passDeadline)
+    {
+        Load(start);
+        _shake = shake;
+        _passNodes = passNodes;
+        _passDeadline = passDeadline;
+        _table.Reset(_keyWords, tableBytes, _three);
         _stepCount = 0;
         _moveCount = 0;
         _frameCount = 0;
-        _checkAt = Math.Min(BUDGET_CHECK_INTERVAL, _maxNodes);
-        if (cancel.IsCancellationRequested)
+        _checkAt = Math.Min(_nodes + BUDGET_CHECK_INTERVAL, Math.Min(_maxNodes, _passNodes));
+        if (_cancel.IsCancellationRequested)
         {
             return Unknown(SolveStop.Cancelled);
         }
-
         PlayForced();
         if (IsWon() || (NoFaceDown() && TryFinish()))
         {
@@ -207,9 +259,16 @@ internal sealed class Search
             {
                 PlayForced();
             }
-            if (++_nodes >= _checkAt && OutOfBudget() is var stop and not SolveStop.None)
+            if (++_nodes >= _checkAt)
             {
-                return Unknown(stop);
+                if (OutOfBudget() is var stop and not SolveStop.None)
+                {
+                    return Unknown(stop);
+                }
+                if (_nodes >= _passNodes || (_passDeadline != TimeSpan.MaxValue && _clock!() >= _passDeadline))
+                {
+                    return null;
+                }
             }
             if (IsWon() || (NoFaceDown() && TryFinish()))
             {
@@ -239,7 +298,7 @@ internal sealed class Search
 
     private SolveStop OutOfBudget()
     {
-        _checkAt = Math.Min(_nodes + BUDGET_CHECK_INTERVAL, _maxNodes);
+        _checkAt = Math.Min(_nodes + BUDGET_CHECK_INTERVAL, Math.Min(_maxNodes, _passNodes));
         if (_cancel.IsCancellationRequested)
         {
             return SolveStop.Cancelled;
@@ -895,11 +954,36 @@ internal sealed class Search
         {
             return;
         }
+        if (_shake != 0)
+        {
+            score = score * 128 + Shake(kind, from, to, index);
+        }
         if (_moveCount == _moves.Length)
         {
             Array.Resize(ref _moves, _moves.Length * 2);
         }
         _moves[_moveCount++] = new Move { Kind = kind, From = (byte)from, To = (byte)to, Index = (byte)index, Leaves = leaves, Score = score };
+    }
+
+    /// <summary>
+    /// A shaken probe's pseudo-random shift of a move's place (up to <see cref="SHAKE_SPREAD"/> score steps, and
+    /// between moves of one score), from the probe's number, the card moved, the kind of move and where it goes: the
+    /// same move keeps its shift throughout one probe.
+    /// </summary>
+    private int Shake(Kind kind, int from, int to, int index)
+    {
+        int card = kind switch
+        {
+            Kind.ColumnToFoundation => TopOf(from),
+            Kind.ColumnToColumn => _col[from * CAP + index],
+            Kind.TalonToFoundation or Kind.TalonToColumn => _talon[index],
+            _ => Of(from, _found[from]),
+        };
+        var h = _shake * 0x9E3779B1u ^ (uint)(card * 8 + (int)kind) * 0x85EBCA6Bu ^ (uint)to * 0xC2B2AE35u;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 13;
+        return (int)((h >> 8) % (SHAKE_SPREAD * 128));
     }
 
     private int TopOf(int c) => _len[c] == 0 ? NONE : _col[c * CAP + _len[c] - 1];
