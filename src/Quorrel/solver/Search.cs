@@ -66,7 +66,7 @@ internal sealed class Search
     private const int PROBE_SHARE = 10;
 
     /// <summary>How far a shaken order may move a move back, in steps of the plain order's scores.</summary>
-    private const int SHAKE_SPREAD = 40;
+    private const int SHAKE_SPREAD = 100;
 
     private enum Kind : byte
     {
@@ -180,7 +180,6 @@ internal sealed class Search
     private long _passNodes;
     private TimeSpan _passDeadline;
     private uint _shake;
-
 
     public SolveResult Run(Position start, SolverBudget budget, CancellationToken cancel)
     {
