@@ -43,12 +43,12 @@ namespace Quorrel.Solver;
 /// Probes. How soon a win turns up depends much on the order of the moves: a deal that the plain order wins only
 /// after millions of positions, because an early choice leads into a large lost part of the game, is often won in a
 /// few hundred positions in another order. So a search first runs short probes: the plain order for a few thousand
-/// positions (most deals are decided there), then a few dozen probes of a thousand positions each in orders shaken
-/// pseudo-randomly by the probe's number, together within a tenth of the budget; then the full search in the plain
-/// order. Each probe is a whole search on its own with a fresh table (an interrupted probe's table does not say
-/// which positions it searched to the end), over the same moves with the same cuts: only the order differs. So a
-/// probe that finds a win has the real moves to it, and one that runs out of moves before its limit has proved the
-/// loss as the full search would. The probes' positions count against the budget like any others.
+/// positions (most deals are decided there), then up to a hundred and more probes of a thousand positions each, in
+/// orders shaken pseudo-randomly by the probe's number, together within a tenth of the budget; then the full search
+/// in the plain order. Each probe is a whole search on its own with a fresh table (an interrupted probe's table does
+/// not say which positions it searched to the end), over the same moves with the same cuts: only the order differs.
+/// So a probe that finds a win has the real moves to it, and one that runs out of moves before its limit has proved
+/// the loss as the full search would. The probes' positions count against the budget like any others.
 /// </summary>
 internal sealed class Search
 {
@@ -59,7 +59,7 @@ internal sealed class Search
     private const long FIRST_PROBE_NODES = 2000;
 
     /// <summary>Probes in shaken orders after the first, and the positions each may enter.</summary>
-    private const int SHAKEN_PROBES = 32;
+    private const int SHAKEN_PROBES = 128;
     private const long SHAKEN_PROBE_NODES = 1000;
 
     /// <summary>The shaken probes together take at most this part of the budget's nodes and time (1 / share).</summary>
