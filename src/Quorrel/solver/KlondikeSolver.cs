@@ -4,19 +4,35 @@ namespace Quorrel.Solver;
 
 /// <summary>
 /// Decides positions of this game: winnable (with the moves), not winnable (every reachable position searched), or
-/// unknown (a limit of the budget was reached first). One solver runs one search at a time; it keeps its table of
+/// unknown (a limit of the budget was reached first). One solver runs one search at a time; it keeps its tables of
 /// positions between searches, so reuse it for many.
 ///
-/// Under the three-card rule a hard position also gets a cheaper proof tried on the way: every line the three-card
-/// stock allows, the one-card stock allows too (it reaches every card at any time), so a position lost under the
-/// one-card rule is lost under the three-card rule. The one-card search is far smaller (its stock has no cursor to
-/// tell positions apart) and settles some losses in a fraction of the time. The three-card search runs first for a
-/// tenth of the budget, which answers almost every position; then the one-card search for a quarter; then the
-/// three-card search goes on where it stopped with the rest. The one-card search's table takes an eighth of the
-/// memory bound.
+/// A solve runs in phases around one full search, which stops and goes on where it stopped:
+/// - The full search, in the plain move order, for a few thousand positions: most positions are decided there.
+/// - Probes. How soon a win turns up depends much on the order of the moves: a deal that the plain order wins only
+///   after millions of positions, because an early choice leads into a large lost part of the game, is often won in
+///   a few hundred positions in another order. So up to a hundred and more short searches follow, a thousand
+///   positions each, in orders shaken pseudo-randomly by the probe's number, together within a tenth of the budget.
+///   Each is a whole search of its own with a fresh table (an interrupted one's table does not say which positions
+///   it searched to the end), over the same moves with the same cuts: a probe that finds a win has the real moves to
+///   it, and one that runs out of moves has proved the loss.
+/// - Under the three-card rule, a one-card proof. Every line the three-card stock allows, the one-card stock allows
+///   too (it reaches every card at any time), so a position lost under the one-card rule is lost under the
+///   three-card rule. The one-card search is far smaller (its stock has no cursor to tell positions apart) and
+///   settles some losses in a fraction of the time. The full search first goes on to a tenth of the budget, then
+///   the one-card search has a quarter; its table takes an eighth of the memory bound.
+/// - The full search goes on with what is left.
+/// Every phase's positions count against the budget.
 /// </summary>
 public sealed class KlondikeSolver
 {
+    private const long PLAIN_NODES = 2000;
+
+    private const double PROBE_SHARE = 0.1;
+    private const int PROBES = 128;
+    private const long PROBE_NODES = 1000;
+    private const int PROBE_TABLE_MEGABYTES = 1;
+
     private const double FIRST_SHARE = 0.1;
     private const double RELAXED_SHARE = 0.25;
     private const int RELAXED_TABLE_DIVISOR = 8;
@@ -26,14 +42,18 @@ public sealed class KlondikeSolver
     private const long RELAXED_NODES = 250_000;
 
     private readonly Search _search = new();
+    private readonly Search _prober = new();
     private readonly Search _relaxed = new();
 
     /// <summary>Whether positions are tested for blockages; tests turn it off to check the search's own proofs.</summary>
     internal bool UseBlockage
     {
         get => _search.UseBlockage;
-        set => _search.UseBlockage = _relaxed.UseBlockage = value;
+        set => _search.UseBlockage = _prober.UseBlockage = _relaxed.UseBlockage = value;
     }
+
+    /// <summary>Whether probes in shaken orders run; tests turn them off to check the full search alone.</summary>
+    internal bool UseProbes { get; set; } = true;
 
     /// <summary>Whether three-card positions get the one-card proof tried too; tests turn it off to check the search alone.</summary>
     internal bool UseOneCardProof { get; set; } = true;
@@ -43,37 +63,78 @@ public sealed class KlondikeSolver
     {
         ArgumentNullException.ThrowIfNull(position);
         budget ??= SolverBudget.Unlimited;
-        if (position.Rule != DeckRule.THREE_RULE || !UseOneCardProof)
+        var relax = position.Rule == DeckRule.THREE_RULE && UseOneCardProof;
+        if (!relax && !UseProbes)
         {
             return _search.Run(position, budget, cancel);
         }
 
         var spent = new Spent(budget);
-        var relaxedMegabytes = Math.Max(1, budget.TableMegabytes / RELAXED_TABLE_DIVISOR);
+        var relaxedMegabytes = relax ? Math.Max(1, budget.TableMegabytes / RELAXED_TABLE_DIVISOR) : 0;
         var answer = _search.Start(position, Math.Max(1, budget.TableMegabytes - relaxedMegabytes))
-            ?? _search.Continue(spent.Share(FIRST_SHARE, FIRST_NODES, 0), cancel);
-        if (!spent.PhaseEnded(answer))
+            ?? _search.Continue(spent.Fixed(PLAIN_NODES, 0), cancel);
+        // Positions the other phases entered.
+        var elsewhere = 0L;
+        if (UseProbes && spent.PhaseEnded(answer, 0))
         {
-            return answer;
+            var probed = Probe(position, new Spent(spent.Share(PROBE_SHARE, PROBES * PROBE_NODES, answer.Nodes)), cancel);
+            elsewhere += probed.Nodes;
+            if (probed.Outcome != SolveOutcome.Unknown || probed.Stop == SolveStop.Cancelled)
+            {
+                return With(probed, answer.Nodes + elsewhere, answer.Positions);
+            }
         }
-
-        var relaxed = _relaxed.Run(position.WithRule(DeckRule.ONE_RULE), spent.Share(RELAXED_SHARE, RELAXED_NODES, answer.Nodes) with
+        if (relax && spent.PhaseEnded(answer, elsewhere))
         {
-            TableMegabytes = relaxedMegabytes,
-        }, cancel);
-        var relaxedNodes = relaxed.Nodes;
-        if (relaxed.Outcome == SolveOutcome.NotWinnable)
-        {
-            return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), answer.Nodes + relaxedNodes, answer.Positions);
+            answer = _search.Continue(spent.Share(FIRST_SHARE, FIRST_NODES, answer.Nodes + elsewhere), cancel);
+            if (spent.PhaseEnded(answer, elsewhere))
+            {
+                var relaxed = _relaxed.Run(position.WithRule(DeckRule.ONE_RULE), spent.Share(RELAXED_SHARE, RELAXED_NODES, answer.Nodes + elsewhere) with
+                {
+                    TableMegabytes = relaxedMegabytes,
+                }, cancel);
+                elsewhere += relaxed.Nodes;
+                if (relaxed.Outcome == SolveOutcome.NotWinnable || relaxed.Stop == SolveStop.Cancelled)
+                {
+                    return With(relaxed, answer.Nodes + elsewhere, answer.Positions);
+                }
+            }
         }
-        if (relaxed.Stop == SolveStop.Cancelled)
+        if (spent.PhaseEnded(answer, elsewhere))
         {
-            return relaxed;
+            answer = _search.Continue(spent.Rest(answer.Nodes + elsewhere), cancel);
         }
-
-        answer = _search.Continue(spent.Rest(answer.Nodes + relaxedNodes), cancel);
-        return new SolveResult(answer.Outcome, answer.Stop, answer.Moves, answer.Nodes + relaxedNodes, answer.Positions);
+        return With(answer, answer.Nodes + elsewhere, answer.Positions);
     }
+
+    /// <summary>Probes in shaken orders within the budget; the first that decides answers, or unknown.</summary>
+    private SolveResult Probe(Position position, Spent phase, CancellationToken cancel)
+    {
+        var nodes = 0L;
+        for (var probe = 1; probe <= PROBES; probe++)
+        {
+            var rest = phase.Rest(nodes);
+            if (rest.MaxNodes <= 0 || rest.MaxTime <= TimeSpan.Zero)
+            {
+                break;
+            }
+            _prober.Shake = (uint)probe;
+            var result = _prober.Run(position, rest with
+            {
+                MaxNodes = Math.Min(rest.MaxNodes, PROBE_NODES),
+                TableMegabytes = PROBE_TABLE_MEGABYTES,
+            }, cancel);
+            nodes += result.Nodes;
+            if (result.Outcome != SolveOutcome.Unknown || result.Stop == SolveStop.Cancelled)
+            {
+                return result;
+            }
+        }
+        return new SolveResult(SolveOutcome.Unknown, SolveStop.NodeLimit, Array.Empty<SolverMove>(), nodes, 0);
+    }
+
+    private static SolveResult With(SolveResult answer, long nodes, long positions)
+        => new(answer.Outcome, answer.Stop, answer.Moves, nodes, positions);
 
     /// <summary>What a budget has left as the phases of one solve use it up.</summary>
     private sealed class Spent
@@ -97,9 +158,17 @@ public sealed class KlondikeSolver
         /// </summary>
         public SolverBudget Share(double share, long fallbackNodes, long nodesSoFar)
         {
-            var rest = Rest(nodesSoFar);
             var nodes = Counted ? (long)(_budget.MaxNodes * share) : Timed ? long.MaxValue : fallbackNodes;
             var time = Timed ? _budget.MaxTime * share : TimeSpan.MaxValue;
+            return Capped(nodes, time, nodesSoFar);
+        }
+
+        /// <summary>A phase of <paramref name="nodes"/> positions at most, and never more than is left.</summary>
+        public SolverBudget Fixed(long nodes, long nodesSoFar) => Capped(nodes, TimeSpan.MaxValue, nodesSoFar);
+
+        private SolverBudget Capped(long nodes, TimeSpan time, long nodesSoFar)
+        {
+            var rest = Rest(nodesSoFar);
             return rest with
             {
                 MaxNodes = Math.Min(rest.MaxNodes, Math.Max(1, nodes)),
@@ -115,14 +184,17 @@ public sealed class KlondikeSolver
             return _budget with { MaxNodes = nodes, MaxTime = time < TimeSpan.Zero ? TimeSpan.Zero : time };
         }
 
-        /// <summary>Whether the answer only says that a phase's share ran out, with some of the whole budget left.</summary>
-        public bool PhaseEnded(SolveResult answer)
+        /// <summary>
+        /// Whether the full search's answer only says that a phase's share ran out, with some of the whole budget
+        /// left after it and the <paramref name="elsewhere"/> positions of the other phases.
+        /// </summary>
+        public bool PhaseEnded(SolveResult answer, long elsewhere)
         {
             if (answer.Outcome != SolveOutcome.Unknown || answer.Stop is not (SolveStop.NodeLimit or SolveStop.TimeLimit))
             {
                 return false;
             }
-            var rest = Rest(answer.Nodes);
+            var rest = Rest(answer.Nodes + elsewhere);
             return rest.MaxNodes > 0 && rest.MaxTime > TimeSpan.Zero;
         }
     }

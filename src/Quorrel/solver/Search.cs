@@ -50,6 +50,9 @@ internal sealed class Search
     private const int CAP = Position.COLUMN_CAPACITY;
     private const int BUDGET_CHECK_INTERVAL = 2048;
 
+    /// <summary>How far a shaken order may move a move back, in steps of the plain order's scores.</summary>
+    private const int SHAKE_SPREAD = 100;
+
     /// <summary>Words a key may take (see <see cref="Load"/>).</summary>
     private const int KEY_CAPACITY = 4;
 
@@ -163,6 +166,12 @@ internal sealed class Search
 
     /// <summary>Whether positions are tested for <see cref="Blockage"/> (tests turn it off to check the search alone).</summary>
     internal bool UseBlockage { get; set; } = true;
+
+    /// <summary>
+    /// 0 for the plain move order; any other number shakes it pseudo-randomly, the same way for the same number. Only
+    /// the order changes: the moves and the cuts are the same, so the answers are as sound.
+    /// </summary>
+    internal uint Shake { get; set; }
 
     private Duty _duty;
     private int _dutyColumn;
@@ -1092,11 +1101,36 @@ internal sealed class Search
         {
             return;
         }
+        if (Shake != 0)
+        {
+            score = score * 128 + Shaken(kind, from, to, index);
+        }
         if (_moveCount == _moves.Length)
         {
             Array.Resize(ref _moves, _moves.Length * 2);
         }
         _moves[_moveCount++] = new Move { Kind = kind, From = (byte)from, To = (byte)to, Index = (byte)index, Leaves = leaves, Score = score };
+    }
+
+    /// <summary>
+    /// A shaken order's pseudo-random shift of a move's place (up to <see cref="SHAKE_SPREAD"/> score steps, and
+    /// between moves of one score), from <see cref="Shake"/>, the card moved, the kind of move and where it goes: the
+    /// same move keeps its shift throughout one search.
+    /// </summary>
+    private int Shaken(Kind kind, int from, int to, int index)
+    {
+        int card = kind switch
+        {
+            Kind.ColumnToFoundation => TopOf(from),
+            Kind.ColumnToColumn => _col[from * CAP + index],
+            Kind.TalonToFoundation or Kind.TalonToColumn => _talon[index],
+            _ => Of(from, _found[from]),
+        };
+        var h = Shake * 0x9E3779B1u ^ (uint)(card * 8 + (int)kind) * 0x85EBCA6Bu ^ (uint)to * 0xC2B2AE35u;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 13;
+        return (int)((h >> 8) % (SHAKE_SPREAD * 128));
     }
 
     private int TopOf(int c) => _len[c] == 0 ? NONE : _col[c * CAP + _len[c] - 1];

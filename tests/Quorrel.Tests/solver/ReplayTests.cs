@@ -50,4 +50,34 @@ public sealed class ReplayTests
         }
         Assert.True(won > DEALS / 2, $"only {won} of {DEALS} deals won within the budget");
     }
+
+    /// <summary>
+    /// Deals of seed 1 that the plain move order wins only after more than a million positions, and a probe in a
+    /// shaken order within a few thousand: the win comes within a small budget and plays to the win on the table.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 884)]
+    [InlineData(3, 426)]
+    [InlineData(1, 1418)]
+    public void Wins_that_a_probe_finds_play_to_the_win_on_the_table(int cardRule, int deal)
+    {
+        using var table = GameTable.Start(1, settings: s =>
+        {
+            s.SetInt("CardRule", cardRule);
+            s.SetInt(ChangeBackgrounds.STATIC_BG_KEY, 1);
+        });
+        var random = new DefaultRandom(1);
+        for (var i = 1; i < deal; i++)
+        {
+            DealOrder.Draw(random);
+        }
+        table.Logic.InitSpecificCardNums(DealOrder.Draw(random));
+        table.Logic.Shuffle(true);
+        table.FinishDeal();
+
+        var result = new KlondikeSolver().Solve(SolverTable.Capture(table.Logic), SolverBudget.Nodes(100_000), TestContext.Current.CancellationToken);
+
+        Assert.Equal(SolveOutcome.Winnable, result.Outcome);
+        TableReplay.PlayToWin(table, result.Moves, $"deal {deal} of seed 1");
+    }
 }
