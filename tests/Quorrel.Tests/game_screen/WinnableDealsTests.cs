@@ -4,6 +4,7 @@ using Quorrel.GameScreen;
 using Quorrel.Host.Services;
 using Quorrel.Model.Enum;
 using Quorrel.Solver;
+using Quorrel.Tests.Solver;
 using Quorrel.Table;
 using Quorrel.Tests.Table;
 using Xunit;
@@ -179,20 +180,9 @@ public sealed class WinnableDealsTests
             (table.Column(5), "JS JC JD"),
             (table.Column(6), "10S 10C 9S 9C 10H"));
 
-    /// <summary>The second deal of seed 1 under the three-card rule: lost, with a proof of about a hundred positions.</summary>
     /// <summary>Deals a lost three-card deal of the seed-1 sequence: the second needs no search to prove lost, the
     /// seventeenth some twelve thousand positions.</summary>
-    private static void DealLost(GameTable table, int deal = 2)
-    {
-        var random = new DefaultRandom(1);
-        for (var i = 1; i < deal; i++)
-        {
-            DealOrder.Draw(random);
-        }
-        table.Logic.InitSpecificCardNums(DealOrder.Draw(random));
-        table.Logic.Shuffle(true);
-        table.FinishDeal();
-    }
+    private static void DealLost(GameTable table, int deal = 2) => table.Deal(SeededDeals.Order(1, deal));
 
     [Theory]
     [InlineData("crafted lost table", 1_000_000, true)]
@@ -299,15 +289,7 @@ public sealed class WinnableDealsTests
         using var table = Start(seed: 4, winnableOnly: false, cardRule: 3);
         // A deal the solver takes long to decide, looked at with no limit but the next step.
         table.Manager.WatchLimits = SolverBudget.Nodes(long.MaxValue);
-        var random = new DefaultRandom(1);
-        var hard = DealOrder.Draw(random);
-        for (var i = 1; i < 14; i++)
-        {
-            hard = DealOrder.Draw(random);
-        }
-        table.Logic.InitSpecificCardNums(hard);
-        table.Logic.Shuffle(true);
-        table.FinishDeal();
+        table.Deal(SeededDeals.Order(1, 14));
         table.ClickPile(table.Stock);
         Assert.True(table.Headless.RunUntil(() => table.Manager.WatchRunning is { IsCompleted: false }, 5));
         var first = table.Manager.WatchRunning!;

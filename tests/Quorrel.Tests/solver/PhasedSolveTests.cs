@@ -1,7 +1,5 @@
-using Quorrel.Host.Services;
 using Quorrel.Model.Enum;
 using Quorrel.Solver;
-using Quorrel.Table;
 using Xunit;
 
 namespace Quorrel.Tests.Solver;
@@ -12,16 +10,7 @@ namespace Quorrel.Tests.Solver;
 /// </summary>
 public sealed class PhasedSolveTests
 {
-    private static Position Deal(int deal, DeckRule rule)
-    {
-        var random = new DefaultRandom(1);
-        var order = DealOrder.Draw(random);
-        for (var k = 1; k < deal; k++)
-        {
-            order = DealOrder.Draw(random);
-        }
-        return Position.FromDealOrder(order, rule);
-    }
+    private static Position Deal(int deal, DeckRule rule) => Position.FromDealOrder(SeededDeals.Order(1, deal), rule);
 
     // Deals of seed 1 whose three-card search takes some tens of thousands of positions: two wins and two losses.
     [Theory]

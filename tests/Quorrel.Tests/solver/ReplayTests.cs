@@ -66,14 +66,7 @@ public sealed class ReplayTests
             s.SetInt("CardRule", cardRule);
             s.SetInt(ChangeBackgrounds.STATIC_BG_KEY, 1);
         });
-        var random = new DefaultRandom(1);
-        for (var i = 1; i < deal; i++)
-        {
-            DealOrder.Draw(random);
-        }
-        table.Logic.InitSpecificCardNums(DealOrder.Draw(random));
-        table.Logic.Shuffle(true);
-        table.FinishDeal();
+        table.Deal(SeededDeals.Order(1, deal));
 
         var result = new KlondikeSolver().Solve(SolverTable.Capture(table.Logic), SolverBudget.Nodes(100_000), TestContext.Current.CancellationToken);
 

@@ -14,22 +14,11 @@ public sealed class WatcherTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    /// <summary>The n-th deal (from 1) of the table's shuffle from a seed.</summary>
-    private static int[] Deal(int seed, int n)
-    {
-        var random = new DefaultRandom(seed);
-        var order = DealOrder.Draw(random);
-        for (var i = 1; i < n; i++)
-        {
-            order = DealOrder.Draw(random);
-        }
-        return order;
-    }
 
     // Seed 1 under the three-card rule: deal 2 is lost (a short proof), deal 14 takes the search a long time.
-    private static Position Lost => Position.FromDealOrder(Deal(1, 2), DeckRule.THREE_RULE);
+    private static Position Lost => Position.FromDealOrder(SeededDeals.Order(1, 2), DeckRule.THREE_RULE);
 
-    private static Position Hard => Position.FromDealOrder(Deal(1, 14), DeckRule.THREE_RULE);
+    private static Position Hard => Position.FromDealOrder(SeededDeals.Order(1, 14), DeckRule.THREE_RULE);
 
     [Fact]
     public async Task A_lost_position_is_reported_with_its_step_and_a_winnable_one_is_not()
@@ -37,7 +26,7 @@ public sealed class WatcherTests
         var notices = new ConcurrentQueue<DeadPositionNotice>();
         using var watcher = new DeadPositionWatcher(notices.Enqueue);
 
-        watcher.Watch(Position.FromDealOrder(Deal(1, 1), DeckRule.ONE_RULE), step: 3);
+        watcher.Watch(Position.FromDealOrder(SeededDeals.Order(1, 1), DeckRule.ONE_RULE), step: 3);
         await watcher.Running.WaitAsync(Patience, TestContext.Current.CancellationToken);
         watcher.Watch(Lost, step: 4);
         await watcher.Running.WaitAsync(Patience, TestContext.Current.CancellationToken);
@@ -93,7 +82,7 @@ public sealed class WatcherTests
     [Fact]
     public void When_no_deal_is_proved_winnable_the_last_one_comes_back_unproved()
     {
-        var lost = Deal(1, 2);
+        var lost = SeededDeals.Order(1, 2);
         var found = WinnableDeals.Find(() => lost, DeckRule.THREE_RULE, new DealSearchOptions { MaxDeals = 3 }, TestContext.Current.CancellationToken);
 
         Assert.False(found.ProvedWinnable);
@@ -108,7 +97,7 @@ public sealed class WatcherTests
         // A clock that moves a second on every reading: the first deal's search already runs out of time.
         var seconds = 0;
         var options = new DealSearchOptions { TotalTime = TimeSpan.FromSeconds(2), NodesPerDeal = long.MaxValue, Clock = () => TimeSpan.FromSeconds(seconds++) };
-        var hard = Deal(1, 14);
+        var hard = SeededDeals.Order(1, 14);
 
         var found = WinnableDeals.Find(() => hard, DeckRule.THREE_RULE, options, TestContext.Current.CancellationToken);
 

@@ -291,6 +291,14 @@ internal sealed class GameTable : IDisposable
         return task.Result;
     }
 
+    /// <summary>Deals the cards in this order, as a replay of it would, and runs until they have all appeared.</summary>
+    public void Deal(int[] order)
+    {
+        Logic.InitSpecificCardNums(order);
+        Logic.Shuffle(true);
+        FinishDeal();
+    }
+
     /// <summary>Runs until the dealt cards have all appeared.</summary>
     public void FinishDeal() => Headless.RunUntil(() => Logic.BottomDeckArray.All(d => d.CardsArray.All(c => c.Node.IsShown)), (int)(6.7f / FrameSeconds));
 
