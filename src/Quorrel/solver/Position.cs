@@ -153,12 +153,7 @@ public sealed class Position
         return cards;
     }
 
-    public Position Clone()
-    {
-        var p = new Position(Rule) { TalonCount = TalonCount, Cursor = Cursor };
-        CopyTo(p);
-        return p;
-    }
+    public Position Clone() => WithRule(Rule);
 
     /// <summary>A copy of the position to be played under another stock rule.</summary>
     internal Position WithRule(DeckRule rule)
