@@ -29,5 +29,16 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void DeleteKey(string key) => _values.Remove(key);
 
-    public void Save() => SaveCount++;
+    public void Save()
+    {
+        if (_batch.Hold())
+        {
+            return;
+        }
+        SaveCount++;
+    }
+
+    public IDisposable Batch() => _batch.Open(Save);
+
+    private readonly SaveBatch _batch = new();
 }

@@ -21,4 +21,11 @@ public interface IKeyValueStore
 
     /// <summary>Writes every change since the last call to disk in one transaction; a crash afterwards loses none of them.</summary>
     void Save();
+
+    /// <summary>
+    /// Holds back <see cref="Save"/> until the returned scope, and every scope opened inside it, has ended; then saves
+    /// once if any save was asked for. Changes that belong together (a purchase, a win's reward with its records)
+    /// reach the disk in one transaction or not at all, whoever asks for a save in between.
+    /// </summary>
+    IDisposable Batch();
 }

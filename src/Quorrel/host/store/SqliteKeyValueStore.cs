@@ -78,11 +78,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private StoreStatus _status = StoreStatus.Persistent;
     private bool _saveFailing;
     private bool _disposed;
+    private readonly SaveBatch _batch;
 
     private SqliteKeyValueStore(string filePath, ILogger logger)
     {
         FilePath = filePath;
         _logger = logger;
+        _batch = new SaveBatch(_gate);
     }
 
     /// <summary>Absolute path of the store file.</summary>
@@ -175,6 +177,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_batch.Hold())
+            {
+                return;
+            }
             if (_onDisk.Count == 0)
             {
                 return;
@@ -255,6 +261,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
         }
     }
+
+    public IDisposable Batch() => _batch.Open(Save);
 
     /// <summary>Closes the file. Changes made since the last <see cref="Save"/> are dropped, not written.</summary>
     public void Dispose()

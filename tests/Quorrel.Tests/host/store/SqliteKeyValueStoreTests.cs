@@ -143,6 +143,43 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void BatchWritesAllOfItsChangesAtItsEndOrNone()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Coin", 700);
+            store.Save();
+            using (store.Batch())
+            {
+                store.SetInt("Coin", 200);
+                store.Save();
+                using (store.Batch())
+                {
+                    store.SetInt("Theme3", 1);
+                    store.Save();
+                }
+                // Neither the inner scope's end nor a save in between reaches the disk before the outer scope ends.
+                using var reader = Open();
+                Assert.Equal(700, reader.GetInt("Coin"));
+                Assert.False(reader.HasKey("Theme3"));
+            }
+        }
+
+        using (var reopened = Open())
+        {
+            Assert.Equal(200, reopened.GetInt("Coin"));
+            Assert.Equal(1, reopened.GetInt("Theme3"));
+            // A scope closed by a store that dies before its end leaves the disk as it was before the scope.
+            _ = reopened.Batch();
+            reopened.SetInt("Coin", 0);
+            reopened.Save();
+        }
+
+        using var last = Open();
+        Assert.Equal(200, last.GetInt("Coin"));
+    }
+
+    [Fact]
     public void SaveWithoutRealChangesWritesNothing()
     {
         using var store = Open();
