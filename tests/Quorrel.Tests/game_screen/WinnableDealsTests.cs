@@ -166,6 +166,23 @@ public sealed class WinnableDealsTests
         Assert.Empty(table.Headless.Logs.Errors);
     }
 
+    [Theory]
+    // How a look's task ends: its worker ran to the end, the screen was left before the worker began (as a loaded
+    // machine may have it), or it failed.
+    [InlineData("ran")]
+    [InlineData("cancelled before its worker began")]
+    [InlineData("failed")]
+    public void A_look_has_ended_however_its_task_ended(string how)
+    {
+        var task = how switch
+        {
+            "ran" => Task.Run(() => 1, TestContext.Current.CancellationToken),
+            "failed" => Task.FromException<int>(new InvalidOperationException("no deal")),
+            _ => Task.FromCanceled<int>(new CancellationToken(canceled: true)),
+        };
+        Assert.True(GameTable.Ends(task));
+    }
+
     /// <summary>
     /// A lost table: every ace and every black nine to queen face down under a red top, so no column card can move;
     /// the 33 cards left in the stock fit on no top and no foundation, yet the stock turns.

@@ -280,9 +280,10 @@ internal sealed class GameTable : IDisposable
 
     /// <summary>
     /// Whether a worker thread's task ends within <paramref name="patience"/> of real time (a minute when not
-    /// given), with no frame run meanwhile.
+    /// given), with no frame run meanwhile. Cancelled before its worker began, or failed, it has ended too.
     /// </summary>
-    public static bool Ends(Task task, TimeSpan? patience = null) => task.Wait(patience ?? TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+    public static bool Ends(Task task, TimeSpan? patience = null)
+        => Task.WaitAny(new[] { task }, (int)(patience ?? TimeSpan.FromSeconds(60)).TotalMilliseconds, TestContext.Current.CancellationToken) == 0;
 
     /// <summary>The answer of a worker thread's task, waited for as <see cref="Ends"/> does.</summary>
     public static T AnswerOf<T>(Task<T> task)
