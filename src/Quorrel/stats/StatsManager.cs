@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quorrel.GameScreen;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
@@ -44,6 +45,11 @@ public sealed class StatsManager : Component
 
     private IKeyValueStore Store => Host.Store;
 
+    // The panel as built, and whether it is moved for a tall window now; it follows the window as it is resized.
+    private Vector3 _bodyAsBuilt;
+    private Vector3 _resetAsBuilt;
+    private bool _isShiftedForTall;
+
     /// <summary>The key prefix of the rule that the stored "CardRule" selects: 3 is the three-card rule, anything else the one-card rule.</summary>
     public static string RulePrefix(IKeyValueStore store) => store.GetInt(StoredSettings.CARD_RULE_KEY) == 3 ? THREE_RULE_PREFIX : ONE_RULE_PREFIX;
 
@@ -53,14 +59,41 @@ public sealed class StatsManager : Component
         {
             return;
         }
-        if (TallScreen.Is(Host))
-        {
-            var body = stats.LocalPosition;
-            stats.LocalPosition = new(body.X, -TallScreen.SHIFT, 1f);
-            TallScreen.Shift(TallScreen.SHIFT, resetButton);
-        }
+        _bodyAsBuilt = stats.LocalPosition;
+        _resetAsBuilt = resetButton?.LocalPosition ?? Vector3.Zero;
+        FitToWindow();
         ShowRulePicture();
         ShowStastsData();
+    }
+
+    protected internal override void OnUpdate() => FitToWindow();
+
+    /// <summary>On a tall window the body sits 90 lower and the reset control 90 higher; otherwise both are as built.</summary>
+    private void FitToWindow()
+    {
+        var tall = TallScreen.Is(Host);
+        if (stats == null || tall == _isShiftedForTall)
+        {
+            return;
+        }
+        _isShiftedForTall = tall;
+        if (tall)
+        {
+            stats.LocalPosition = new(_bodyAsBuilt.X, -TallScreen.SHIFT, 1f);
+            if (resetButton != null)
+            {
+                resetButton.LocalPosition = _resetAsBuilt;
+            }
+            TallScreen.Shift(TallScreen.SHIFT, resetButton);
+        }
+        else
+        {
+            stats.LocalPosition = _bodyAsBuilt;
+            if (resetButton != null)
+            {
+                resetButton.LocalPosition = _resetAsBuilt;
+            }
+        }
     }
 
     #region Recording

@@ -184,4 +184,31 @@ public sealed class RecordsTests
                 && corners.Min(c => c.X) > frame.Min(c => c.X) && corners.Max(c => c.X) < frame.Max(c => c.X), record.Name + " sticks out of the panel");
         }
     }
+
+    [Theory]
+    // The window's shapes one after another, the first the one the panel opens on.
+    [InlineData(1080, 2400, 1600, 900, 1080, 2400)]
+    [InlineData(1600, 900, 1080, 2400, 1080, 1920)]
+    public void The_panel_follows_the_window_into_and_out_of_the_tall_shape(int width, int height, int width2, int height2, int width3, int height3)
+    {
+        using var table = GameTable.Start(width: width, height: height);
+        var panel = StatsPanel.Open(table);
+        var body = panel.Manager.stats!;
+        var reset = panel.Find("ResetButton");
+        using var plain = GameTable.Start();
+        var plainReset = StatsPanel.Open(plain).Find("ResetButton").LocalPosition.Y;
+
+        foreach (var (w, h) in new[] { (width, height), (width2, height2), (width3, height3) })
+        {
+            table.Headless.Platform.ScreenWidth = w;
+            table.Headless.Platform.ScreenHeight = h;
+            table.Host.SetWindowSize(w, h);
+            table.Headless.Step();
+
+            var tall = h / (float)w > 2.1f;
+            Assert.Equal(tall ? -90f : 0f, body.LocalPosition.Y, 0.01f);
+            Assert.Equal(plainReset + (tall ? 90f : 0f), reset.LocalPosition.Y, 0.01f);
+            Assert.True(table.IsReachable(panel.Find("ResetButton")), $"the reset control is out of reach at {w}x{h}");
+        }
+    }
 }
