@@ -29,9 +29,10 @@ public sealed class GameController : Component, IKeyDownHandler
     public bool isCardCliked;
 
     /// <summary>
-    /// Set by the home screen's Continue just before it loads the game screen, which takes it on its first frame to
-    /// resume the saved game instead of dealing a new one.
+    /// Set by the first win of the app's life: the rating prompt is owed, to be shown once the win popup has closed
+    /// (on the game screen that comes next when the popup's new game loads the screen afresh).
     /// </summary>
+    public bool isRatingPromptDue;
 
     /// <summary>True while a quit panel made by the back key is on the screen.</summary>
     public bool IsQuitShown => instanceOfQuit is { IsDestroyed: false, IsDestroyPending: false };

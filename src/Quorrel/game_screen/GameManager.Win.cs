@@ -96,7 +96,11 @@ public sealed partial class GameManager
         source.Mute = !source.Mute;
     }
 
-    /// <summary>Called by the table when all four foundations are complete: the card dance begins.</summary>
+    /// <summary>
+    /// Called by the table when all four foundations are complete. The deal is over with the step that won it: the
+    /// clock stops, the reward and the records are committed at the end of this frame (whatever happens to the dance
+    /// after it), and the card dance begins.
+    /// </summary>
     public void HasWinGame()
     {
         // One dance and one popup per won deal: the table takes no input during the dance and is hidden under the
@@ -112,14 +116,58 @@ public sealed partial class GameManager
         {
             return;
         }
+        StopGameTimer();
+        StartRoutine(CommitWinAtEndOfFrame());
         _danceShield?.SetShown(true);
         _cardLogic.moveCount = 0;
         _cardLogic.StartRoutine(_cardLogic.ReadyToMove());
     }
 
+    private IEnumerator CommitWinAtEndOfFrame()
+    {
+        // The win test comes before the end of the winning step (the foundation's points are added after it).
+        yield return WaitEndOfFrame.Instance;
+        CommitWin();
+    }
+
     /// <summary>
-    /// The end of the dance: the rating prompt after the very first win, the win sound, the popup over the hidden
-    /// table with its effects, the clock stopped, then the reward paid and the win recorded.
+    /// Pays the won deal's reward and records it, once, in one transaction of the store: the coins, the first-win
+    /// flag, the won game in the records of its rule, and the saved game removed, for a won deal is over and is never
+    /// continued. A kill at any moment leaves all of it or none.
+    /// </summary>
+    private void CommitWin()
+    {
+        if (_winRecorded)
+        {
+            return;
+        }
+        _winRecorded = true;
+        var wallet = GameController.instance;
+        var coins = WinReward();
+        var finalScore = GetFinalScore();
+        statsController ??= Host.Screens.FindComponent<StatsManager>();
+        using (Host.Store.Batch())
+        {
+            wallet?.AddCoins(coins);
+            if (wallet != null && wallet.GetFirstWin() == 0)
+            {
+                wallet.SetFirstWin();
+                wallet.isRatingPromptDue = true;
+            }
+            statsController?.SaveStatsData(true, _timeCount, _stepCount, finalScore, isPlayedCounted: _isDealRecorded);
+            _undoPerformComponent?.DeleteLastGame();
+            Host.Store.Save();
+        }
+        _isDealRecorded = true;
+        Log.LogInformation("won: {Coins} coins, final score {Score}", coins, finalScore);
+    }
+
+    /// <summary>The coins a win pays in the stored game mode: 200 in the easy mode, 600 in the hard mode.</summary>
+    private int WinReward() => StoredSettings.IsEasyMode(Host.Store) ? Public.EASY_WIN : Public.HARD_WIN;
+
+    /// <summary>
+    /// The end of the dance: the win sound, the popup over the hidden table with its effects and the figures of the
+    /// win, which was paid and recorded when its last card reached its foundation.
     /// </summary>
     public void ShowWinPopUp()
     {
@@ -127,15 +175,8 @@ public sealed partial class GameManager
         {
             return;
         }
-        var wallet = GameController.instance;
-        if (wallet != null && wallet.GetFirstWin() == 0)
-        {
-            wallet.SetFirstWin();
-            if (rateUspopup != null && (canvas ?? Host.Screens.Root) is { } root)
-            {
-                rateUspopup.Instantiate(root);
-            }
-        }
+        // A dance started without the table's report of the win (the table's own control) pays here.
+        CommitWin();
         PlayGameAudio(SoundType.AUDIO_TYPE_WIN);
         _cardLayer?.SetShown(false);
         // The legs still in flight end where they are.
@@ -148,18 +189,40 @@ public sealed partial class GameManager
             _winEffectRoutine = StartRoutine(ShowCardWinEffect(effectParent));
         }
 
-        var finalScore = GetFinalScore();
         var inv = CultureInfo.InvariantCulture;
-        var coins = StoredSettings.IsEasyMode(Host.Store) ? Public.EASY_WIN : Public.HARD_WIN;
         SetText(_timeWinLabel, "YOUR TIME: " + (_timeLabel?.Text ?? FormatTime(_timeCount)));
-        SetText(_scoreWinLabel, "YOUR SCORE: " + finalScore.ToString(inv));
-        SetText(_coinWinLabel, "COINS WON: " + coins.ToString(inv));
+        SetText(_scoreWinLabel, "YOUR SCORE: " + GetFinalScore().ToString(inv));
+        SetText(_coinWinLabel, "COINS WON: " + WinReward().ToString(inv));
         SetText(_stepsWinLabel, "YOUR MOVES: " + _stepCount.ToString(inv));
-        wallet?.AddCoins(coins);
-        statsController ??= Host.Screens.FindComponent<StatsManager>();
-        statsController?.SaveStatsData(true, _timeCount, _stepCount, finalScore);
-        _winRecorded = true;
-        Log.LogInformation("won: {Coins} coins, final score {Score}", coins, finalScore);
+    }
+
+    /// <summary>
+    /// Shows the rating prompt that the first win owes, once its popup has closed, so that it never hides the result;
+    /// nothing when none is owed.
+    /// </summary>
+    private void ShowDueRatingPrompt()
+    {
+        if (GameController.instance is not { isRatingPromptDue: true } wallet || rateUspopup == null || (canvas ?? Host.Screens.Root) is not { } root)
+        {
+            return;
+        }
+        wallet.isRatingPromptDue = false;
+        rateUspopup.Instantiate(root);
+    }
+
+    /// <summary>
+    /// Leaves the win popup for a deal on this screen: no more effects, the popup and the effects made gone, and the
+    /// rating prompt the first win owes.
+    /// </summary>
+    private void LeaveWinPopUp()
+    {
+        if (!IsWinPopUpShown)
+        {
+            return;
+        }
+        StopCardWinEffect();
+        HideWinPopUp();
+        ShowDueRatingPrompt();
     }
 
     /// <summary>Makes 50 to 79 win effects under <paramref name="parent"/>, 0.8 seconds apart, each drawn behind the ones before.</summary>

@@ -138,6 +138,7 @@ public sealed partial class GameManager : Component
             Log.LogInformation("there is no saved game to continue; a fresh deal instead");
         }
         InitGameState();
+        ShowDueRatingPrompt();
     }
 
     /// <summary>Sets the table up and deals a fresh random deal; the home screen has paid for it.</summary>
@@ -149,6 +150,9 @@ public sealed partial class GameManager : Component
             return;
         }
         _cardLogic.InitCardLogic();
+        // The deal is dealt under the rule chosen for it, and its statistics are those of that rule from the start.
+        _cardLogic.CurrentRule = _cardLogic.TempRule;
+        StatisticsController.Instance?.InitRuleToggle(_cardLogic.CurrentRule);
         DealTable(replay: false);
         InitMenuView(false);
         _isDealRecorded = false;
@@ -263,6 +267,7 @@ public sealed partial class GameManager : Component
         ClearGameTimer();
         SaveUserData();
         CloseForDeal(startNewGamePopUp);
+        LeaveWinPopUp();
         SetLayerTrigger(_gameLayer, _disappearTrigger);
         StartRoutine(InvokeAction(() => CompleteDeal(bReplay: false), DEAL_DELAY_SECONDS));
     }
@@ -297,8 +302,7 @@ public sealed partial class GameManager : Component
         }
         SaveUserData();
         CloseForDeal(replayPopUp);
-        _winLayer?.SetShown(false);
-        RemoveCardWinEffects();
+        LeaveWinPopUp();
         SetLayerTrigger(_gameLayer, _disappearTrigger);
         StartRoutine(InvokeAction(() => CompleteDeal(bReplay: true), DEAL_DELAY_SECONDS));
     }
@@ -394,6 +398,7 @@ public sealed partial class GameManager : Component
         // A step made while the deal was on its way must not leave a stopped clock to the new deal.
         ClearGameTimer();
         _isDealRecorded = false;
+        IsContinuedGame = false;
     }
 
     /// <summary>Stores the rule in play as "CardRule" (1 or 3) and writes the store, when the stored one differs.</summary>
@@ -437,7 +442,7 @@ public sealed partial class GameManager : Component
     private static void SetLayerTrigger(Node? layer, string trigger) => layer?.GetComponent<Animator>()?.SetTrigger(trigger);
 
     /// <summary>True when all four foundations are complete: the deal in play is won.</summary>
-    private bool IsTableWon() => _cardLogic != null && _cardLogic.AceDeckArray.All(d => d != null && d.GetCardNums() == 13);
+    private bool IsTableWon() => _cardLogic?.IsDealWon() == true;
 
     /// <summary>Stops the routine that makes the win's effects; the win flow fills it in.</summary>
     partial void StopCardWinEffect();
@@ -481,13 +486,32 @@ public sealed partial class GameManager : Component
 
     #region Going home, quitting and continuing
 
+    /// <summary>What the go-home question says of a deal in play.</summary>
+    public const string HOME_NOTE_SAVED = "Your game is saved for later.";
+
+    /// <summary>What the go-home question says of a won deal, which is over.</summary>
+    public const string HOME_NOTE_WON = "Your win is in the records.";
+
+    // Set by the layout: the go-home question's line about the deal.
+    internal TextLabel? goToHomeNote;
+
     // Set on the screen's creation when the screen was opened to continue the saved game.
     private bool _resumeRequested;
 
-    /// <summary>The home control (and the back key on this screen): asks to confirm.</summary>
+    /// <summary>
+    /// True while the deal on the table is a saved game continued on this screen: it was counted as played when it
+    /// was dealt. A new deal or a replay clears it.
+    /// </summary>
+    public bool IsContinuedGame { get; private set; }
+
+    /// <summary>The home control (and the back key on this screen): asks to confirm, saying what becomes of the deal.</summary>
     public void OnClickHomeBtn()
     {
         SoundManager.instance?.PlayButtonClickSound();
+        if (goToHomeNote != null)
+        {
+            goToHomeNote.Text = IsTableWon() ? HOME_NOTE_WON : HOME_NOTE_SAVED;
+        }
         goToHomePopUp?.SetShown(true);
     }
 
@@ -498,17 +522,23 @@ public sealed partial class GameManager : Component
         goToHomePopUp?.SetShown(false);
     }
 
-    /// <summary>The go-home popup's "Yes": records the deal left, saves the game (a won one too) and loads "Home".</summary>
+    /// <summary>
+    /// The go-home popup's "Yes": records the deal left and saves the game, together, and loads "Home". A won deal is
+    /// over: it was recorded when it was won and is not saved.
+    /// </summary>
     public void OnclickHomePopUpYesBtn()
     {
         Host.Time.TimeScale = 1f;
-        SaveUserData();
-        SaveTheGame();
+        using (Host.Store.Batch())
+        {
+            SaveUserData();
+            SaveTheGame();
+        }
         SoundManager.instance?.PlayButtonClickSound();
         Host.Screens.Load(HOME_SCENE);
     }
 
-    /// <summary>Quitting saves the game when a step was made on this screen.</summary>
+    /// <summary>Quitting saves the game when a step was made on this screen, unless the deal is won.</summary>
     protected internal override void OnAppQuit()
     {
         if (_cardLogic?.IsMoveWasMadeByUser() == true)
@@ -548,13 +578,17 @@ public sealed partial class GameManager : Component
         return store.GetInt(CARD_PLACEMENT_KEY) == 1 ? GAME_SCENE_NEW_LAYOUT : GAME_SCENE;
     }
 
-    /// <summary>Snapshots the table and saves it with the counters.</summary>
+    /// <summary>
+    /// Snapshots the table and saves it with the counters, and whether the deal is in the records already. A won deal
+    /// is never saved: its saved game went with the win.
+    /// </summary>
     private void SaveTheGame()
     {
-        if (_cardLogic == null || _undoPerformComponent == null)
+        if (_cardLogic == null || _undoPerformComponent == null || IsTableWon())
         {
             return;
         }
+        Host.Store.SetInt(UndoPerformer.LAST_GAME_RECORDED_KEY, _isDealRecorded ? 1 : 0);
         _cardLogic.WriteUndoState();
         _undoPerformComponent.SaveGame(_timeCount, _stepCount, _scoreCount);
     }
@@ -573,7 +607,8 @@ public sealed partial class GameManager : Component
     /// <summary>
     /// Lays the saved game out when there is a whole one (a damaged one leaves everything as it is): the table, then
     /// the counters, with the clock showing the saved time and starting again with the next step, and the draw rule
-    /// the game was played under. A won deal stays won: it is not recorded again and its moves cannot be undone.
+    /// the game was played under. The deal was counted as played when it was dealt, and in the records if it was left
+    /// after its first second.
     /// </summary>
     private bool ResumeSavedGame()
     {
@@ -600,11 +635,10 @@ public sealed partial class GameManager : Component
             _cardLogic.TempRule = rule;
             StoreRuleInPlay(rule);
         }
-        _isDealRecorded = false;
-        if (IsTableWon())
-        {
-            _undoPerformComponent.ResetUndoStates();
-        }
+        StatisticsController.Instance?.InitRuleToggle(_cardLogic.CurrentRule);
+        // A deal left once was recorded then; leaving it again must not count it a second time.
+        _isDealRecorded = store.GetInt(UndoPerformer.LAST_GAME_RECORDED_KEY) == 1;
+        IsContinuedGame = true;
         // A saved game may be lost already: it is looked at as after a step.
         WatchPosition();
         Log.LogInformation("the saved game continues after {Steps} moves", _stepCount);

@@ -186,10 +186,17 @@ public sealed class StatisticsController : Component
         GetStat.Invoke(Log);
     }
 
+    /// <summary>
+    /// Counts the game the screen opened with, under its rule (the game screen's first frame, which deals it, comes
+    /// first and holds that rule here); a continued saved game was counted when it was dealt.
+    /// </summary>
     protected internal override void OnFirstFrame()
     {
         AverageTime.Invoke(Log);
-        PlayedGames.Invoke(Log);
+        if (_cardLogicComponent?.GameManagerComponent is not { IsContinuedGame: true })
+        {
+            PlayedGames.Invoke(Log);
+        }
         AverageScore.Invoke(Log);
     }
 

@@ -101,9 +101,10 @@ public sealed class StatsManager : Component
     /// <summary>
     /// Records one finished game for the rule that "CardRule" selects: a win may set the fastest time, the fewest
     /// moves and the top score (a tie with a record changes nothing); every game counts as played and sets the win
-    /// rate. The store is written to disk.
+    /// rate. A game already among the games played (<paramref name="isPlayedCounted"/>: it was left and recorded, then
+    /// continued and won) is not counted again. The store is written to disk.
     /// </summary>
-    public void SaveStatsData(bool gWon, int GamePlayTime, int currentMoveCount, int currentScore)
+    public void SaveStatsData(bool gWon, int GamePlayTime, int currentMoveCount, int currentScore, bool isPlayedCounted = false)
     {
         var p = RulePrefix(Store);
         if (gWon)
@@ -125,9 +126,15 @@ public sealed class StatsManager : Component
             }
             Store.Save();
         }
-        var played = Store.GetInt(p + GAME_PLAYED) + 1;
+        var played = Store.GetInt(p + GAME_PLAYED);
+        // Records cleared since the game was counted count it again, so that no more games are won than played.
+        if (!isPlayedCounted || played < Store.GetInt(p + GAME_WON))
+        {
+            played += 1;
+        }
         Store.SetInt(p + GAME_PLAYED, played);
-        // The games played include this one, so the division is safe; the product is widened for very long careers.
+        // The games played include this one (it is counted above, or was before), so the division is safe; the
+        // product is widened for very long careers.
         var rate = Store.GetInt(p + GAME_WON) * 100L / played;
         Store.SetFloat(p + WIN_RATE, rate);
         Store.Save();

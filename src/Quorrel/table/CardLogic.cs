@@ -447,14 +447,26 @@ public sealed partial class CardLogic : Component
     /// <summary>The win test: all four foundations hold 13 cards.</summary>
     public void CheckWinGame()
     {
+        if (IsDealWon())
+        {
+            GameManagerComponent?.HasWinGame();
+        }
+    }
+
+    /// <summary>
+    /// True when the deal on the table is won: all four foundations hold 13 cards. A won deal is over: it is paid and
+    /// recorded once, and it is never saved to be continued.
+    /// </summary>
+    public bool IsDealWon()
+    {
         foreach (var ace in AceDeckArray)
         {
-            if (ace.GetCardNums() != 13)
+            if (ace == null || ace.GetCardNums() != 13)
             {
-                return;
+                return false;
             }
         }
-        GameManagerComponent?.HasWinGame();
+        return true;
     }
 
     #endregion

@@ -76,6 +76,23 @@ public static class SavedGame
         return null;
     }
 
+    /// <summary>True when the record's table, its newest snapshot, has all four foundations complete: a won deal.</summary>
+    public static bool IsWon(UndoData data)
+    {
+        if (data.States is not { Count: > 0 } states || states[^1].DecksRecord is not { Count: PILES } piles)
+        {
+            return false;
+        }
+        for (var f = 0; f < 4; f++)
+        {
+            if (piles[f]?.Cards is not { Count: 13 })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static string? CheckSnapshot(UndoStates? state, bool[] seen)
     {
         var piles = state?.DecksRecord;

@@ -26,6 +26,9 @@ public sealed class UndoPerformer : Component
     /// <summary>Store key of the draw rule the saved game was played under, as "CardRule" writes it (1 or 3).</summary>
     public const string LAST_GAME_RULE_KEY = "LastGameRule";
 
+    /// <summary>Store key: 1 when the saved game's deal is in the per-rule records already (it was left and recorded).</summary>
+    public const string LAST_GAME_RECORDED_KEY = "LastGameRecorded";
+
     public UndoData StatesData = new();
 
     private CardLogic? _cardLogicComponent;
@@ -253,7 +256,10 @@ public sealed class UndoPerformer : Component
         }
     }
 
-    /// <summary>The saved game's record when there is a whole one; a damaged one is logged once and read as none.</summary>
+    /// <summary>
+    /// The saved game's record when there is a whole one to continue; a damaged one is logged once and read as none,
+    /// and so is a won one (an older version saved those), for a won deal is over.
+    /// </summary>
     internal UndoData? ReadSavedGame()
     {
         var store = Host.Store;
@@ -265,6 +271,11 @@ public sealed class UndoPerformer : Component
         if (record == null)
         {
             Log.LogWarning("the saved game is damaged and taken as no saved game: {Problem}", problem);
+        }
+        else if (SavedGame.IsWon(record))
+        {
+            Log.LogInformation("the saved game is a won deal, which is over: there is nothing to continue");
+            return null;
         }
         return record;
     }
@@ -304,11 +315,12 @@ public sealed class UndoPerformer : Component
         store.DeleteKey(_lastGameKey);
         store.DeleteKey(LAST_GAME_SCREEN_KEY);
         store.DeleteKey(LAST_GAME_RULE_KEY);
+        store.DeleteKey(LAST_GAME_RECORDED_KEY);
     }
 
     /// <summary>
-    /// True when the store holds a whole saved game (for the screens that offer to continue it); a damaged one counts
-    /// as none, with a warning to <paramref name="log"/> when one is given.
+    /// True when the store holds a whole saved game to continue (for the screens that offer it); a damaged one counts
+    /// as none, with a warning to <paramref name="log"/> when one is given, and so does a won one.
     /// </summary>
     public static bool HasSavedGame(IKeyValueStore store, ILogger? log = null)
     {
@@ -316,9 +328,9 @@ public sealed class UndoPerformer : Component
         {
             return false;
         }
-        if (SavedGame.Read(store.GetString(LAST_GAME_KEY), out var problem) != null)
+        if (SavedGame.Read(store.GetString(LAST_GAME_KEY), out var problem) is { } record)
         {
-            return true;
+            return !SavedGame.IsWon(record);
         }
         log?.LogWarning("the saved game is damaged and taken as no saved game: {Problem}", problem);
         return false;

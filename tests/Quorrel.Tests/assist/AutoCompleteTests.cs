@@ -105,7 +105,8 @@ public sealed class AutoCompleteTests
         Assert.InRange(table.Host.Time.FrameCount - start, CARDS_TO_MOVE * 12, CARDS_TO_MOVE * 15 + 60);
         Assert.Contains("Auto complete moves completed!", table.Headless.Logs.Messages);
         Assert.False(table.AutoCompleteButton.IsShownInHierarchy);
-        Assert.Equal(meanwhile == "asked for a hint first" ? 650 : 700, table.Store.GetInt("Coin", 700));
+        // The win has paid its reward with its last card.
+        Assert.Equal(meanwhile == "asked for a hint first" ? 850 : 900, table.Store.GetInt("Coin", 700));
     }
 
     [Fact]

@@ -11,23 +11,25 @@ namespace Quorrel.Tests.Frontend;
 
 public sealed class HomeScreenTests
 {
-    // Stands for the text of a real saved game in the rows below.
+    // Stand for the text of a real saved game, and of a won one saved by an older version, in the rows below.
     private const string SAVED = "a real saved game";
+    private const string WON = "a won table";
 
     [Theory]
     [InlineData(null, false)]
     [InlineData(SAVED, true)]
+    [InlineData(WON, false)]
     [InlineData("""{"Score":0,"Steps":0,"Time":0,"States":[],"CardsNums":[]}""", false)]
     [InlineData("""{"Score":0}""", false)]
     [InlineData("{\"States\":[{", false)]
     [InlineData("", false)]
-    public void Continue_is_offered_only_for_a_saved_game_that_reads_and_holds_a_table(string? record, bool offered)
+    public void Continue_is_offered_only_for_a_saved_game_that_reads_and_holds_a_table_not_yet_won(string? record, bool offered)
     {
         using var app = HomeApp.Start(s =>
         {
             if (record != null)
             {
-                s.SetString(UndoPerformer.LAST_GAME_KEY, record == SAVED ? SavedGames.Text : record);
+                s.SetString(UndoPerformer.LAST_GAME_KEY, record switch { SAVED => SavedGames.Text, WON => SavedGames.WonTable, _ => record });
             }
         });
         Assert.Equal(offered, app.Shown("ContinueButton") != null);

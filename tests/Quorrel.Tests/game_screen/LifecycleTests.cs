@@ -4,7 +4,10 @@ using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Enum;
 using Quorrel.Presentation;
+using Quorrel.Stats;
+using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Table;
+using Quorrel.Tests.Undo;
 using Quorrel.Undo;
 using Xunit;
 
@@ -148,11 +151,28 @@ public sealed class LifecycleTests
         Assert.Empty(TableState.BrokenRules(table.Logic));
     }
 
+    [Theory]
+    [InlineData(1, DeckRule.ONE_RULE)]
+    [InlineData(3, DeckRule.THREE_RULE)]
+    public void The_stored_rule_is_the_first_deal_s_rule_and_its_statistics_from_the_first_frame(int stored, DeckRule rule)
+    {
+        using var table = GameTable.Start(settings: s => s.SetInt("CardRule", stored), finishDeal: false);
+        table.Headless.RunSeconds(2.1f);
+
+        Assert.Equal((rule, rule, rule), (table.Logic.CurrentRule, table.Logic.TempRule, StatisticsController.Instance!.CurrentStatisticRule));
+        var (held, other) = rule == DeckRule.THREE_RULE
+            ? (StatisticsController.STATISTICS_THREE_DECK_RULE, StatisticsController.STATISTICS_ONE_DECK_RULE)
+            : (StatisticsController.STATISTICS_ONE_DECK_RULE, StatisticsController.STATISTICS_THREE_DECK_RULE);
+        var figures = StatisticsController.ParseFigures(table.Store.GetString(held), out _);
+        Assert.Equal(1, figures[3]);
+        Assert.InRange(figures[0], 2, 3);
+        Assert.Equal(0, StatisticsController.ParseFigures(table.Store.GetString(other, "0/0/0/0/0/0/0/0/0/0"), out _).Sum());
+    }
+
     [Fact]
     public void The_stored_three_card_rule_is_the_next_deals_rule_from_the_start()
     {
         using var table = GameTable.Start(settings: s => s.SetInt("CardRule", 3));
-        Assert.Equal(DeckRule.ONE_RULE, table.Logic.CurrentRule);
         Assert.Equal(DeckRule.THREE_RULE, table.Logic.TempRule);
 
         Confirm(table, "NewGameButton");
@@ -259,35 +279,99 @@ public sealed class LifecycleTests
         Assert.Equal(won ? 1 : 0, table.Store.GetInt("OneRuleNoOfGameWon"));
     }
 
-    [Fact]
-    public void Going_home_from_a_won_deal_saves_the_won_table_which_continues_won()
+    [Theory]
+    // How the won deal is left once its popup is up.
+    [InlineData("back key, Go Home")]
+    [InlineData("quit")]
+    [InlineData("new game from the popup, then quit before a step")]
+    public void A_won_deal_is_over_no_way_of_leaving_saves_it_so_it_cannot_be_won_again(string way)
     {
-        using var table = GameTable.Start(settings: s => s.SetInt(GameController.FIRST_WIN_KEY, 1));
-        WinAfterTwoSeconds(table);
-        var won = TableState.Capture(table.Logic);
-        var clock = table.Label("TimeLabel");
+        var folder = Path.Combine(Path.GetTempPath(), "quorrel-won-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The deal continued from a saved game, one move from the win.
+            using (var first = GameTable.Start(dataPath: folder, resume: true, settings: s =>
+            {
+                s.SetInt(GameController.FIRST_WIN_KEY, 1);
+                s.SetString(UndoPerformer.LAST_GAME_KEY, SavedGames.OneMoveFromWin);
+            }))
+            {
+                first.PlayWinningMove();
+                first.RunUntilWinPopUp();
+                switch (way)
+                {
+                    case "back key, Go Home":
+                        first.Headless.Back();
+                        Assert.Equal(("Leave the table?", GameManager.HOME_NOTE_WON), (HomeLine(first, "Line0"), HomeLine(first, "Line1")));
+                        first.ClickIn("GoToHomePopUp", "YesButton");
+                        first.Headless.Step();
+                        Assert.False(first.Host.Screens.FindNode("ContinueButton")!.IsShownInHierarchy);
+                        break;
+                    case "quit":
+                        break;
+                    default:
+                        first.Click("WinNewGameButton");
+                        first.Headless.Step();
+                        break;
+                }
+                first.Headless.QuitAndClose();
+            }
 
-        table.Headless.Back();
-        table.ClickIn("GoToHomePopUp", "YesButton");
-        Assert.Equal(GameManager.HOME_SCENE, table.Host.Screens.CurrentName);
-        Assert.True(GameManager.RequestResume(table.Host), "there is no saved game to continue");
-        table.Headless.RunFrames(2);
-        var resumed = table.Reopened();
+            using var again = HomeApp.Start(dataPath: folder);
+            Assert.Null(again.Shown("ContinueButton"));
+            Assert.False(GameManager.RequestResume(again.Host));
+            Assert.Equal((900, 1, 1), (again.Controller.GetCoins(), again.Store.GetInt("OneRuleNoOfGameWon"), again.Store.GetInt(PLAYED)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
-        // Every card on the pile and place it was won on, faces as they were, and laid out by the table's rules again
-        // (the card dance had flown them about).
-        static IEnumerable<(int, int, int, int)> Places(TableState t) => t.Cards.Select(c => (c.Number, c.Pile, c.Index, c.Status));
-        Assert.Equal(Places(won), Places(TableState.Capture(resumed.Logic)));
-        Assert.Empty(TableState.BrokenRules(resumed.Logic));
-        Assert.All(Enumerable.Range(0, 4), f => Assert.Equal(13, resumed.Foundation(f).GetCardNums()));
-        Assert.Equal((clock, "2", "10"), (resumed.Label("TimeLabel"), resumed.Label("StepsLabel"), resumed.Label("ScoreLabel")));
-        // Its steps cannot be undone to win it a second time, and leaving it again records nothing more.
-        Assert.False(resumed.UndoButton.Enabled);
-        resumed.Headless.RunSeconds(1f);
-        resumed.ClickButton(resumed.HomeButton);
-        resumed.ClickIn("GoToHomePopUp", "YesButton");
-        Assert.Equal(1, resumed.Store.GetInt(PLAYED));
-        Assert.True(UndoPerformer.HasSavedGame(resumed.Store));
+    private static string HomeLine(GameTable table, string line) => table.Find("GoToHomePopUp").FindDeep(line)!.Require<Quorrel.Host.Elements.TextLabel>().Text;
+
+    [Fact]
+    public void A_deal_in_play_is_saved_for_later_says_the_go_home_question()
+    {
+        using var table = GameTable.Start();
+        table.ClickButton(table.HomeButton);
+        Assert.Equal(GameManager.HOME_NOTE_SAVED, HomeLine(table, "Line1"));
+    }
+
+    [Theory]
+    // What ends the deal after it was left twice and continued twice: going home a third time, or the win.
+    [InlineData("home", 0)]
+    [InlineData("win", 1)]
+    public void A_deal_counts_as_played_once_however_often_it_is_left_and_continued(string end, int won)
+    {
+        using var start = GameTable.Start(settings: s =>
+        {
+            s.SetInt(GameController.FIRST_WIN_KEY, 1);
+            s.SetInt(PLAYED, 4);
+            s.SetInt("OneRuleNoOfGameWon", 2);
+        });
+        start.ArrangeOneMoveFromWin();
+        start.DragCardOnto(start.Card("KD"), start.Column(1));
+        var table = start;
+        for (var leave = 0; leave < 2; leave++)
+        {
+            table.Headless.RunSeconds(1.05f);
+            table = table.GoHomeAndContinue();
+        }
+        table.Headless.RunSeconds(1.05f);
+        if (end == "home")
+        {
+            table.ClickButton(table.HomeButton);
+            table.ClickIn("GoToHomePopUp", "YesButton");
+        }
+        else
+        {
+            table.PlayWinningMove();
+        }
+
+        Assert.Equal((5, 2 + won, (2 + won) * 100 / 5), (table.Store.GetInt(PLAYED), table.Store.GetInt("OneRuleNoOfGameWon"), (int)table.Store.GetFloat("OneRuleWinRate")));
+        var figures = StatisticsController.ParseFigures(table.Store.GetString(StatisticsController.STATISTICS_ONE_DECK_RULE), out _);
+        Assert.Equal(1, figures[3]);
     }
 
     [Theory]

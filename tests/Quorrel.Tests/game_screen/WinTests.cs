@@ -8,6 +8,7 @@ using Quorrel.Layouts;
 using Quorrel.Presentation;
 using Quorrel.Tests.Host;
 using Quorrel.Tests.Table;
+using Quorrel.Undo;
 using Xunit;
 
 namespace Quorrel.Tests.GameScreen;
@@ -22,11 +23,22 @@ public sealed class WinTests
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Lays the table out one move from the win with three seconds on the clock: the king of diamonds, the last card,
+    /// goes to an empty column first (the step that starts the clock).
+    /// </summary>
+    private static void ArrangeWinAfterThreeSeconds(GameTable table)
+    {
+        table.ArrangeOneMoveFromWin();
+        table.DragCardOnto(table.Card("KD"), table.Column(1));
+        table.Headless.RunSeconds(3.05f);
+    }
+
     [Theory]
     // Game mode, draw rule: the reward and the records of that rule; in both hand layouts.
     [InlineData(0, 1, 200, "OneRule", GameTableLayout.LEFT_HAND)]
     [InlineData(1, 3, 600, "ThreeRule", GameTableLayout.RIGHT_HAND)]
-    public void A_win_pays_the_mode_s_reward_and_records_one_won_game_once_and_the_popup_says_so(int mode, int rule, int reward, string records, string screen)
+    public void A_win_is_paid_and_recorded_on_disk_in_the_frame_of_its_last_card_once_and_the_popup_says_so(int mode, int rule, int reward, string records, string screen)
     {
         var other = records == "OneRule" ? "ThreeRule" : "OneRule";
         using var table = GameTable.Start(screen: screen, settings: s =>
@@ -37,35 +49,68 @@ public sealed class WinTests
             s.SetInt(records + "FastWin", 5000);
             s.SetInt(other + "NoOfGamePlayed", 7);
         });
-        table.ArrangeOneMoveFromWin();
+        ArrangeWinAfterThreeSeconds(table);
+        table.Logic.WriteUndoState();
+        table.Undo.SaveGame(table.Manager.TimeCount, table.Manager.StepCount, table.Manager.ScoreCount);
 
         table.PlayWinningMove();
-        table.Headless.RunSeconds(5f);
-        Assert.Equal(700, Coins);
+
+        // What a kill right after the last card leaves: the reward, the first-win flag and the record, and no saved game.
+        // The winning move's ten points count, and the bonus of the three seconds.
+        var final = 10 + 600000 / 3;
         Assert.False(table.WinLayer.IsShownInHierarchy);
+        Assert.Equal(
+            (700 + reward, 1, 1, 3, 33, 3, 2, final, false),
+            (table.OnDisk("Coin"), table.OnDisk("FirstWin"), table.OnDisk(records + "NoOfGameWon"), table.OnDisk(records + "NoOfGamePlayed"),
+                (int)table.OnDiskFloat(records + "WinRate"), table.OnDisk(records + "FastWin"), table.OnDisk(records + "FewestMove"),
+                table.OnDisk(records + "TopScore"), table.OnDiskHas(UndoPerformer.LAST_GAME_KEY)));
+        Assert.Equal((7, 0), (table.OnDisk(other + "NoOfGamePlayed"), table.OnDisk(other + "NoOfGameWon", 0)));
+        Assert.False(table.Manager.IsClockRunning);
         table.RunUntilWinPopUp();
 
-        Assert.Equal(700 + reward, Coins);
         Assert.False(table.Find("Table").IsShownInHierarchy);
-        var time = table.Manager.TimeCount;
-        var final = table.Manager.ScoreCount + 600000 / time;
-        Assert.Equal(GameManager.FormatTime(time), table.Label("TimeLabel"));
+        Assert.Equal("00:03", table.Label("TimeLabel"));
         Assert.Equal(
-            ("YOUR TIME: " + table.Label("TimeLabel"), "YOUR SCORE: " + Text(final), "COINS WON: " + Text(reward), "YOUR MOVES: 1"),
+            ("YOUR TIME: 00:03", "YOUR SCORE: " + Text(final), "COINS WON: " + Text(reward), "YOUR MOVES: 2"),
             (table.Label("TimeWinLabel"), table.Label("ScoreWinLabel"), table.Label("CoinWinLabel"), table.Label("StepsWinLabel")));
-        Assert.Equal(
-            (1, 3, 33f, time, 1, final),
-            (table.Store.GetInt(records + "NoOfGameWon"), table.Store.GetInt(records + "NoOfGamePlayed"), table.Store.GetFloat(records + "WinRate"),
-                table.Store.GetInt(records + "FastWin"), table.Store.GetInt(records + "FewestMove"), table.Store.GetInt(records + "TopScore")));
-        Assert.Equal((7, 0), (table.Store.GetInt(other + "NoOfGamePlayed"), table.Store.GetInt(other + "NoOfGameWon")));
 
         // The clock stands, nothing is paid or recorded again, and the cards left in flight stay where they are.
         var cards = table.Logic.CardsArray.Select(c => c.Node.Position).ToArray();
         table.Headless.RunSeconds(4f);
-        Assert.Equal((time, 700 + reward, 1, 3), (table.Manager.TimeCount, Coins, table.Store.GetInt(records + "NoOfGameWon"), table.Store.GetInt(records + "NoOfGamePlayed")));
+        Assert.Equal((3, 700 + reward, 1, 3), (table.Manager.TimeCount, Coins, table.Store.GetInt(records + "NoOfGameWon"), table.Store.GetInt(records + "NoOfGamePlayed")));
         Assert.Equal(cards, table.Logic.CardsArray.Select(c => c.Node.Position));
         Assert.Equal(Text(700 + reward), table.Label("CoinLabel"));
         Assert.Equal(1, table.Manager.WinCount);
+    }
+
+    [Theory]
+    // How the player leaves while the cards still dance, before the popup.
+    [InlineData("back key, Go Home")]
+    [InlineData("quit")]
+    public void Leaving_during_the_dance_keeps_the_win_paid_and_recorded_and_saves_no_game(string way)
+    {
+        using var table = GameTable.Start(settings: s => s.SetInt("FirstWin", 1));
+        ArrangeWinAfterThreeSeconds(table);
+        table.PlayWinningMove();
+        table.Headless.RunSeconds(2f);
+        Assert.True(table.Manager.IsWinDanceRunning);
+
+        switch (way)
+        {
+            case "back key, Go Home":
+                table.Headless.Back();
+                Assert.Equal(GameManager.HOME_NOTE_WON, table.Find("GoToHomePopUp").FindDeep("Line1")!.Require<TextLabel>().Text);
+                table.ClickIn("GoToHomePopUp", "YesButton");
+                Assert.Equal(GameManager.HOME_SCENE, table.Host.Screens.CurrentName);
+                break;
+            default:
+                table.Host.Quit();
+                break;
+        }
+
+        Assert.Equal((900, 1, 1), (table.OnDisk("Coin"), table.OnDisk("OneRuleNoOfGameWon"), table.OnDisk("OneRuleNoOfGamePlayed")));
+        Assert.False(table.OnDiskHas(UndoPerformer.LAST_GAME_KEY));
+        Assert.False(UndoPerformer.HasSavedGame(table.Store));
     }
 
     [Theory]
@@ -133,32 +178,42 @@ public sealed class WinTests
         Assert.Contains(visits.Values, list => list.Count == circuit.Length + 1);
     }
 
-    [Fact]
-    public void The_first_win_asks_for_a_rating_over_the_popup_and_no_later_win_does()
+    [Theory]
+    [InlineData("WinReplayButton")]
+    [InlineData("WinNewGameButton")]
+    public void The_first_win_asks_for_a_rating_once_its_popup_has_closed_and_no_later_win_does(string answer)
     {
         using var table = GameTable.Start();
         table.ArrangeOneMoveFromWin();
         table.PlayWinningMove();
+        Assert.Equal(1, table.OnDisk("FirstWin"));
         table.RunUntilWinPopUp();
+        table.Headless.RunSeconds(1f);
+        Assert.Null(table.Host.Screens.FindNode("RateUsPopUp"));
 
-        var prompt = table.Find("RateUsPopUp");
-        Assert.Equal(1, table.Store.GetInt("FirstWin"));
-        Assert.True(prompt.SiblingIndex > table.WinLayer.SiblingIndex);
-        table.ClickButton(prompt.FindDeep("YesButton")!.Require<Button>());
-        Assert.Equal(new[] { StudioLinks.Default.StorePage }, table.Headless.Platform.OpenedUrls);
+        table.Click(answer);
+        table.Headless.RunSeconds(1f);
+        var game = answer == "WinNewGameButton" ? table.Reopened() : table;
+
+        var prompt = game.Find("RateUsPopUp");
         Assert.True(prompt.IsShownInHierarchy);
-        table.ClickButton(prompt.FindDeep("NoButton")!.Require<Button>());
+        Assert.False(game.WinLayer.IsShownInHierarchy);
+        game.ClickButton(prompt.FindDeep("YesButton")!.Require<Button>());
+        Assert.Equal(new[] { StudioLinks.Default.StorePage }, game.Headless.Platform.OpenedUrls);
+        Assert.True(prompt.IsShownInHierarchy);
+        game.ClickButton(prompt.FindDeep("NoButton")!.Require<Button>());
         Assert.True(prompt.IsDestroyed);
 
-        table.ClickButton(table.Find("WinReplayButton").Require<Button>());
-        table.Headless.RunSeconds(1f);
-        table.ArrangeOneMoveFromWin();
-        table.PlayWinningMove();
-        table.RunUntilWinPopUp();
+        game.FinishDeal();
+        game.ArrangeOneMoveFromWin();
+        game.PlayWinningMove();
+        game.RunUntilWinPopUp();
+        game.Click("WinReplayButton");
+        game.Headless.RunSeconds(1f);
 
-        Assert.Null(table.Host.Screens.FindNode("RateUsPopUp"));
-        Assert.Equal(2, table.Store.GetInt("OneRuleNoOfGameWon"));
-        Assert.Equal(700 + 200 - 100 + 200, Coins);
+        Assert.Null(game.Host.Screens.FindNode("RateUsPopUp"));
+        Assert.Equal(2, game.Store.GetInt("OneRuleNoOfGameWon"));
+        Assert.Equal(700 + 200 - (answer == "WinReplayButton" ? 100 : 0) + 200 - 100, Coins);
     }
 
     [Fact]
@@ -168,12 +223,15 @@ public sealed class WinTests
         table.ArrangeOneMoveFromWin();
         table.PlayWinningMove();
         table.RunUntilWinPopUp();
+        table.Click("WinReplayButton");
+        table.Headless.RunSeconds(1f);
+        Assert.NotNull(table.Host.Screens.FindNode("RateUsPopUp"));
 
-        Assert.True(BackClosable.CloseTopmost(table.Host));
+        table.Headless.Back();
         table.Headless.Step();
 
         Assert.Null(table.Host.Screens.FindNode("RateUsPopUp"));
-        Assert.True(table.WinLayer.IsShownInHierarchy);
+        Assert.False(table.IsShown("GoToHomePopUp"));
     }
 
     [Fact]
@@ -207,6 +265,35 @@ public sealed class WinTests
         // The last cascade is over a second and a half later; its effect node stays.
         table.Headless.RunSeconds(2f);
         Assert.All(made, m => Assert.Equal(1, m.Effect.ChildCount));
+    }
+
+    [Theory]
+    // The answers of the win popup that deal on this screen: its replay button, and a paid new deal.
+    [InlineData("WinReplayButton")]
+    [InlineData("new deal")]
+    public void Once_the_popup_is_answered_with_a_deal_no_cascade_is_left_and_no_more_come(string answer)
+    {
+        using var table = GameTable.Start(settings: s => s.SetInt("FirstWin", 1));
+        table.ArrangeOneMoveFromWin();
+        table.PlayWinningMove();
+        table.RunUntilWinPopUp();
+        table.Headless.RunSeconds(3f);
+        Assert.NotEqual(0, table.CountOf("CardWinEffect"));
+
+        if (answer == "new deal")
+        {
+            table.Manager.OnClickWinNewDeal();
+        }
+        else
+        {
+            table.Click(answer);
+        }
+        table.Headless.RunSeconds(2f);
+
+        Assert.False(table.WinLayer.IsShownInHierarchy);
+        Assert.Equal((0, 0), (table.CountOf("CardWinEffect"), table.CountOf("CardObject")));
+        Assert.True(table.Find("Table").IsShownInHierarchy);
+        Assert.Equal(900 - 100, Coins);
     }
 
     [Fact]

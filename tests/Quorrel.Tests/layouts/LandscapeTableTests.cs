@@ -297,6 +297,9 @@ public sealed class LandscapeTableTests
         Assert.All(danced, r => Assert.True(Inside(r, window), $"a dancing card at {r} leaves the window"));
         table.Headless.RunSeconds(0.5f);
         Fits("WinLayer", "BGBlocker");
+        // The first win's rating prompt comes once the popup has closed.
+        table.Click("WinReplayButton");
+        table.Headless.RunSeconds(0.5f);
         Fits("RateUsPopUp", "Dim");
     }
 

@@ -109,11 +109,19 @@ internal sealed class GameTable : IDisposable
     /// The value under <paramref name="key"/> as a second reader of the store file sees it: only what was written
     /// to disk (-1 when absent).
     /// </summary>
-    public int OnDisk(string key)
+    public int OnDisk(string key, int absent = -1) => ReadOnDisk(reader => reader.GetInt(key, absent));
+
+    /// <summary>The float under <paramref name="key"/> as a second reader of the store file sees it (-1 when absent).</summary>
+    public float OnDiskFloat(string key) => ReadOnDisk(reader => reader.GetFloat(key, -1f));
+
+    /// <summary>Whether the store file on disk holds <paramref name="key"/>, as a second reader sees it.</summary>
+    public bool OnDiskHas(string key) => ReadOnDisk(reader => reader.HasKey(key));
+
+    private T ReadOnDisk<T>(Func<IKeyValueStore, T> read)
     {
         var file = Path.Combine(Headless.DataPath, UserDataPaths.STORE_FILE_NAME);
         using var reader = SqliteKeyValueStore.Open(file, Headless.Logs.CreateLogger("Store"));
-        return reader.GetInt(key, -1);
+        return read(reader);
     }
 
     /// <summary>The floating hint control (its layer holds the <see cref="MoveHintButton"/> that moves it).</summary>

@@ -14,6 +14,29 @@ internal static class SavedGames
     /// <summary>The steps made in <see cref="Text"/>'s deal.</summary>
     public static int Steps => Played.Value.Steps;
 
+    private static readonly Lazy<string> NearlyWon = new(() => SaveArranged(won: false));
+
+    private static readonly Lazy<string> Won = new(() => SaveArranged(won: true));
+
+    /// <summary>The "LastGameKey" text of a table one move from the win (see <see cref="GameTable.ArrangeOneMoveFromWin"/>).</summary>
+    public static string OneMoveFromWin => NearlyWon.Value;
+
+    /// <summary>The "LastGameKey" text of a won table, as an older version of the game saved it on leaving a won deal.</summary>
+    public static string WonTable => Won.Value;
+
+    private static string SaveArranged(bool won)
+    {
+        using var table = GameTable.Start(seed: 5, settings: s => s.SetInt("FirstWin", 1));
+        table.ArrangeOneMoveFromWin();
+        if (won)
+        {
+            table.PlayWinningMove();
+        }
+        table.Logic.WriteUndoState();
+        table.Undo.SaveGame(table.Manager.TimeCount, table.Manager.StepCount, table.Manager.ScoreCount);
+        return table.Store.GetString(UndoPerformer.LAST_GAME_KEY);
+    }
+
     private static (string, int) Play()
     {
         using var table = GameTable.Start(seed: 3);

@@ -55,8 +55,9 @@ public static partial class GameTableLayout
     /// <summary>Leaving for the home screen; the game is saved on the way.</summary>
     private static Node GoToHomePopup(LayoutKit ui, GameManager manager)
     {
-        var popup = ui.ConfirmPopup("GoToHomePopUp", "Go Home", "Leave the table?\nYour game is saved for later.", "Go Home", "Stay",
+        var popup = ui.ConfirmPopup("GoToHomePopUp", "Go Home", "Leave the table?\n" + GameManager.HOME_NOTE_SAVED, "Go Home", "Stay",
             out var yes, out var no);
+        manager.goToHomeNote = popup.FindDeep("Line1")?.GetComponent<TextLabel>();
         return manager.goToHomePopUp = Answered(popup, yes, manager.OnclickHomePopUpYesBtn, no, manager.OnclickHomePopUpNoBtn);
     }
 

@@ -142,6 +142,7 @@ public static partial class GameTableLayout
             hints,
             autoComplete,
             new CardShirtManager(),
+            // After the controller, whose first frame deals the game that the statistics' first frame counts.
             new StatisticsController { _cardLogicComponent = logic },
             new StatsManager(),
             // After the controller has adapted the screen to its height, before the piles measure their slot.
