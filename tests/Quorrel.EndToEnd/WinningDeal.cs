@@ -1,3 +1,7 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Quorrel.Host.Store;
+using Quorrel.Undo;
+
 namespace Quorrel.EndToEnd;
 
 /// <summary>
@@ -28,4 +32,54 @@ internal static class WinningDeal
         "PackDeck", "Card_spade_6", "Card_spade_7", "Card_spade_12", "PackDeck", "Card_spade_13", "Card_heart_12",
         "Card_diamond_11", "Card_spade_11",
     ];
+}
+
+/// <summary>
+/// A saved game one tap from the win, for the runs that only need the win itself: every foundation complete but the
+/// diamonds, whose king lies alone on the first column ("Card_diamond_13"). The home screen offers to continue it;
+/// in the easy mode a tap on the king wins.
+/// </summary>
+internal static class NearlyWonGame
+{
+    public const string KING = "Card_diamond_13";
+
+    /// <summary>Writes the saved game into the store of a data folder, with the tutorial already seen.</summary>
+    public static void Store(string dataDir)
+    {
+        using var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, UserDataPaths.STORE_FILE_NAME), NullLogger.Instance);
+        store.SetString(UndoPerformer.LAST_GAME_KEY, SavedGame.Write(Record()));
+        store.SetString(UndoPerformer.LAST_GAME_SCREEN_KEY, WinningDeal.SCREEN);
+        store.SetInt("FirstPlay", 1);
+        store.SetInt("FirstWin", 1);
+        store.Save();
+    }
+
+    private static UndoData Record()
+    {
+        var piles = Enumerable.Range(0, SavedGame.PILES).Select(_ => new DeckRecord()).ToList();
+        for (var n = 0; n < 52; n++)
+        {
+            var pile = n == 51 ? 4 : n / 13;
+            var suit = n / 13;
+            piles[pile].Cards.Add(n);
+            piles[pile].CardsRecord.Add(new CardRecord
+            {
+                CardType = suit,
+                CardNumber = n,
+                Number = n % 13 + 1,
+                CardStatus = 1,
+                CardColor = suit is 1 or 3 ? 1 : 0,
+                IsDraggable = n % 13 == 12 || n == 50,
+                Deck = pile,
+            });
+        }
+        return new UndoData
+        {
+            Score = 500,
+            Steps = 60,
+            Time = 300,
+            States = [new UndoStates { DecksRecord = piles }],
+            CardsNums = Enumerable.Range(0, 52).ToArray(),
+        };
+    }
 }
