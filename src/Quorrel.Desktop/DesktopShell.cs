@@ -26,6 +26,8 @@ internal sealed unsafe class DesktopShell : IDisposable
     // A picture not drawn for this long lets go of its texture; it is decoded again if it comes back.
     private const double PICTURE_KEEP_SECONDS = 5.0;
     private const double DEFAULT_REFRESH_HZ = 60.0;
+    // SDL's switch for XInput2 on X11 (read when its video starts; the headers do not name it).
+    private const string X11_XINPUT2_HINT = "SDL_VIDEO_X11_XINPUT2";
 
     private readonly DesktopOptions _options;
     private readonly string _dataDir;
@@ -138,6 +140,12 @@ internal sealed unsafe class DesktopShell : IDisposable
         // The shell answers SIGTERM and SIGINT itself, through the quit path.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_APP_NAME, TITLE);
+        // On X11 the pointer's buttons come from the core protocol, where the server sends each press and release once.
+        // Through XInput2, SDL hears every click twice, from the device and from the pointer it drives, and keeps one
+        // only while the two arrive interleaved. A window manager's click-to-focus grab (openbox's) holds the pointer's
+        // copy back until it lets the click through, so a press and release that come together (xdotool's click, a
+        // touchpad's tap) reach SDL as the device's pair and then the pointer's pair: two clicks.
+        SDL_SetHint(X11_XINPUT2_HINT, "0");
         // Gamepads (only ever rumbled) start after the first frame is shown: finding them is no part of the start.
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_AUDIO))
         {

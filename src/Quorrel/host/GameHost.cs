@@ -528,6 +528,20 @@ public sealed class GameHost
         return HitNode(Stage, world);
     }
 
+    /// <summary>The topmost node a press at a world point would hit if <paramref name="above"/> (a layer of the stage) were not there.</summary>
+    internal Node? HitTestBeneath(Node above, Vector2 world)
+    {
+        var children = Stage.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (children[i] != above && HitNode(children[i], world) is { } hit)
+            {
+                return hit;
+            }
+        }
+        return null;
+    }
+
     /// <summary>
     /// The handler of kind <typeparamref name="T"/> that the pointer would reach at a window position (as a press
     /// there would find it), or null.

@@ -300,11 +300,26 @@ public sealed class LayoutKit
                 new Node("Title", Placement.Fill(left: 90f, bottom: 34f, right: 90f, top: 26f)) { Text(title, 54f) },
             },
         };
-        return new Node(name, Placement.Fill())
+        var modal = new Node(name, Placement.Fill())
         {
             new Node("Dim", Placement.Fill(-DIM_BLEED, -DIM_BLEED, -DIM_BLEED, -DIM_BLEED)) { Fill(Dim) },
             panel,
         };
+        return WithAnswerKeys(modal);
+    }
+
+    /// <summary>
+    /// Lets the keyboard answer the popup (<see cref="AnswerKeys"/>): Enter, the arrows and Tab, with the gold focus
+    /// ring. Every modal has it; it wakes only in a popup with a confirming button, one named "…YesButton" or
+    /// "…OkButton". A popup built without <see cref="Modal"/> calls this itself.
+    /// </summary>
+    public Node WithAnswerKeys(Node popup)
+    {
+        var ring = new Node("AnswerFocus", Placement.Fill()) { Frame("Sprites/ui/focus_ring", acceptsPointer: false) };
+        ring.SetShown(false);
+        popup.Add(ring);
+        popup.Add(new AnswerKeys { Ring = ring });
+        return popup;
     }
 
     /// <summary>
@@ -323,18 +338,19 @@ public sealed class LayoutKit
 
     /// <summary>
     /// A yes-or-no question in a modal: a message (a "\n" starts a new line) and two buttons, "YesButton" (primary)
-    /// and "NoButton" (secondary) unless named otherwise, side by side at the bottom.
+    /// and "NoButton" (secondary) unless named otherwise, side by side at the bottom. A <paramref name="destructive"/>
+    /// "yes" (one that throws something away) is drawn on the danger frame instead of the primary one.
     /// </summary>
     public Node ConfirmPopup(string name, string title, string message, string yes, string no, out Button yesButton, out Button noButton,
-        string yesName = "YesButton", string noName = "NoButton")
-        => ConfirmPopup(name, title, message, yes, no, out yesButton, out noButton, out _, bodyHeight: 0f, yesName, noName);
+        string yesName = "YesButton", string noName = "NoButton", bool destructive = false)
+        => ConfirmPopup(name, title, message, yes, no, out yesButton, out noButton, out _, bodyHeight: 0f, yesName, noName, destructive);
 
     /// <summary>
     /// A yes-or-no question with more to choose between the message and the buttons: the panel grows by
     /// <paramref name="bodyHeight"/>, and the caller fills <paramref name="body"/>, a band that tall across the panel.
     /// </summary>
     public Node ConfirmPopup(string name, string title, string message, string yes, string no, out Button yesButton, out Button noButton, out Node body, float bodyHeight,
-        string yesName = "YesButton", string noName = "NoButton")
+        string yesName = "YesButton", string noName = "NoButton", bool destructive = false)
     {
         const float buttonsBand = 200f;
         var popup = Modal(name, title, 860f, 560f + bodyHeight, out var panel);
@@ -342,7 +358,7 @@ public sealed class LayoutKit
         body = new Node("Body", Placement.At(Anchor.Bottom, 860f - 100f, bodyHeight, y: buttonsBand + bodyHeight / 2f));
         panel.Add(body);
         panel.Add(TextButton(noName, Placement.At(Anchor.Bottom, 330f, 120f, x: -185f, y: 110f), no, "Sprites/ui/button_secondary", out noButton, 48f));
-        panel.Add(TextButton(yesName, Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 110f), yes, "Sprites/ui/button_primary", out yesButton, 48f));
+        panel.Add(TextButton(yesName, Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 110f), yes, destructive ? "Sprites/ui/button_danger" : "Sprites/ui/button_primary", out yesButton, 48f));
         return popup;
     }
 

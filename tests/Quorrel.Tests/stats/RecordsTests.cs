@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorrel.Host.Elements;
 using Quorrel.Host.Store;
 using Quorrel.Presentation;
 using Quorrel.Stats;
@@ -102,6 +103,18 @@ public sealed class RecordsTests
 
         Assert.Equal("Sprites/ui/rule_three", panel.RulePicture);
         Assert.Equal(["1", "1", "100", "02:05", "95", "5000"], panel.Records);
+    }
+
+    [Fact]
+    public void The_reset_question_draws_its_reset_as_destructive_and_keeping_as_the_other_answer()
+    {
+        using var table = GameTable.Start();
+        var panel = StatsPanel.Open(table);
+
+        panel.Press("ResetButton");
+
+        Assert.Equal("Sprites/ui/button_danger", panel.Find("YesButton").Require<PictureElement>().Picture?.Path);
+        Assert.Equal("Sprites/ui/button_secondary", panel.Find("NoButton").Require<PictureElement>().Picture?.Path);
     }
 
     [Fact]

@@ -30,7 +30,16 @@ public sealed class InputState
     /// </summary>
     public long PointerUses { get; private set; }
 
-    internal void PointerUsed() => PointerUses++;
+    /// <summary>A key was pressed after the pointer was last used: the player is on the keyboard.</summary>
+    public bool KeyPressedLast { get; private set; }
+
+    internal void PointerUsed()
+    {
+        PointerUses++;
+        KeyPressedLast = false;
+    }
+
+    internal void KeyPressed() => KeyPressedLast = true;
 
     internal void BeginFrame()
     {

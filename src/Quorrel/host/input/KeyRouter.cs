@@ -26,6 +26,7 @@ internal sealed class KeyRouter
         {
             return;
         }
+        _host.Input.KeyPressed();
         var data = new KeyEventData { Key = e.Key, Modifiers = e.Modifiers, IsRepeat = e.Repeat };
         _handlers.Clear();
         Collect(_host.Stage, _handlers);

@@ -81,15 +81,115 @@ public sealed class Notices
         Restack();
     }
 
-    /// <summary>Places the notices from the bottom up, oldest lowest; called whenever one comes or goes.</summary>
+    /// <summary>
+    /// Places the notices from the bottom up, oldest lowest, each at the lowest height from its usual place up where it
+    /// lies over no control that a click could reach (nor over a notice below it), so that a notice never keeps the
+    /// player from a button; where no such height is left on the screen, the usual stack. Called whenever one comes or
+    /// goes, and every frame while some are up, as controls come and go beneath them.
+    /// </summary>
     internal void Restack()
     {
-        var y = BOTTOM_MARGIN;
-        foreach (var chip in Chips())
+        var chips = Chips().ToList();
+        if (chips.Count == 0 || _layer == null)
         {
-            chip.Node.AnchoredPosition = new Vector2(0f, y);
-            y += chip.Node.SizeDelta.Y + GAP;
+            return;
         }
+        var (layerMin, layerMax) = WorldBounds(_layer);
+        var keepOut = ReachableControls();
+        var y = BOTTOM_MARGIN;
+        foreach (var chip in chips)
+        {
+            var size = chip.Node.SizeDelta;
+            var clear = ClearHeight(y, size, layerMin, layerMax, keepOut) ?? y;
+            var position = new Vector2(0f, clear);
+            if (chip.Node.AnchoredPosition != position)
+            {
+                chip.Node.AnchoredPosition = position;
+            }
+            var centreX = (layerMin.X + layerMax.X) / 2f;
+            keepOut.Add((new Vector2(centreX - size.X / 2f, layerMin.Y + clear), new Vector2(centreX + size.X / 2f, layerMin.Y + clear + size.Y)));
+            y = clear + size.Y + GAP;
+        }
+    }
+
+    // A notice keeps this far from the window's top edge and from the controls it steps over.
+    private const float TOP_MARGIN = 20f;
+
+    /// <summary>
+    /// The lowest height from <paramref name="from"/> up at which a chip of <paramref name="size"/> overlaps none of
+    /// <paramref name="keepOut"/> (world rectangles) and stays on the layer; null when there is none.
+    /// </summary>
+    private static float? ClearHeight(float from, Vector2 size, Vector2 layerMin, Vector2 layerMax, List<(Vector2 Min, Vector2 Max)> keepOut)
+    {
+        var centreX = (layerMin.X + layerMax.X) / 2f;
+        var (left, right) = (centreX - size.X / 2f, centreX + size.X / 2f);
+        var y = from;
+        // Each step climbs over one control at least, so the loop ends within as many steps as there are controls.
+        for (var step = 0; step <= keepOut.Count; step++)
+        {
+            var (bottom, top) = (layerMin.Y + y, layerMin.Y + y + size.Y);
+            if (top > layerMax.Y - TOP_MARGIN)
+            {
+                return null;
+            }
+            var above = float.MinValue;
+            foreach (var (min, max) in keepOut)
+            {
+                if (left < max.X && min.X < right && bottom < max.Y + GAP && min.Y - GAP < top)
+                {
+                    above = MathF.Max(above, max.Y + GAP - layerMin.Y);
+                }
+            }
+            if (above == float.MinValue)
+            {
+                return y;
+            }
+            y = above;
+        }
+        return null;
+    }
+
+    /// <summary>The world rectangles of the buttons and toggles beneath the notices that a click at their centre would reach.</summary>
+    private List<(Vector2 Min, Vector2 Max)> ReachableControls()
+    {
+        var found = new List<(Vector2, Vector2)>();
+        void Collect(Node node)
+        {
+            if (node == _layer || !node.IsShownInHierarchy || node.IsDestroyPending)
+            {
+                return;
+            }
+            if (node.ComponentList.Any(c => c is Button or Toggle && !c.IsDestroyed))
+            {
+                var (min, max) = WorldBounds(node);
+                var hit = _host.HitTestBeneath(_layer!, (min + max) / 2f);
+                for (var n = hit; n != null; n = n.Parent)
+                {
+                    if (n == node)
+                    {
+                        found.Add((min, max));
+                        break;
+                    }
+                }
+            }
+            foreach (var child in node.ChildList)
+            {
+                Collect(child);
+            }
+        }
+        Collect(_host.Stage);
+        return found;
+    }
+
+    private static (Vector2 Min, Vector2 Max) WorldBounds(Node node)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var corner in node.GetWorldCorners())
+        {
+            min = Vector2.Min(min, new Vector2(corner.X, corner.Y));
+            max = Vector2.Max(max, new Vector2(corner.X, corner.Y));
+        }
+        return (min, max);
     }
 
     private IEnumerable<NoticeChip> Chips()
@@ -114,7 +214,7 @@ public sealed class Notices
         {
             _layer = _host.Stage.AddChild(LAYER_NAME);
             _layer.Stretch();
-            _layer.AddComponent<NoticeLayer>();
+            _layer.AddComponent(new NoticeLayer { Notices = this });
         }
 
         _layer.SetAsLastSibling();

@@ -81,7 +81,10 @@ public static partial class GameTableLayout
     private static Node BarButton(LayoutKit ui, string name, string icon, string caption, int? cost, float x, out Button button)
     {
         var node = ui.IconButton(name, Placement.Square(120f, x: x, y: 20f), icon, out button);
-        node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, BAR_PITCH, 42f, y: -24f), caption, 32f));
+        // The caption is part of the control: a click on it presses the button, as one on the icon does.
+        var label = ui.Text(caption, 32f);
+        label.AcceptsPointer = true;
+        node.Add(new Node("Caption", Placement.At(Anchor.Bottom, BAR_PITCH, 42f, y: -24f)) { label });
         if (cost == null)
         {
             return node;

@@ -14,8 +14,8 @@ namespace Quorrel.Layouts;
 /// height, as large as the height allows with the longest column a game can hold (six face down under thirteen face
 /// up) lying whole above the bottom bar once it has closed up; the stock with the waste under it stands beside them
 /// on the hand's side, the four foundations one above another on the other side. The bars are slimmer and spread
-/// their controls over the window's width: pause and coins left, the counters right; the deal controls left, hint and
-/// undo in the middle, the settings right, each caption beside its icon.
+/// their controls over the window's width: pause and coins left, the counters right; the six controls of the bottom bar
+/// with equal gaps from end to end, each caption beside its icon.
 /// </summary>
 public static partial class GameTableLayout
 {
@@ -42,6 +42,8 @@ public static partial class GameTableLayout
 
     private const float WIDE_BAR_BUTTON = 96f;
     private const float WIDE_BAR_CAPTION_WIDTH = 170f;
+    private const float WIDE_CAPTION_GAP = 14f;
+    private const float WIDE_BAR_EDGE = 32f;
     private const float WIDE_DANCE_RADIUS_X = 640f;
     private const float WIDE_DANCE_RADIUS_Y = 450f;
 
@@ -130,23 +132,19 @@ public static partial class GameTableLayout
                 list.Add((group.Find(counters[k].Replace("Group", "Label", StringComparison.Ordinal))!, Placement.At(Anchor.Right, 190f, 70f, x: -95f), 1f));
             }
             list.Add((bottomBar, Placement.BottomEdge(WIDE_BOTTOM_BAR_HEIGHT), 1f));
-            // Hint and undo keep to the middle, unless the deal controls on the left reach that far.
-            var pitch = WIDE_BAR_BUTTON + WIDE_BAR_CAPTION_WIDTH + 14f;
-            var dealsEnd = -canvas.X / 2f + 80f + 2f * pitch + WIDE_BAR_BUTTON / 2f + WIDE_BAR_CAPTION_WIDTH + 14f;
-            var hintX = MathF.Max(-160f, dealsEnd + 40f + WIDE_BAR_BUTTON / 2f);
+            // Each control is its icon with the caption beside it; the six stand with equal gaps between them, the
+            // first and the last as far from the bar's ends as the pause button stands from the top bar's.
+            // The caption is as wide as its text, so that a click beside it is no click on it.
+            var captions = barButtons.Select(name => CaptionWidth(Named(name))).ToArray();
+            var between = (canvas.X - 2f * WIDE_BAR_EDGE - captions.Sum(w => WIDE_BAR_BUTTON + WIDE_CAPTION_GAP + w)) / (captions.Length - 1);
+            var left = WIDE_BAR_EDGE;
             for (var k = 0; k < barButtons.Length; k++)
             {
-                var (anchor, x) = k switch
-                {
-                    < 3 => (Anchor.Left, 80f + k * pitch),
-                    3 => (Anchor.Centre, hintX),
-                    4 => (Anchor.Centre, hintX + 290f),
-                    _ => (Anchor.Right, -(WIDE_BAR_BUTTON / 2f + WIDE_BAR_CAPTION_WIDTH + 40f)),
-                };
                 var button = Named(barButtons[k]);
                 // A little low, so that the price chips on the icons' corners stay on the bar.
-                list.Add((button, Placement.At(anchor, WIDE_BAR_BUTTON, WIDE_BAR_BUTTON, x: x, y: -6f), 1f));
-                list.Add((button.Find("Caption")!, Placement.At(Anchor.Right, WIDE_BAR_CAPTION_WIDTH, 44f, x: 14f, pivot: Anchor.Left), 1f));
+                list.Add((button, Placement.At(Anchor.Left, WIDE_BAR_BUTTON, WIDE_BAR_BUTTON, x: left + WIDE_BAR_BUTTON / 2f, y: -6f), 1f));
+                list.Add((button.Find("Caption")!, Placement.At(Anchor.Right, captions[k], 44f, x: WIDE_CAPTION_GAP, pivot: Anchor.Left), 1f));
+                left += WIDE_BAR_BUTTON + WIDE_CAPTION_GAP + captions[k] + between;
             }
 
             // The automatic finish waits under the waste; the floating hint rests low at the edge, clear of the piles.
@@ -178,6 +176,17 @@ public static partial class GameTableLayout
         arrangement.Motion = table.GetComponent<CardMotion>();
         arrangement.Arranged.AddListener(wide => Rearranged(screen, canvas, wide));
         return arrangement;
+    }
+
+    /// <summary>How wide a bar control's caption is drawn beside its icon: its text, at most the caption's room.</summary>
+    private static float CaptionWidth(Node button)
+    {
+        var label = button.Find("Caption")?.GetComponent<TextLabel>();
+        if (label == null || button.Host == null)
+        {
+            return WIDE_BAR_CAPTION_WIDTH;
+        }
+        return MathF.Min(WIDE_BAR_CAPTION_WIDTH, button.Host.Services.Text.Measure(label.Text, label.FontSize).X);
     }
 
     /// <summary>What a placement does not say: the captions' alignment, the bar's slide, where the coin marks rise.</summary>

@@ -57,6 +57,6 @@ public static partial class GameTableLayout
         }
         ok.OnClick.AddListener(Close);
         popup.Add(new BackClosable { Close = Close });
-        return popup;
+        return ui.WithAnswerKeys(popup);
     });
 }

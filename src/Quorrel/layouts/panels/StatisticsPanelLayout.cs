@@ -53,7 +53,7 @@ public static class StatisticsPanelLayout
         var reset = ui.TextButton("ResetButton", Placement.At(Anchor.Bottom, 440f, 124f, y: 40f, pivot: Anchor.Bottom), "Reset", "Sprites/ui/button_danger", out var resetButton);
         body.Add(reset);
 
-        var question = ui.ConfirmPopup("ClearStatsPopUp", "Reset records", "Clear the one-card records?", "Reset", "Keep", out var yes, out var no);
+        var question = ui.ConfirmPopup("ClearStatsPopUp", "Reset records", "Clear the one-card records?", "Reset", "Keep", out var yes, out var no, destructive: true);
         manager.resetMessage = question.FindDeep("Message")!.Require<TextLabel>();
         question.Add(new BackClosable { Close = manager.OnClickResetNo });
         question.SetShown(false);
