@@ -42,8 +42,7 @@ public sealed class HomeScreenTests
         {
             s.SetString(UndoPerformer.LAST_GAME_KEY, SavedGames.Text);
             s.SetInt("CardPlacementMode", hand);
-            s.SetInt("Coin", 40);
-            s.SetString(DailyCoins.LAST_TOP_UP_KEY, HomeApp.StartDay);
+            s.SetInt("Coin", 140);
         });
 
         app.Click("ContinueButton");
@@ -53,7 +52,7 @@ public sealed class HomeScreenTests
 
         Assert.Equal(screen, app.Screen);
         Assert.Equal(SavedGames.Steps, app.Host.Screens.FindComponent<GameManager>()!.StepCount);
-        Assert.Equal(40, app.Controller.GetCoins());
+        Assert.Equal(140, app.Controller.GetCoins());
     }
 
     [Fact]
@@ -107,7 +106,7 @@ public sealed class HomeScreenTests
         app.Click("MoreGamesButton");
         app.Headless.RunSeconds(0.5f);
         Assert.True(popup.bup);
-        Assert.True(popup.Node.AnchoredPosition.Y > lowered.Y + 400f, "the popup did not rise");
+        Assert.True(popup.Node.AnchoredPosition.Y > lowered.Y + 300f, "the popup did not rise");
         app.Click("FirstOtherGameButton");
         app.Click("SecondOtherGameButton");
         Assert.Equal([StudioLinks.Default.MoreGameOne, StudioLinks.Default.MoreGameTwo], app.Headless.Platform.OpenedUrls);

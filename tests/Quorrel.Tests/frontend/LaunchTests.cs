@@ -7,7 +7,7 @@ namespace Quorrel.Tests.Frontend;
 public sealed class LaunchTests
 {
     [Theory]
-    [InlineData(0, 99, "OneCardButton", false, null, 99, null)]
+    [InlineData(0, 99, "OneCardButton", false, "GameScene", 0, 1)]
     [InlineData(0, 100, "OneCardButton", false, "GameScene", 0, 1)]
     [InlineData(1, 249, "ThreeCardButton", false, null, 249, null)]
     [InlineData(1, 250, "ThreeCardButton", false, "GameScene", 0, 3)]
@@ -20,8 +20,8 @@ public sealed class LaunchTests
         {
             s.SetInt("GameMode", mode);
             s.SetInt("Coin", coins);
-            // Today's gift is spent already, so a short balance stays short.
-            s.SetString(DailyCoins.LAST_TOP_UP_KEY, HomeApp.StartDay);
+            // A top-up given earlier today does not keep a short wallet short: the home screen brings it up to an easy game.
+            s.SetString(CoinTopUp.LAST_TOP_UP_KEY, HomeApp.StartDay);
         });
         if (rightHand)
         {

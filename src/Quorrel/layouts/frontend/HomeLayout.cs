@@ -50,6 +50,7 @@ public static partial class HomeLayout
             ContinueButton(ui, home),
             moreGames.Node,
             Shortcuts(ui, home, moreGames.Popup),
+            moreGames.Guard,
             ThemePanel(ui, home),
             NotEnoughCoinsPopup(ui, home),
             Tutorial(ui, tutorial),
