@@ -62,6 +62,31 @@ public sealed class LaunchTests
         Assert.Equal(600, app.Controller.GetCoins());
     }
 
+    [Theory]
+    [InlineData("OneCardButton", "CustomCardButton", "GameScene", 600)]
+    [InlineData("CustomCardButton", "OneCardButton", "AddPhoto", 700)]
+    [InlineData("CustomCardButton", "ContinueButton", "AddPhoto", 700)]
+    [InlineData("ContinueButton", "ThreeCardButton", "GameScene", 700)]
+    public void Two_screens_asked_for_in_one_frame_open_the_first_and_nothing_is_paid_for_the_other(string first, string second, string screen, int coins)
+    {
+        using var app = HomeApp.Start(s => s.SetString(Quorrel.Undo.UndoPerformer.LAST_GAME_KEY, Quorrel.Tests.Undo.SavedGames.Text),
+            screens: c => c.Add(HomeScreen.ADD_PHOTO_SCENE, _ => new Quorrel.Host.Tree.Node("Canvas")));
+        var pointer = app.Headless.Pointer;
+        foreach (var button in new[] { first, second })
+        {
+            pointer.MoveTo(app.Find(button));
+            pointer.Press();
+            pointer.Release();
+        }
+        app.Headless.RunFrames(2);
+
+        Assert.Equal(screen, app.Screen);
+        Assert.Equal(coins, app.Controller.GetCoins());
+        // A continue that lost to another screen leaves no request behind for the next game screen.
+        Assert.Equal(first == "ContinueButton", app.Headless.Logs.Messages.Any(m => m.Contains("saved game continues", StringComparison.Ordinal)));
+        Assert.False(app.Store.HasKey(Quorrel.GameScreen.GameManager.RESUME_REQUEST_KEY));
+    }
+
     [Fact]
     public void The_mode_button_shows_and_stores_the_mode_and_the_launch_prices_follow_it_and_a_second_click_brings_all_back()
     {
