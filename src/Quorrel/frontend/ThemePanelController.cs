@@ -59,6 +59,7 @@ public sealed class ThemePanelController : Component
     internal Node? buyPopUp;
     internal TextLabel? buyQuestionTheme;
     internal TextLabel? buyQuestionPrice;
+    internal PictureElement? buyPreview;
 
     // The theme the purchase question is about while it is up; 0 when none is asked about.
     private int _offered;
@@ -155,6 +156,10 @@ public sealed class ThemePanelController : Component
         if (buyQuestionPrice != null)
         {
             buyQuestionPrice.Text = question[(split + 1)..];
+        }
+        if (buyPreview != null && themesTransform?.GetChild(index - 1).Find("Preview")?.GetComponent<PictureElement>() is { } preview)
+        {
+            buyPreview.BasePicture = preview.BasePicture;
         }
         buyPopUp?.SetShown(true);
     }

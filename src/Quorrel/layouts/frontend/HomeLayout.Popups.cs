@@ -19,9 +19,9 @@ public static partial class HomeLayout
     /// never less than 1920 units high, and those controls sit at least 350 units above its bottom); lowered, it is out
     /// of sight.
     /// </summary>
-    private const float MORE_GAMES_HEIGHT = 250f;
-    private const float MORE_GAMES_RAISED = 262f;
-    private const float MORE_GAMES_LOWERED = -110f;
+    private const float MORE_GAMES_HEIGHT = 298f;
+    private const float MORE_GAMES_RAISED = 310f;
+    private const float MORE_GAMES_LOWERED = -60f;
 
     /// <summary>The theme panel's shell; its contents are the theme list shared with the game screen.</summary>
     private static Node ThemePanel(LayoutKit ui, HomeScreen home)
@@ -94,7 +94,7 @@ public static partial class HomeLayout
     {
         Node Game(string name, float x, string card, string title, out Button button)
         {
-            var node = ui.TextButton(name, Placement.At(Anchor.Bottom, 410f, 170f, x: x, y: 20f, pivot: Anchor.Bottom), title, "Sprites/ui/button_secondary", out button, 40f);
+            var node = ui.TextButton(name, Placement.At(Anchor.Bottom, 440f, 170f, x: x, y: 20f, pivot: Anchor.Bottom), title, "Sprites/ui/button_secondary", out button, 40f);
             node.Find("Caption")!.Place(Placement.Fill(left: 130f, bottom: 16f, right: 18f, top: 12f));
             var picture = new Node("Card", Placement.At(Anchor.Left, 92f, 131f, x: 72f, y: 4f)) { ui.Picture(card) };
             picture.LocalRotation = -6f;
@@ -108,19 +108,19 @@ public static partial class HomeLayout
         var guard = new Node("MoreGamesClickGuard", Placement.Fill()) { LayoutKit.Fill(Rgba.Clear) };
         guard.SetShown(false);
         var popup = new MoreGamePopup { Slide = slide, ClickGuard = guard };
-        var node = new Node("MoreGamePopup", Placement.At(Anchor.Bottom, 960f, MORE_GAMES_HEIGHT, y: MORE_GAMES_LOWERED, pivot: Anchor.Top))
+        var node = new Node("MoreGamePopup", Placement.At(Anchor.Bottom, 1040f, MORE_GAMES_HEIGHT, y: MORE_GAMES_LOWERED, pivot: Anchor.Top))
         {
             ui.Frame("Sprites/ui/panel"),
             slide,
             popup,
-            new Node("Header", Placement.At(Anchor.Top, 560f, 110f, y: 22f))
+            new Node("Header", Placement.At(Anchor.Top, 560f, 110f, y: -20f))
             {
                 ui.Frame("Sprites/ui/panel_header", acceptsPointer: false),
                 new Node("Title", Placement.Fill(left: 80f, bottom: 26f, right: 80f, top: 18f)) { ui.Text("MORE GAMES", 44f) },
             },
             ui.IconButton("CloseMoreGameButton", Placement.At(Anchor.TopRight, 84f, 84f, x: -12f, y: -12f), "Sprites/ui/btn_close", out var close),
-            Game("FirstOtherGameButton", -225f, "Sprites/cards/spade13", "Quorrel Spider", out var first),
-            Game("SecondOtherGameButton", 225f, "Sprites/cards/heart12", "Quorrel FreeCell", out var second),
+            Game("FirstOtherGameButton", -240f, "Sprites/cards/spade13", "Quorrel Spider", out var first),
+            Game("SecondOtherGameButton", 240f, "Sprites/cards/heart12", "Quorrel FreeCell", out var second),
         };
         // The close control switches the slide on, as the popup's own close does, and lowers a raised popup.
         close.OnClick.AddListener(() =>

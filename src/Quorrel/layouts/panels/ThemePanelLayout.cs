@@ -209,7 +209,11 @@ public static class ThemePanelLayout
     {
         // Two lines: the theme's name, then the price; the controller writes both for the theme asked about.
         var popup = ui.ConfirmPopup("ThemeBuyPopUp", "Unlock theme", "Unlock\nfor " + ThemePanelController.THEME_PRICE.ToString(CultureInfo.InvariantCulture) + " coins?",
-            "Yes", "No", out var yes, out var no, "ThemeBuyYesButton", "ThemeBuyNoButton");
+            "Yes", "No", out var yes, out var no, out var body, PREVIEW_HEIGHT + 20f, "ThemeBuyYesButton", "ThemeBuyNoButton");
+        // The theme's own preview, between the question and the answers.
+        var preview = ui.Picture(CardThemes.PreviewPath(1));
+        body.Add(new Node("Preview", Placement.Centre(PREVIEW_WIDTH, PREVIEW_HEIGHT)) { preview });
+        panel.buyPreview = preview;
         popup.Place(Placement.Fill(-4000f, -4000f, -4000f, -4000f));
         panel.buyQuestionTheme = popup.Find("Panel/Message/Line0")?.GetComponent<TextLabel>();
         panel.buyQuestionPrice = popup.Find("Panel/Message/Line1")?.GetComponent<TextLabel>();
