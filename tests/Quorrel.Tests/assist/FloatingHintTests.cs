@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorrel.Assist;
 using Quorrel.Host.Elements;
 using Quorrel.Layouts;
+using Quorrel.Tests.Layouts;
 using Quorrel.Tests.Table;
 using Xunit;
 
@@ -132,21 +133,16 @@ public sealed class FloatingHintTests
         {
             return [];
         }
-        var (min, max) = Bounds(control.SelfAndDescendants().Where(n => n.IsShownInHierarchy));
+        var (min, max) = control.SelfAndDescendants().Where(n => n.IsShownInHierarchy).Select(LayoutTests.WorldBounds)
+            .Aggregate((a, b) => (Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max)));
         var others = table.Logic.AllDeckArray.Select(d => d.Node)
             .Concat(table.Logic.CardsArray.Where(c => c.Deck != null).Select(c => c.Node))
             .Append(table.Find("TopBar")).Append(table.Find("BottomBar"));
         return others.Where(n => n.IsShownInHierarchy).Where(n =>
         {
-            var (oMin, oMax) = Bounds([n]);
+            var (oMin, oMax) = LayoutTests.WorldBounds(n);
             return min.X < oMax.X && max.X > oMin.X && min.Y < oMax.Y && max.Y > oMin.Y;
         }).Select(n => n.Name).ToList();
-    }
-
-    private static (Vector2 Min, Vector2 Max) Bounds(IEnumerable<Quorrel.Host.Tree.Node> nodes)
-    {
-        var corners = nodes.SelectMany(n => n.GetWorldCorners()).Select(c => new Vector2(c.X, c.Y)).ToList();
-        return (corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max));
     }
 
     [Theory]

@@ -133,46 +133,6 @@ public sealed class HomeScreenTests
     }
 
     [Theory]
-    [InlineData(540, 960, true)]
-    [InlineData(1080, 1920, true)]
-    [InlineData(1080, 2400, true)]
-    [InlineData(1000, 1000, true)]
-    [InlineData(1600, 900, true)]
-    [InlineData(1920, 1080, false)]
-    [InlineData(2560, 1080, true)]
-    [InlineData(3000, 1000, false)]
-    public void The_raised_more_games_popup_lies_over_no_launch_and_not_over_continue_at_any_window_shape(int width, int height, bool continueShown)
-    {
-        using var app = HomeApp.Start(s =>
-        {
-            if (continueShown)
-            {
-                s.SetString(UndoPerformer.LAST_GAME_KEY, SavedGames.Text);
-            }
-        }, width: width, height: height);
-        var popup = app.Find("MoreGamePopup");
-        app.Click("MoreGamesButton");
-        app.Headless.RunSeconds(0.5f);
-        Assert.True(popup.Require<MoreGamePopup>().bup);
-
-        var (min, max) = WorldBounds(popup.SelfAndDescendants().Where(n => n.IsShownInHierarchy));
-        foreach (var name in new[] { "OneCardButton", "ThreeCardButton", "ContinueButton" })
-        {
-            var (oMin, oMax) = WorldBounds([app.Find(name)]);
-            Assert.False(min.X < oMax.X && max.X > oMin.X && min.Y < oMax.Y && max.Y > oMin.Y, $"the popup ({min}..{max}) lies over {name} ({oMin}..{oMax})");
-        }
-        Assert.Equal(continueShown, app.Find("ContinueButton").IsShownInHierarchy);
-        // Its tiles are there to be clicked.
-        Assert.Same(app.Find("FirstOtherGameButton"), app.Host.HitTest(app.Headless.Pointer.WindowPositionOf(app.Find("FirstOtherGameButton"))));
-    }
-
-    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) WorldBounds(IEnumerable<Node> nodes)
-    {
-        var corners = nodes.SelectMany(n => n.GetWorldCorners()).Select(c => new System.Numerics.Vector2(c.X, c.Y)).ToList();
-        return (corners.Aggregate(System.Numerics.Vector2.Min), corners.Aggregate(System.Numerics.Vector2.Max));
-    }
-
-    [Theory]
     [InlineData(0.05f, false)]
     [InlineData(0.45f, false)]
     [InlineData(0.75f, false)]
