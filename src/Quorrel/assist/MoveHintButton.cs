@@ -68,6 +68,9 @@ public sealed class MoveHintButton : Component
     // What the resting control keeps clear of, in world units (min, max), gathered afresh for each look.
     private readonly List<(Vector2 Min, Vector2 Max)> _blocked = new();
 
+    // How far the control with its price tag reaches below and above its centre; measured with the layer.
+    private (float Below, float Above)? _extent;
+
     /// <summary>True while the control glides to its resting place.</summary>
     public bool IsSettling => _settleElapsed < SETTLE_SECONDS;
 
@@ -145,6 +148,7 @@ public sealed class MoveHintButton : Component
     private void MeasureEdges()
     {
         _measuredSize = Node.Size;
+        _extent = null;
         var width = _measuredSize.X;
         minX = -0.5f * width + EDGE_INSET;
         maxX = 0.5f * width - EDGE_INSET;
@@ -256,6 +260,10 @@ public sealed class MoveHintButton : Component
     /// <summary>How far the control reaches below and above its centre, its price tag hanging under it included.</summary>
     private (float Below, float Above) ControlExtent()
     {
+        if (_extent is { } known)
+        {
+            return known;
+        }
         var centre = hintButton!.Position.Y;
         var below = hintButton.Size.Y / 2f;
         var above = below;
@@ -265,12 +273,11 @@ public sealed class MoveHintButton : Component
             {
                 continue;
             }
-            foreach (var corner in child.GetWorldCorners())
-            {
-                below = MathF.Max(below, centre - corner.Y);
-                above = MathF.Max(above, corner.Y - centre);
-            }
+            var (min, max) = WorldBox(child);
+            below = MathF.Max(below, centre - min.Y);
+            above = MathF.Max(above, max.Y - centre);
         }
+        _extent = (below, above);
         return (below, above);
     }
 
@@ -307,15 +314,18 @@ public sealed class MoveHintButton : Component
         {
             return;
         }
-        var corners = node.GetWorldCorners();
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
-        {
-            min = Vector2.Min(min, new Vector2(c.X, c.Y));
-            max = Vector2.Max(max, new Vector2(c.X, c.Y));
-        }
-        _blocked.Add((min, max));
+        _blocked.Add(WorldBox(node));
+    }
+
+    /// <summary>The world rectangle round a node's rectangle, turned or not.</summary>
+    private static (Vector2 Min, Vector2 Max) WorldBox(Node node)
+    {
+        var (min, size) = node.LocalRect;
+        var a = node.LocalToWorld(min);
+        var b = node.LocalToWorld(new Vector2(min.X, min.Y + size.Y));
+        var c = node.LocalToWorld(min + size);
+        var d = node.LocalToWorld(new Vector2(min.X + size.X, min.Y));
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
     private Vector2 PointerLocal() => Node.WorldToLocal(Host.Mapping.WindowToWorld(Host.Input.PointerPosition));
