@@ -40,6 +40,12 @@ public sealed class ThemeTests
             var locked = dump.Nodes.Single(n => n.Path.EndsWith(item + "/Image", StringComparison.Ordinal));
             await shop.Input.MoveTo(shop.Window, locked.CentreX, locked.CentreY);
             await shop.Input.Xdotool("click", "1");
+            // Nothing is paid before the player says yes.
+            dump = await shop.DumpWhen(d => d.Find("ThemeBuyYesButton") != null, "the question whether to buy the theme");
+            shop.App.Check(dump.Find("Coins")?.Text == "700", "coins were taken before the question was answered");
+            var yes = dump.Find("ThemeBuyYesButton")!;
+            await shop.Input.MoveTo(shop.Window, yes.CentreX, yes.CentreY);
+            await shop.Input.Xdotool("click", "1");
             dump = await shop.DumpWhen(
                 d => d.Find("Coins")?.Text == "200" && !d.Nodes.Any(n => n.Path.EndsWith(item + "/Image", StringComparison.Ordinal)),
                 "the purchase: 200 coins left and the lock gone");

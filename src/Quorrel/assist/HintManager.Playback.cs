@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Collections;
 using Microsoft.Extensions.Logging;
@@ -78,13 +79,20 @@ public sealed partial class HintManager
     /// </summary>
     public void HintButtonAction()
     {
+        var manager = _cardLogicComponent?.GameManagerComponent;
+        if (manager is { IsDealing: true })
+        {
+            // The table is about to be dealt anew: a hint on it would be paid for and thrown away.
+            Log.LogInformation("no hint while a deal is on its way");
+            return;
+        }
         SoundManager.instance?.PlayHintSound();
         var wallet = GameController.instance;
-        var manager = _cardLogicComponent?.GameManagerComponent;
         if (wallet == null || wallet.GetCoins() < Public.HINT_COINS)
         {
             Log.LogInformation("Showing Coin PopUp");
-            manager?.OpenNotEnoughCoinPopUp();
+            manager?.OpenNotEnoughCoinPopUp(string.Create(CultureInfo.InvariantCulture,
+                $"A hint costs {Public.HINT_COINS} coins; you have {wallet?.GetCoins() ?? 0}."));
             return;
         }
         if (!CanStartHint())

@@ -47,13 +47,10 @@ public sealed class HomeScreen : Component
     internal Node? continueButton;
     internal Node? notEnoughCoinsPopUp;
     internal TextLabel? notEnoughCoinsMessage;
+    internal TextLabel? notEnoughCoinsAdvice;
 
     /// <summary>True while the popup in <see cref="go"/> is still on the screen.</summary>
     public bool HasOpenPopUp => go is { IsDestroyed: false, IsDestroyPending: false };
-
-    // Set once a paid launch or another screen is asked for: a second click before the screen goes (two in one
-    // frame) must not pay again.
-    private bool _leaving;
 
     private static bool IsEasy(int mode) => mode == 0;
 
@@ -70,10 +67,7 @@ public sealed class HomeScreen : Component
         ShowMode(mode);
         GameController.instance?.FindCurrentCanvas();
         CheckForLeftOrRightMode();
-        if (GameController.instance is { } wallet)
-        {
-            DailyCoins.TopUpIfDue(Host, wallet, Log);
-        }
+        TopUpIfShort();
         continueButton?.SetShown(UndoPerformer.HasSavedGame(Host.Store));
         ShowCoin();
     }
@@ -169,7 +163,7 @@ public sealed class HomeScreen : Component
     /// </summary>
     public void CardRuleButtonClick(int index)
     {
-        if (_leaving)
+        if (IsLeaving)
         {
             return;
         }
@@ -185,36 +179,46 @@ public sealed class HomeScreen : Component
             OpenNotEnoughCoinsPopUp(cost, balance, IsEasy(mode));
             return;
         }
-        wallet.DeductCoins(cost);
-        Host.Store.SetInt(StoredSettings.CARD_RULE_KEY, index);
-        Host.Store.Save();
-        Leave(GameScreenOf(hand));
+        // The price and the rule of the deal reach the disk together or not at all.
+        using (Host.Store.Batch())
+        {
+            wallet.DeductCoins(cost);
+            Host.Store.SetInt(StoredSettings.CARD_RULE_KEY, index);
+            Host.Store.Save();
+        }
+        Host.Screens.Load(GameScreenOf(hand));
     }
 
     /// <summary>Resumes the saved game on the game screen of the stored hand, at no cost.</summary>
     public void OnClickContinue()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        if (_leaving)
+        if (IsLeaving)
         {
             return;
         }
-        _leaving = GameManager.RequestResume(Host);
-        if (!_leaving)
+        if (!GameManager.RequestResume(Host))
         {
             continueButton?.SetShown(false);
         }
     }
 
-    private void Leave(string screen)
+    // One screen request a frame: once a control has asked for a screen (two pressed in one frame), the others
+    // neither pay nor ask.
+    private bool IsLeaving => Host.Screens.HasPendingLoad;
+
+    /// <summary>Brings a balance below an easy game's price up to it, with a notice; see <see cref="CoinTopUp"/>.</summary>
+    private void TopUpIfShort()
     {
-        _leaving = true;
-        Host.Screens.Load(screen);
+        if (GameController.instance is { } wallet && CoinTopUp.TopUpIfShort(Host, wallet, Log))
+        {
+            ShowCoin();
+        }
     }
 
     private static string GameScreenOf(int hand) => hand == 1 ? GameController.RIGHT_HAND_SCENE : GameController.LEFT_HAND_SCENE;
 
-    /// <summary>Says that the coins do not reach <paramref name="cost"/>, and how to get more.</summary>
+    /// <summary>Says that the coins do not reach <paramref name="cost"/>, and what the player can do now.</summary>
     public void OpenNotEnoughCoinsPopUp(int cost, int balance, bool easy)
     {
         if (notEnoughCoinsMessage != null)
@@ -222,14 +226,25 @@ public sealed class HomeScreen : Component
             notEnoughCoinsMessage.Text = string.Create(CultureInfo.InvariantCulture,
                 $"You need {cost} coins for a game\nin {(easy ? "easy" : "hard")} mode; you have {balance}.");
         }
+        if (notEnoughCoinsAdvice != null)
+        {
+            notEnoughCoinsAdvice.Text = NotEnoughCoinsAdvice(balance);
+        }
         notEnoughCoinsPopUp?.SetShown(true);
     }
 
+    /// <summary>Closing the popup tops a short wallet up, so the player can start an easy game at once.</summary>
     public void CloseNotEnoughCoinsPopUp()
     {
         SoundManager.instance?.PlayButtonClickSound();
         notEnoughCoinsPopUp?.SetShown(false);
+        TopUpIfShort();
     }
+
+    /// <summary>What the player can do now: below an easy game's price OK tops the coins up; above it, the easy mode costs less.</summary>
+    public static string NotEnoughCoinsAdvice(int balance) => balance < CoinTopUp.TOP_UP_BALANCE
+        ? string.Create(CultureInfo.InvariantCulture, $"Press OK: your coins are topped up to {CoinTopUp.TOP_UP_BALANCE}.")
+        : string.Create(CultureInfo.InvariantCulture, $"Switch to easy mode: a game there costs {Public.EASY_COST}.");
 
     #endregion
 
@@ -247,7 +262,10 @@ public sealed class HomeScreen : Component
     public void CustomCards()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        Host.Screens.Load(ADD_PHOTO_SCENE);
+        if (!IsLeaving)
+        {
+            Host.Screens.Load(ADD_PHOTO_SCENE);
+        }
     }
 
     /// <summary>Opens the theme panel over the home screen.</summary>

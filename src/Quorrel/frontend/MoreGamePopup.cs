@@ -6,7 +6,9 @@ namespace Quorrel.Frontend;
 
 /// <summary>
 /// The popup with the studio's other games. It slides up and down through its animation's "Up" and "Down" triggers;
-/// once raised it lowers itself after five seconds unless the player lowered it first.
+/// once raised it lowers itself after five seconds unless the player lowered it first. As it goes, a guard over the
+/// screen takes every click until half a second after it is out of the way, so a click meant for one of its tiles
+/// does not land on a control it uncovers.
 /// </summary>
 public sealed class MoreGamePopup : Component
 {
@@ -14,11 +16,23 @@ public sealed class MoreGamePopup : Component
     public const string DOWN_TRIGGER = "Down";
     public const float AUTO_HIDE_SECONDS = 5f;
 
+    /// <summary>How long the slide down takes.</summary>
+    public const float LOWERING_SECONDS = 0.3f;
+
+    /// <summary>How long after the slide down the guard still takes the clicks.</summary>
+    public const float GUARD_SECONDS = 0.5f;
+
     /// <summary>True while the popup is raised.</summary>
     public bool bup;
 
     /// <summary>The slide; switched off until the player first asks for the popup.</summary>
     public Animator? Slide;
+
+    /// <summary>Over the screen while the popup goes and for a moment after; it takes the clicks and does nothing.</summary>
+    public Node? ClickGuard;
+
+    // Real seconds the guard stays up.
+    private float _guardLeft;
 
     /// <summary>Where the other games' pages are.</summary>
     public StudioLinks Links { get; set; } = StudioLinks.Default;
@@ -43,6 +57,8 @@ public sealed class MoreGamePopup : Component
         {
             bup = false;
             Slide?.SetTrigger(DOWN_TRIGGER);
+            _guardLeft = LOWERING_SECONDS + GUARD_SECONDS;
+            ClickGuard?.SetShown(true);
         }
         else
         {
@@ -51,6 +67,19 @@ public sealed class MoreGamePopup : Component
             Invoke(HidePopUpAutomatically, AUTO_HIDE_SECONDS);
         }
         SyncBackKey();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (_guardLeft <= 0f)
+        {
+            return;
+        }
+        _guardLeft -= Host.Time.UnscaledDeltaTime;
+        if (_guardLeft <= 0f)
+        {
+            ClickGuard?.SetShown(false);
+        }
     }
 
     /// <summary>Lowers a raised popup; then forgets every lowering still armed, so a later raise stays up its full time.</summary>

@@ -56,6 +56,13 @@ public sealed class ThemePanelController : Component
     internal Picture? idleTabFrame;
     internal Node? notEnoughCoinsPopUp;
     internal TextLabel? notEnoughCoinsMessage;
+    internal Node? buyPopUp;
+    internal TextLabel? buyQuestionTheme;
+    internal TextLabel? buyQuestionPrice;
+    internal PictureElement? buyPreview;
+
+    // The theme the purchase question is about while it is up; 0 when none is asked about.
+    private int _offered;
 
     private static readonly Rgba InUseInk = Rgba.FromHex("#ffd166");
     private static readonly Rgba OwnedInk = Rgba.FromHex("#b8f2c8");
@@ -85,6 +92,9 @@ public sealed class ThemePanelController : Component
             _started = true;
             Begin();
         }
+        // A question left open when the panel was put away is not asked again.
+        _offered = 0;
+        buyPopUp?.SetShown(false);
         // Coins won or spent since the last showing, and choices made elsewhere, show at every opening.
         SetCoinLabel(Balance());
         RefreshLockState();
@@ -110,7 +120,75 @@ public sealed class ThemePanelController : Component
 
     #region Themes
 
-    /// <summary>Buys theme <paramref name="index"/> for 500 coins; with fewer coins the popup says what is missing and nothing changes.</summary>
+    /// <summary>The question a tap on a locked theme asks: "Unlock Night for 500 coins?".</summary>
+    public static string BuyQuestion(int index) => string.Create(CultureInfo.InvariantCulture,
+        $"Unlock {CardThemes.Title(index).Replace('\n', ' ')} for {THEME_PRICE} coins?");
+
+    /// <summary>
+    /// A tap on the lock or the price tag of theme <paramref name="index"/>: asks whether to buy it, as nothing is
+    /// paid before the player says so. With fewer coins than the price the popup says what is missing instead.
+    /// </summary>
+    public void AskToBuyTheme(int index)
+    {
+        if (!CardThemes.IsTheme(index))
+        {
+            Log.LogWarning("there is no theme {Index} to buy", index);
+            return;
+        }
+        if (IsOwned(index))
+        {
+            return;
+        }
+        var balance = Balance();
+        if (GameController.instance == null || balance < THEME_PRICE)
+        {
+            OpenNotEnoughCoinPopUp(balance);
+            return;
+        }
+        SoundManager.instance?.PlayButtonClickSound();
+        _offered = index;
+        var question = BuyQuestion(index);
+        var split = question.LastIndexOf(" for ", StringComparison.Ordinal);
+        if (buyQuestionTheme != null)
+        {
+            buyQuestionTheme.Text = question[..split];
+        }
+        if (buyQuestionPrice != null)
+        {
+            buyQuestionPrice.Text = question[(split + 1)..];
+        }
+        if (buyPreview != null && themesTransform?.GetChild(index - 1).Find("Preview")?.GetComponent<PictureElement>() is { } preview)
+        {
+            buyPreview.BasePicture = preview.BasePicture;
+        }
+        buyPopUp?.SetShown(true);
+    }
+
+    /// <summary>The purchase question's "Yes": buys the theme asked about and puts it in use.</summary>
+    public void OnClickBuyYes()
+    {
+        var index = _offered;
+        _offered = 0;
+        buyPopUp?.SetShown(false);
+        if (index != 0)
+        {
+            BuyTheme(index);
+        }
+    }
+
+    /// <summary>The purchase question's "No" (and the back key): nothing is bought.</summary>
+    public void OnClickBuyNo()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        _offered = 0;
+        buyPopUp?.SetShown(false);
+    }
+
+    /// <summary>
+    /// Buys theme <paramref name="index"/> for 500 coins and puts it in use, the coins, the ownership and the choice in
+    /// one write to disk; with fewer coins the popup says what is missing and nothing changes. On the game screen
+    /// the cards take the theme at once and the panels close; on the home screen the panel stays, showing it in use.
+    /// </summary>
     public void BuyTheme(int index)
     {
         if (!CardThemes.IsTheme(index))
@@ -125,17 +203,24 @@ public sealed class ThemePanelController : Component
             OpenNotEnoughCoinPopUp(balance);
             return;
         }
-        wallet.DeductCoins(THEME_PRICE);
+        using (Host.Store.Batch())
+        {
+            wallet.DeductCoins(THEME_PRICE);
+            Host.Store.SetInt(THEME_KEY + index.ToString(CultureInfo.InvariantCulture), 1);
+            Host.Store.Save();
+            StoreThemeChoice(index);
+        }
         SetCoinLabel(wallet.GetCoins());
         if (!bHomeScreen)
         {
             gManager?.SetCoins(balance - THEME_PRICE);
         }
-        SoundManager.instance?.PlayButtonClickSound();
-        Host.Store.SetInt(THEME_KEY + index.ToString(CultureInfo.InvariantCulture), 1);
-        Host.Store.Save();
         RefreshLockState();
         RefreshSelection();
+        if (!bHomeScreen)
+        {
+            DressCardsAndClose(index);
+        }
     }
 
     /// <summary>
@@ -149,6 +234,19 @@ public sealed class ThemePanelController : Component
             Log.LogWarning("there is no theme {Index} to choose", index);
             return;
         }
+        StoreThemeChoice(index);
+        RefreshSelection();
+        if (bHomeScreen)
+        {
+            Panel.SetShown(false);
+            return;
+        }
+        DressCardsAndClose(index);
+    }
+
+    /// <summary>Stores theme <paramref name="index"/> as the one in use, with its own back, in place of the custom photo back.</summary>
+    private void StoreThemeChoice(int index)
+    {
         var store = Host.Store;
         store.SetInt(Card.CUSTOM_CARD_KEY, 0);
         store.Save();
@@ -165,12 +263,12 @@ public sealed class ThemePanelController : Component
             store.SetString(CardShirtManager.CURRENT_SHIRT, back);
         }
         store.Save();
-        RefreshSelection();
-        if (bHomeScreen)
-        {
-            Panel.SetShown(false);
-            return;
-        }
+    }
+
+    /// <summary>On the game screen: the cards take theme <paramref name="index"/> at once, and the panels close.</summary>
+    private void DressCardsAndClose(int index)
+    {
+        var back = ThemeBackName(index);
         if (CardShirtManager.Instance is { } shirts)
         {
             shirts.ShirtName = back;

@@ -5,6 +5,7 @@ using System.Text;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
+using Quorrel.Model.Config;
 using Quorrel.Presentation;
 
 namespace Quorrel.GameScreen;
@@ -287,13 +288,44 @@ public sealed partial class GameManager
 
     #region Coin popups and marks
 
-    /// <summary>Opens one more copy of the not-enough-coins popup.</summary>
-    public void OpenNotEnoughCoinPopUp()
+    /// <summary>
+    /// Opens one more copy of the not-enough-coins popup; <paramref name="message"/>, when given, says what the coins
+    /// did not cover.
+    /// </summary>
+    public void OpenNotEnoughCoinPopUp(string? message = null)
     {
         PlayClick();
         if (notEnoughCoinsPopUp != null && (canvas ?? Host.Screens.Root) is { } root)
         {
-            notEnoughCoinsPopUp.Instantiate(root);
+            var popup = notEnoughCoinsPopUp.Instantiate(root);
+            if (message != null)
+            {
+                SetText(popup, "Message", message);
+            }
+            var (advice, more) = NotEnoughCoinsAdvice();
+            SetText(popup, "Advice", advice);
+            SetText(popup, "Advice2", more);
+        }
+    }
+
+    /// <summary>
+    /// How to go on without the coins: this deal's win pays, and the home screen brings a short wallet up to an easy
+    /// game, or offers the easy game to a hard-mode player who can pay for that.
+    /// </summary>
+    private (string, string) NotEnoughCoinsAdvice()
+    {
+        var coins = GameController.instance?.GetCoins() ?? 0;
+        var easy = Public.EASY_COST.ToString(CultureInfo.InvariantCulture);
+        return coins < Public.EASY_COST
+            ? ("Win this deal to earn coins, or go home,", "where your coins are topped up to " + easy + ".")
+            : ("Win this deal to earn coins, or go home", "and play in easy mode for " + easy + " coins.");
+    }
+
+    private static void SetText(Node popup, string name, string text)
+    {
+        if (popup.FindDeep(name)?.GetComponent<TextLabel>() is { } label)
+        {
+            label.Text = text;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host;
@@ -196,12 +197,21 @@ public sealed partial class GameManager : Component
     private bool _isDealRecorded;
 
     /// <summary>
+    /// True from a paid deal's confirmation until the cards are dealt 0.42 s later: a hint or an undo then would be
+    /// paid for a table that is about to be thrown away, so they wait for the deal.
+    /// </summary>
+    public bool IsDealing { get; private set; }
+
+    /// <summary>What a new deal or a replay costs in the stored mode: 100 coins easy, 250 hard.</summary>
+    public int DealCost => StoredSettings.IsEasyMode(Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+
+    /// <summary>
     /// Pays for a new deal or a replay: 100 coins in the easy mode, 250 in the hard mode. False, with nothing
     /// deducted, when the balance is short.
     /// </summary>
     public bool CheckForCoin()
     {
-        var cost = StoredSettings.IsEasyMode(Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+        var cost = DealCost;
         var wallet = GameController.instance;
         var coins = wallet?.GetCoins() ?? 0;
         Log.LogInformation("coins {Coins}", coins);
@@ -239,6 +249,10 @@ public sealed partial class GameManager : Component
     public void OnClickNewGame()
     {
         SoundManager.instance?.PlayButtonClickSound();
+        if (RefuseUnaffordableDeal("A new deal"))
+        {
+            return;
+        }
         _ruleBeforeChoice = _cardLogic?.TempRule ?? DeckRule.ONE_RULE;
         InitRuleToggle(_ruleBeforeChoice);
         startNewGamePopUp?.SetShown(true);
@@ -269,6 +283,7 @@ public sealed partial class GameManager : Component
         CloseForDeal(startNewGamePopUp);
         LeaveWinPopUp();
         SetLayerTrigger(_gameLayer, _disappearTrigger);
+        IsDealing = true;
         StartRoutine(InvokeAction(() => CompleteDeal(bReplay: false), DEAL_DELAY_SECONDS));
     }
 
@@ -276,6 +291,10 @@ public sealed partial class GameManager : Component
     public void OnclickReplay()
     {
         SoundManager.instance?.PlayButtonClickSound();
+        if (RefuseUnaffordableDeal("A replay"))
+        {
+            return;
+        }
         replayPopUp?.SetShown(true);
     }
 
@@ -304,6 +323,7 @@ public sealed partial class GameManager : Component
         CloseForDeal(replayPopUp);
         LeaveWinPopUp();
         SetLayerTrigger(_gameLayer, _disappearTrigger);
+        IsDealing = true;
         StartRoutine(InvokeAction(() => CompleteDeal(bReplay: true), DEAL_DELAY_SECONDS));
     }
 
@@ -380,6 +400,7 @@ public sealed partial class GameManager : Component
     /// </summary>
     private void CompleteDeal(bool bReplay)
     {
+        IsDealing = false;
         if (_cardLogic == null)
         {
             return;
@@ -411,6 +432,23 @@ public sealed partial class GameManager : Component
         }
         store.SetInt(StoredSettings.CARD_RULE_KEY, rule == DeckRule.THREE_RULE ? 3 : 1);
         store.Save();
+    }
+
+    /// <summary>
+    /// The deal controls tell before anything is confirmed that the coins do not cover a deal: the not-enough-coins
+    /// popup says what it costs and how to go on, and no confirmation opens. True when it did.
+    /// </summary>
+    private bool RefuseUnaffordableDeal(string what)
+    {
+        var coins = GameController.instance?.GetCoins() ?? 0;
+        var cost = DealCost;
+        if (coins >= cost)
+        {
+            return false;
+        }
+        Log.LogInformation("a deal costs {Cost} coins, the wallet holds {Coins}", cost, coins);
+        OpenNotEnoughCoinPopUp(string.Create(CultureInfo.InvariantCulture, $"{what} costs {cost} coins; you have {coins}."));
+        return true;
     }
 
     /// <summary>A confirmed deal that the coins do not cover: the popup and the pause close, and the player is told.</summary>
@@ -562,8 +600,11 @@ public sealed partial class GameManager : Component
         {
             return false;
         }
+        if (!host.Screens.Load(SavedGameScreen(host.Store)))
+        {
+            return false;
+        }
         host.Store.SetInt(RESUME_REQUEST_KEY, 1);
-        host.Screens.Load(SavedGameScreen(host.Store));
         return true;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Quorrel.Assist;
 using Quorrel.GameScreen;
@@ -131,10 +132,17 @@ public sealed class UndoPerformer : Component
         }
         var wallet = GameController.instance;
         var manager = _cardLogicComponent.GameManagerComponent;
+        if (manager is { IsDealing: true })
+        {
+            // The table is about to be dealt anew: an undo on it would be paid for and thrown away.
+            Log.LogInformation("no undo while a deal is on its way");
+            return;
+        }
         if (wallet == null || wallet.GetCoins() < Public.UNDO_COINS)
         {
             Log.LogInformation("Showing Coin PopUp");
-            manager?.OpenNotEnoughCoinPopUp();
+            manager?.OpenNotEnoughCoinPopUp(string.Create(CultureInfo.InvariantCulture,
+                $"An undo costs {Public.UNDO_COINS} coins; you have {wallet?.GetCoins() ?? 0}."));
             return;
         }
         SoundManager.instance?.PlayUndoSound();

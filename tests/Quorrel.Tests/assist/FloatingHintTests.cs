@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorrel.Assist;
 using Quorrel.Host.Elements;
+using Quorrel.Layouts;
+using Quorrel.Tests.Layouts;
 using Quorrel.Tests.Table;
 using Xunit;
 
@@ -64,7 +66,7 @@ public sealed class FloatingHintTests
         { 6, 1f, -500f, true, "right" },
         { 10, -0.7f, 100f, true, "left" },
         { 30, -0.7f, 100f, false, "left" },
-        { 30, 0.2f, 300f, false, "right" },
+        { 30, 0.2f, 250f, false, "right" },
         { 30, -0.05f, -300f, false, "left" },
     };
 
@@ -117,6 +119,71 @@ public sealed class FloatingHintTests
         Assert.False(table.Hints.IsHintProcess);
         Assert.Equal(700, table.Store.GetInt("Coin", 700));
         Assert.Same(table.Column(6), table.Card("9C").Deck);
+    }
+
+    // The longest column a game can hold: six cards face down under a whole run from the king down to the ace.
+    private const string FACE_DOWN = "KD QD JD 10D 9D 8D";
+    private const string LONG_COLUMN = FACE_DOWN + " KS QH JS 10H 9S 8H 7S 6H 5S 4H 3S 2H AS";
+
+    /// <summary>What the resting control covers of the piles, the cards on them and the bars; empty while it is out of sight.</summary>
+    private static List<string> Covered(GameTable table)
+    {
+        var control = table.FloatingHint;
+        if (!control.IsShownInHierarchy)
+        {
+            return [];
+        }
+        var (min, max) = control.SelfAndDescendants().Where(n => n.IsShownInHierarchy).Select(LayoutTests.WorldBounds)
+            .Aggregate((a, b) => (Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max)));
+        var others = table.Logic.AllDeckArray.Select(d => d.Node)
+            .Concat(table.Logic.CardsArray.Where(c => c.Deck != null).Select(c => c.Node))
+            .Append(table.Find("TopBar")).Append(table.Find("BottomBar"));
+        return others.Where(n => n.IsShownInHierarchy).Where(n =>
+        {
+            var (oMin, oMax) = LayoutTests.WorldBounds(n);
+            return min.X < oMax.X && max.X > oMin.X && min.Y < oMax.Y && max.Y > oMin.Y;
+        }).Select(n => n.Name).ToList();
+    }
+
+    [Theory]
+    [InlineData(GameTableLayout.LEFT_HAND, 540, 960)]
+    [InlineData(GameTableLayout.LEFT_HAND, 1080, 1920)]
+    [InlineData(GameTableLayout.RIGHT_HAND, 1080, 2400)]
+    [InlineData(GameTableLayout.LEFT_HAND, 1600, 900)]
+    [InlineData(GameTableLayout.RIGHT_HAND, 1920, 1080)]
+    [InlineData(GameTableLayout.LEFT_HAND, 2560, 1080)]
+    public void It_never_rests_over_a_pile_a_card_or_a_bar_at_any_shape_as_the_columns_grow(string screen, int width, int height)
+    {
+        using var table = GameTable.Start(screen: screen, width: width, height: height);
+        table.FinishDeal();
+        Rest(table);
+        Assert.Empty(Covered(table));
+        Assert.True(table.FloatingHint.IsShown);
+
+        // The longest column at the right edge, then at the left one, then at both: it moves on each time.
+        foreach (var (grown, other) in new[] { (6, 0), (0, 6) })
+        {
+            table.Arrange(FACE_DOWN, null, (table.Column(grown), LONG_COLUMN), (table.Column(other), "3C"));
+            table.Headless.Step();
+            Rest(table);
+            Assert.Empty(Covered(table));
+            Assert.True(table.FloatingHint.IsShown, $"out of sight with only column {grown} long");
+        }
+        table.Arrange("KD QD JD 10D 9D 8D KC QC JC 10C 9C 8C", null, (table.Column(0), LONG_COLUMN),
+            (table.Column(6), "KC QC JC 10C 9C 8C KH QS JH 10S 9H 8S 7H 6S 5H 4S 3H 2S AH"));
+        table.Headless.Step();
+        Rest(table);
+        Assert.Empty(Covered(table));
+
+        // Dragged over a column and let go there, it rests clear of it.
+        table.Arrange((table.Column(6), "KS QH JS 10H 9S 8H 7S"), (table.Column(0), "KH QS JH 10S 9H 8S 7H"));
+        table.Headless.Step();
+        Rest(table);
+        var onColumn = table.FloatingHint.Parent!.WorldToLocal(table.Card("9S").Node.Position is var p ? new Vector2(p.X, p.Y) : default);
+        Hold(table, 30, onColumn);
+        Rest(table);
+        Assert.Empty(Covered(table));
+        Assert.True(table.FloatingHint.IsShown);
     }
 
     [Fact]

@@ -45,7 +45,8 @@ internal sealed class HomeApp : IDisposable
     /// <summary>
     /// Starts the app. Unless <paramref name="tutorial"/> is asked for, the player has closed the first-play tutorial
     /// before, so it does not cover the screen. <paramref name="pictures"/> replaces the picture loader (one that
-    /// decodes, for the player's photo); with <paramref name="dataPath"/> the store and files live in that folder.
+    /// decodes, for the player's photo); with <paramref name="dataPath"/> the store and files live in that folder, and
+    /// <paramref name="store"/> makes the store for the folder.
     /// </summary>
     public static HomeApp Start(
         Action<IKeyValueStore>? settings = null,
@@ -55,11 +56,15 @@ internal sealed class HomeApp : IDisposable
         bool tutorial = false,
         Action<ScreenCatalog>? screens = null,
         Func<IPictureLoader>? pictures = null,
-        string? dataPath = null)
+        string? dataPath = null,
+        Func<string, IKeyValueStore>? store = null)
     {
         var catalog = GameScreens.Create();
         screens?.Invoke(catalog);
-        var host = new HeadlessHost(catalog, new HeadlessOptions { WindowWidth = width, WindowHeight = height, Pictures = pictures, DataPath = dataPath });
+        var host = new HeadlessHost(catalog, new HeadlessOptions
+        {
+            WindowWidth = width, WindowHeight = height, Pictures = pictures, DataPath = dataPath, StoreFactory = store,
+        });
         if (!tutorial)
         {
             host.Store.SetInt(TutorialManager.FIRST_PLAY, 1);

@@ -54,6 +54,38 @@ public sealed class HomeLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(1080, 2400, true)]
+    [InlineData(1000, 1000, true)]
+    [InlineData(1600, 900, true)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(3000, 1000, false)]
+    public void The_raised_more_games_popup_lies_over_no_launch_and_not_over_continue_at_any_window_shape(int width, int height, bool saved)
+    {
+        using var app = HomeApp.Start(s =>
+        {
+            if (saved)
+            {
+                s.SetString(UndoPerformer.LAST_GAME_KEY, SavedGames.Text);
+            }
+        }, width: width, height: height);
+        app.Click("MoreGamesButton");
+        app.Headless.RunSeconds(0.5f);
+        Assert.True(app.Find("MoreGamePopup").Require<MoreGamePopup>().bup);
+
+        var popup = Outline(app, "MoreGamePopup");
+        foreach (var name in new[] { "OneCardButton", "ThreeCardButton", "ContinueButton" }.Where(n => app.Find(n).IsShownInHierarchy))
+        {
+            Assert.False(Overlap(popup, Outline(app, name)), $"the popup {popup} lies over {name} {Outline(app, name)} at {width}x{height}");
+        }
+        Assert.Equal(saved, app.Find("ContinueButton").IsShownInHierarchy);
+        // Its tiles take the pointer.
+        Assert.Same(app.Find("FirstOtherGameButton"), app.Host.HitTest(app.Headless.Pointer.WindowPositionOf(app.Find("FirstOtherGameButton"))));
+    }
+
     private static bool Inside(PixelRect r, int width, int height) => r.X >= 0 && r.Y >= 0 && r.X + r.W <= width + 0.5f && r.Y + r.H <= height + 0.5f;
 
     private static bool Overlap(PixelRect a, PixelRect b) => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;

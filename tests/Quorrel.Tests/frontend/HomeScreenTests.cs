@@ -44,8 +44,7 @@ public sealed class HomeScreenTests
         {
             s.SetString(UndoPerformer.LAST_GAME_KEY, SavedGames.Text);
             s.SetInt("CardPlacementMode", hand);
-            s.SetInt("Coin", 40);
-            s.SetString(DailyCoins.LAST_TOP_UP_KEY, HomeApp.StartDay);
+            s.SetInt("Coin", 140);
         });
 
         app.Click("ContinueButton");
@@ -55,7 +54,7 @@ public sealed class HomeScreenTests
 
         Assert.Equal(screen, app.Screen);
         Assert.Equal(SavedGames.Steps, app.Host.Screens.FindComponent<GameManager>()!.StepCount);
-        Assert.Equal(40, app.Controller.GetCoins());
+        Assert.Equal(140, app.Controller.GetCoins());
     }
 
     [Fact]
@@ -109,7 +108,7 @@ public sealed class HomeScreenTests
         app.Click("MoreGamesButton");
         app.Headless.RunSeconds(0.5f);
         Assert.True(popup.bup);
-        Assert.True(popup.Node.AnchoredPosition.Y > lowered.Y + 400f, "the popup did not rise");
+        Assert.True(popup.Node.AnchoredPosition.Y > lowered.Y + 300f, "the popup did not rise");
         app.Click("FirstOtherGameButton");
         app.Click("SecondOtherGameButton");
         Assert.Equal([StudioLinks.Default.MoreGameOne, StudioLinks.Default.MoreGameTwo], app.Headless.Platform.OpenedUrls);
@@ -133,6 +132,27 @@ public sealed class HomeScreenTests
         app.Headless.RunSeconds(3f);
         Assert.False(popup.bup);
         Assert.Equal(lowered, popup.Node.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(0.05f, false)]
+    [InlineData(0.45f, false)]
+    [InlineData(0.75f, false)]
+    [InlineData(0.85f, true)]
+    public void A_click_right_after_the_popup_lowers_itself_does_nothing_until_half_a_second_after_it_is_gone(float after, bool reaches)
+    {
+        using var app = HomeApp.Start();
+        app.Click("MoreGamesButton");
+        app.Headless.RunSeconds(MoreGamePopup.AUTO_HIDE_SECONDS + 2f / 60f);
+        Assert.False(app.Find("MoreGamePopup").Require<MoreGamePopup>().bup);
+
+        // The click the player aimed at the popup a moment before lands on what is there now.
+        app.Headless.RunSeconds(after);
+        app.Headless.Pointer.ClickAt(app.Headless.Pointer.WindowPositionOf(app.Find("OneCardButton")));
+        app.Headless.Step();
+
+        Assert.Equal(reaches ? "GameScene" : HomeLayout.NAME, app.Screen);
+        Assert.Equal(reaches ? 600 : 700, app.Controller.GetCoins());
     }
 
     [Theory]

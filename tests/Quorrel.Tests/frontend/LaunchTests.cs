@@ -7,7 +7,7 @@ namespace Quorrel.Tests.Frontend;
 public sealed class LaunchTests
 {
     [Theory]
-    [InlineData(0, 99, "OneCardButton", false, null, 99, null)]
+    [InlineData(0, 99, "OneCardButton", false, "GameScene", 0, 1)]
     [InlineData(0, 100, "OneCardButton", false, "GameScene", 0, 1)]
     [InlineData(1, 249, "ThreeCardButton", false, null, 249, null)]
     [InlineData(1, 250, "ThreeCardButton", false, "GameScene", 0, 3)]
@@ -20,8 +20,8 @@ public sealed class LaunchTests
         {
             s.SetInt("GameMode", mode);
             s.SetInt("Coin", coins);
-            // Today's gift is spent already, so a short balance stays short.
-            s.SetString(DailyCoins.LAST_TOP_UP_KEY, HomeApp.StartDay);
+            // A top-up given earlier today does not keep a short wallet short: the home screen brings it up to an easy game.
+            s.SetString(CoinTopUp.LAST_TOP_UP_KEY, HomeApp.StartDay);
         });
         if (rightHand)
         {
@@ -60,6 +60,31 @@ public sealed class LaunchTests
 
         Assert.Equal("GameScene", app.Screen);
         Assert.Equal(600, app.Controller.GetCoins());
+    }
+
+    [Theory]
+    [InlineData("OneCardButton", "CustomCardButton", "GameScene", 600)]
+    [InlineData("CustomCardButton", "OneCardButton", "AddPhoto", 700)]
+    [InlineData("CustomCardButton", "ContinueButton", "AddPhoto", 700)]
+    [InlineData("ContinueButton", "ThreeCardButton", "GameScene", 700)]
+    public void Two_screens_asked_for_in_one_frame_open_the_first_and_nothing_is_paid_for_the_other(string first, string second, string screen, int coins)
+    {
+        using var app = HomeApp.Start(s => s.SetString(Quorrel.Undo.UndoPerformer.LAST_GAME_KEY, Quorrel.Tests.Undo.SavedGames.Text),
+            screens: c => c.Add(HomeScreen.ADD_PHOTO_SCENE, _ => new Quorrel.Host.Tree.Node("Canvas")));
+        var pointer = app.Headless.Pointer;
+        foreach (var button in new[] { first, second })
+        {
+            pointer.MoveTo(app.Find(button));
+            pointer.Press();
+            pointer.Release();
+        }
+        app.Headless.RunFrames(2);
+
+        Assert.Equal(screen, app.Screen);
+        Assert.Equal(coins, app.Controller.GetCoins());
+        // A continue that lost to another screen leaves no request behind for the next game screen.
+        Assert.Equal(first == "ContinueButton", app.Headless.Logs.Messages.Any(m => m.Contains("saved game continues", StringComparison.Ordinal)));
+        Assert.False(app.Store.HasKey(Quorrel.GameScreen.GameManager.RESUME_REQUEST_KEY));
     }
 
     [Fact]

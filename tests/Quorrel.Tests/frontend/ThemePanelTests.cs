@@ -50,7 +50,7 @@ public sealed class ThemePanelTests
     [InlineData(true, 499, false)]
     [InlineData(true, 500, true)]
     [InlineData(true, 1200, false)]
-    public void Buying_theme_3_takes_500_coins_or_says_what_is_missing_and_changes_nothing(bool home, int coins, bool onPriceTag)
+    public void Buying_theme_3_asks_first_and_yes_takes_500_coins_and_puts_it_in_use_or_says_what_is_missing(bool home, int coins, bool onPriceTag)
     {
         using var shop = Start(home, s => s.SetInt("Coin", coins)).Open();
         var bought = coins >= ThemePanelController.THEME_PRICE;
@@ -65,17 +65,35 @@ public sealed class ThemePanelTests
             shop.TapLock(3);
         }
 
+        // Nothing is paid before the player says so.
+        Assert.Equal(coins, shop.Store.GetInt("Coin"));
+        Assert.Equal(0, shop.Store.GetInt("Theme3"));
+        Assert.Equal(bought, shop.BuyPopup.IsShownInHierarchy);
+        Assert.Equal(!bought, shop.CoinsPopup.IsShownInHierarchy);
+        if (bought)
+        {
+            Assert.Equal("Unlock Four colours for 500 coins?", shop.BuyQuestion);
+            shop.Answer(yes: true);
+            Assert.False(shop.BuyPopup.IsShownInHierarchy);
+        }
+
         Assert.Equal(left, shop.Store.GetInt("Coin"));
         Assert.Equal(Text(left), shop.CoinLabel);
         Assert.Equal(bought ? 1 : 0, shop.Store.GetInt("Theme3"));
         Assert.Equal(!bought, shop.IsLocked(3));
         Assert.Equal(!bought, shop.ShowsPriceTag(3));
         Assert.All(new[] { 2, 4, 5, 6, 7, 8, 9, 10 }, k => Assert.True(shop.IsLocked(k)));
-        Assert.True(shop.IsMarkedInUse(1));
-        Assert.Equal(!bought, shop.CoinsPopup.IsShownInHierarchy);
+        Assert.Equal(bought ? 3 : 0, shop.Store.GetInt(Card.THEME_INDEX_KEY));
+        // On the home screen the panel stays, showing the theme in use; on the game screen the cards take it and the panels close.
+        Assert.Equal(home || !bought, shop.Panel.IsShown);
+        if (home)
+        {
+            Assert.True(shop.IsMarkedInUse(bought ? 3 : 1));
+        }
         if (shop.Table is { } table)
         {
             Assert.Equal(Text(left), table.Label("CoinLabel"));
+            Assert.True(CardPictures.FacesFrom(table, bought ? "Sprites/cards3/" : "Sprites/cards/"));
         }
         if (!bought)
         {
@@ -84,6 +102,33 @@ public sealed class ThemePanelTests
             Assert.False(shop.CoinsPopup.IsShownInHierarchy);
             Assert.True(shop.Panel.IsShownInHierarchy);
         }
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void No_or_the_back_key_on_the_purchase_question_buys_nothing_and_leaves_the_panel(bool home, bool backKey)
+    {
+        using var shop = Start(home).Open();
+        shop.TapLock(5);
+        Assert.Equal("Unlock Night for 500 coins?", shop.BuyQuestion);
+
+        if (backKey)
+        {
+            Assert.True(BackClosable.CloseTopmost(shop.Host));
+        }
+        else
+        {
+            shop.Answer(yes: false);
+        }
+
+        Assert.False(shop.BuyPopup.IsShownInHierarchy);
+        Assert.True(shop.Panel.IsShown);
+        Assert.Equal(700, shop.Store.GetInt("Coin", 700));
+        Assert.Equal("700", shop.CoinLabel);
+        Assert.True(shop.IsLocked(5));
+        Assert.True(shop.IsMarkedInUse(1));
     }
 
     [Fact]
@@ -113,7 +158,9 @@ public sealed class ThemePanelTests
         Assert.Equal(new[] { "the player's photo" }, CardPictures.Backs(table));
         shop.Open();
 
-        shop.TapLock(theme);
+        shop.Buy(theme);
+        // Bought, it is in use at once; chosen again, it stays.
+        shop.Open();
         shop.TapTheme(theme);
 
         Assert.Equal(theme, shop.Store.GetInt(Card.THEME_INDEX_KEY));
@@ -135,8 +182,9 @@ public sealed class ThemePanelTests
     {
         using var shop = ThemeShop.OnHomeScreen(s => s.SetInt(Card.CUSTOM_CARD_KEY, 1)).Open();
 
-        shop.TapLock(7);
+        shop.Buy(7);
         Assert.True(shop.Panel.IsShown);
+        Assert.True(shop.IsMarkedInUse(7));
         shop.TapTheme(7);
 
         Assert.False(shop.Panel.IsShown);

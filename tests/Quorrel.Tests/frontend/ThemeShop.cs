@@ -79,9 +79,9 @@ internal sealed class ThemeShop : IDisposable
 
     public Node Item(int theme) => Controller.themesTransform!.GetChild(theme - 1);
 
-    public bool IsLocked(int theme) => Item(theme).Find("Image")!.IsShownInHierarchy;
+    public bool IsLocked(int theme) => Item(theme).Find("Image")!.IsShown;
 
-    public bool ShowsPriceTag(int theme) => Item(theme).Find("Coin")!.IsShownInHierarchy;
+    public bool ShowsPriceTag(int theme) => Item(theme).Find("Coin")!.IsShown;
 
     public bool IsMarkedInUse(int theme) => Item(theme).Find("Selected")!.IsShownInHierarchy;
 
@@ -89,8 +89,23 @@ internal sealed class ThemeShop : IDisposable
 
     public Node CoinsPopup => Host.Screens.FindNode("ThemeCoinsPopUp")!;
 
-    /// <summary>A tap on the lock of a theme not owned yet: the purchase.</summary>
+    /// <summary>A tap on the lock of a theme not owned yet: the purchase's question.</summary>
     public void TapLock(int theme) => Headless.Pointer.Click(Item(theme).Find("Image")!);
+
+    public Node BuyPopup => Host.Screens.FindNode("ThemeBuyPopUp")!;
+
+    /// <summary>The purchase's question as the player reads it, its lines joined.</summary>
+    public string BuyQuestion => string.Join(" ", BuyPopup.FindDeep("Message")!.Children.Select(line => line.Require<TextLabel>().Text));
+
+    /// <summary>Answers the purchase's question through its button.</summary>
+    public void Answer(bool yes) => Headless.Pointer.Click(Host.Screens.FindNode(yes ? "ThemeBuyYesButton" : "ThemeBuyNoButton")!);
+
+    /// <summary>A tap on the lock and "Yes": the purchase.</summary>
+    public void Buy(int theme)
+    {
+        TapLock(theme);
+        Answer(yes: true);
+    }
 
     public void TapPriceTag(int theme) => Headless.Pointer.Click(Item(theme).Find("Coin")!);
 

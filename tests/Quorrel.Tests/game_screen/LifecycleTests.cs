@@ -1,4 +1,5 @@
 using Quorrel.GameScreen;
+using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
@@ -53,7 +54,7 @@ public sealed class LifecycleTests
     [InlineData("ReplayButton", 0, 100, true)]
     [InlineData("ReplayButton", 1, 249, false)]
     [InlineData("ReplayButton", 1, 250, true)]
-    public void A_new_deal_or_a_replay_is_dealt_0_42_seconds_after_it_is_paid_and_a_short_balance_keeps_the_deal(string control, int mode, int coins, bool paid)
+    public void A_new_deal_or_a_replay_is_dealt_0_42_seconds_after_it_is_paid_and_a_short_balance_is_told_before_confirming(string control, int mode, int coins, bool paid)
     {
         using var table = GameTable.Start(seed: 13, settings: s =>
         {
@@ -66,20 +67,30 @@ public sealed class LifecycleTests
         table.ClickPile(table.Stock);
         var played = TableState.Capture(table.Logic);
 
-        Confirm(table, control);
-
-        Assert.False(table.Find(PopupOf(control)).IsShown);
-        Assert.Equal(paid ? 0 : coins, table.Store.GetInt("Coin"));
-        Assert.Equal(paid ? 0 : 1, CoinPopups(table));
-        table.Headless.RunSeconds(0.38f);
-        Assert.Null(played.Difference(TableState.Capture(table.Logic)));
-        table.Headless.RunSeconds(0.08f);
+        table.ClickButton(table.Find(control).Require<Quorrel.Host.Elements.Button>());
         if (!paid)
         {
+            // No question that cannot be answered with yes: the popup says what it costs and how to go on.
+            Assert.False(table.Find(PopupOf(control)).IsShown);
+            Assert.Equal(1, CoinPopups(table));
+            var what = control == "NewGameButton" ? "A new deal" : "A replay";
+            Assert.Equal($"{what} costs {(mode == 0 ? 100 : 250)} coins; you have {coins}.", table.Find("NotEnoughCoinsPopUp").FindDeep("Message")!.Require<TextLabel>().Text);
+            Assert.Equal(mode == 0 ? "where your coins are topped up to 100." : "and play in easy mode for 100 coins.",
+                table.Find("NotEnoughCoinsPopUp").FindDeep("Advice2")!.Require<TextLabel>().Text);
+            table.Headless.RunSeconds(0.5f);
+            Assert.Equal(coins, table.Store.GetInt("Coin"));
             Assert.Null(played.Difference(TableState.Capture(table.Logic)));
             Assert.Equal(2, table.Manager.StepCount);
             return;
         }
+        table.ClickIn(PopupOf(control), "YesButton");
+
+        Assert.False(table.Find(PopupOf(control)).IsShown);
+        Assert.Equal(0, table.Store.GetInt("Coin"));
+        Assert.Equal(0, CoinPopups(table));
+        table.Headless.RunSeconds(0.38f);
+        Assert.Null(played.Difference(TableState.Capture(table.Logic)));
+        table.Headless.RunSeconds(0.08f);
         table.FinishDeal();
         Assert.Equal(("00:00", "0", "0"), (table.Label("TimeLabel"), table.Label("StepsLabel"), table.Label("ScoreLabel")));
         Assert.Equal(24, table.Stock.GetCardNums());
@@ -94,6 +105,43 @@ public sealed class LifecycleTests
         {
             Assert.NotEqual(order, table.Logic.CardNumberArray);
         }
+    }
+
+    [Theory]
+    [InlineData("NewGameButton", "HintButton")]
+    [InlineData("NewGameButton", "UndoButton")]
+    [InlineData("ReplayButton", "HintButton")]
+    [InlineData("ReplayButton", "UndoButton")]
+    [InlineData("ReplayButton", "MoveHintButton")]
+    public void A_hint_or_an_undo_between_a_confirmed_deal_and_the_deal_does_nothing_and_costs_nothing(string deal, string help)
+    {
+        using var table = GameTable.Start(seed: 13, settings: s => s.SetInt("Coin", 700));
+        table.ClickPile(table.Stock);
+        Assert.True(table.UndoButton.Enabled);
+        Assert.True(table.HintButton.Enabled);
+
+        Confirm(table, deal);
+        Assert.Equal(600, table.Store.GetInt("Coin"));
+        var waiting = TableState.Capture(table.Logic);
+        table.Headless.RunSeconds(0.1f);
+        if (help == "MoveHintButton")
+        {
+            table.Pointer.Click(table.FloatingHint);
+        }
+        else
+        {
+            table.ClickButton(table.Find(help).Require<Quorrel.Host.Elements.Button>());
+        }
+        table.Headless.Step();
+
+        Assert.Equal(600, table.Store.GetInt("Coin"));
+        Assert.Equal(0, CoinPopups(table));
+        Assert.Null(waiting.Difference(TableState.Capture(table.Logic)));
+        table.Headless.RunSeconds(0.4f);
+        table.FinishDeal();
+        Assert.Equal(600, table.Store.GetInt("Coin"));
+        Assert.Equal(("0", "0"), (table.Label("StepsLabel"), table.Label("ScoreLabel")));
+        Assert.Empty(TableState.BrokenRules(table.Logic));
     }
 
     [Fact]

@@ -30,18 +30,29 @@ public sealed class ScreenManager
 
     public ScreenCatalog Catalog => _catalog;
 
-    /// <summary>Loads the named screen at the end of the current frame. An unknown name is logged and ignored.</summary>
-    public void Load(string name)
+    /// <summary>
+    /// Loads the named screen at the end of the current frame. The first request of a frame wins: a later one in the
+    /// same frame (two controls pressed at once) is ignored, and false tells its caller so, before it pays for a
+    /// screen that will not open. An unknown name is logged and ignored.
+    /// </summary>
+    public bool Load(string name)
     {
         if (!_catalog.Contains(name))
         {
             _log.LogError("there is no screen named {Name}", name);
-            return;
+            return false;
+        }
+        if (_pending != null)
+        {
+            _log.LogInformation("screen {Name} not loaded: {Pending} was asked for first in this frame", name, _pending);
+            return false;
         }
         _pending = name;
+        return true;
     }
 
-    internal bool HasPendingLoad => _pending != null;
+    /// <summary>True when a screen was asked for in this frame and loads at its end.</summary>
+    public bool HasPendingLoad => _pending != null;
 
     internal void ApplyPendingLoad()
     {

@@ -13,10 +13,15 @@ namespace Quorrel.Layouts;
 /// <summary>The home screen's panels and popups: themes, not enough coins, the first-play tutorial and the studio's other games.</summary>
 public static partial class HomeLayout
 {
-    /// <summary>Where the more-games popup's top edge sits above the bottom of the canvas: just over the bottom row when raised, its ribbon out of sight when lowered.</summary>
-    private const float MORE_GAMES_HEIGHT = 440f;
-    private const float MORE_GAMES_RAISED = 380f + MORE_GAMES_HEIGHT;
-    private const float MORE_GAMES_LOWERED = -120f;
+    /// <summary>
+    /// Where the more-games popup's top edge sits above the bottom of the canvas: raised, it lies over the bottom row
+    /// and its ribbon ends below the lowest of the launch controls and "Continue" on every window shape (the canvas is
+    /// never less than 1920 units high, and those controls sit at least 350 units above its bottom); lowered, it is out
+    /// of sight.
+    /// </summary>
+    private const float MORE_GAMES_HEIGHT = 298f;
+    private const float MORE_GAMES_RAISED = 310f;
+    private const float MORE_GAMES_LOWERED = -60f;
 
     /// <summary>The theme panel's shell; its contents are the theme list shared with the game screen.</summary>
     private static Node ThemePanel(LayoutKit ui, HomeScreen home)
@@ -42,8 +47,7 @@ public static partial class HomeLayout
         panel.Add(new Node("Coin", Placement.At(Anchor.Top, 130f, 130f, y: -210f)) { ui.Picture("Sprites/ui/coin") });
         panel.Add(ui.Label("Message", Placement.At(Anchor.Top, 780f, 110f, y: -350f), "", 44f, out home.notEnoughCoinsMessage,
             color: LayoutKit.PanelInk, outline: false));
-        panel.Add(ui.Label("Advice", Placement.At(Anchor.Top, 780f, 60f, y: -445f),
-            string.Create(CultureInfo.InvariantCulture, $"Every win pays coins; each day a gift tops you up to {DailyCoins.TOP_UP_BALANCE}."), 34f,
+        panel.Add(ui.Label("Advice", Placement.At(Anchor.Top, 780f, 60f, y: -445f), "", 36f, out home.notEnoughCoinsAdvice,
             color: LayoutKit.PanelText, outline: false));
         panel.Add(ui.TextButton("OkButton", Placement.At(Anchor.Bottom, 340f, 120f, y: 100f), "OK", "Sprites/ui/button_primary", out var ok));
         ok.OnClick.AddListener(home.CloseNotEnoughCoinsPopUp);
@@ -82,16 +86,17 @@ public static partial class HomeLayout
     }
 
     /// <summary>
-    /// The studio's other games on a panel that slides up from behind the bottom row and back down; its close control
-    /// lowers it, and it lowers itself after a while.
+    /// The studio's other games on a panel that slides up over the bottom row and back down; its close control lowers
+    /// it, and it lowers itself after a while. For a moment after it goes, a guard over the screen takes the clicks
+    /// that were meant for it.
     /// </summary>
-    private static (Node Node, MoreGamePopup Popup) MoreGamesPopup(LayoutKit ui)
+    private static (Node Node, MoreGamePopup Popup, Node Guard) MoreGamesPopup(LayoutKit ui)
     {
         Node Game(string name, float x, string card, string title, out Button button)
         {
-            var node = ui.TextButton(name, Placement.At(Anchor.Bottom, 400f, 250f, x: x, y: 60f, pivot: Anchor.Bottom), title, "Sprites/ui/button_secondary", out button, 40f);
-            node.Find("Caption")!.Place(Placement.At(Anchor.Bottom, 360f, 56f, y: 52f));
-            var picture = new Node("Card", Placement.At(Anchor.Top, 100f, 142f, y: -88f)) { ui.Picture(card) };
+            var node = ui.TextButton(name, Placement.At(Anchor.Bottom, 440f, 170f, x: x, y: 20f, pivot: Anchor.Bottom), title, "Sprites/ui/button_secondary", out button, 40f);
+            node.Find("Caption")!.Place(Placement.Fill(left: 130f, bottom: 16f, right: 18f, top: 12f));
+            var picture = new Node("Card", Placement.At(Anchor.Left, 92f, 131f, x: 72f, y: 4f)) { ui.Picture(card) };
             picture.LocalRotation = -6f;
             node.Add(picture);
             return node;
@@ -99,21 +104,23 @@ public static partial class HomeLayout
 
         var slide = new Animator();
         slide.DefineTrigger(MoreGamePopup.UP_TRIGGER, new Tween().Move(new Vector2(0f, MORE_GAMES_RAISED), 0.35f, Ease.OutCubic));
-        slide.DefineTrigger(MoreGamePopup.DOWN_TRIGGER, new Tween().Move(new Vector2(0f, MORE_GAMES_LOWERED), 0.3f, Ease.InCubic));
-        var popup = new MoreGamePopup { Slide = slide };
-        var node = new Node("MoreGamePopup", Placement.At(Anchor.Bottom, 960f, MORE_GAMES_HEIGHT, y: MORE_GAMES_LOWERED, pivot: Anchor.Top))
+        slide.DefineTrigger(MoreGamePopup.DOWN_TRIGGER, new Tween().Move(new Vector2(0f, MORE_GAMES_LOWERED), MoreGamePopup.LOWERING_SECONDS, Ease.InCubic));
+        var guard = new Node("MoreGamesClickGuard", Placement.Fill()) { LayoutKit.Fill(Rgba.Clear) };
+        guard.SetShown(false);
+        var popup = new MoreGamePopup { Slide = slide, ClickGuard = guard };
+        var node = new Node("MoreGamePopup", Placement.At(Anchor.Bottom, 1040f, MORE_GAMES_HEIGHT, y: MORE_GAMES_LOWERED, pivot: Anchor.Top))
         {
             ui.Frame("Sprites/ui/panel"),
             slide,
             popup,
-            new Node("Header", Placement.At(Anchor.Top, 620f, 130f, y: 30f))
+            new Node("Header", Placement.At(Anchor.Top, 560f, 110f, y: -20f))
             {
                 ui.Frame("Sprites/ui/panel_header", acceptsPointer: false),
-                new Node("Title", Placement.Fill(left: 90f, bottom: 30f, right: 90f, top: 22f)) { ui.Text("MORE GAMES", 50f) },
+                new Node("Title", Placement.Fill(left: 80f, bottom: 26f, right: 80f, top: 18f)) { ui.Text("MORE GAMES", 44f) },
             },
-            ui.IconButton("CloseMoreGameButton", Placement.At(Anchor.TopRight, 100f, 100f, x: -20f, y: -20f), "Sprites/ui/btn_close", out var close),
-            Game("FirstOtherGameButton", -215f, "Sprites/cards/spade13", "Quorrel Spider", out var first),
-            Game("SecondOtherGameButton", 215f, "Sprites/cards/heart12", "Quorrel FreeCell", out var second),
+            ui.IconButton("CloseMoreGameButton", Placement.At(Anchor.TopRight, 84f, 84f, x: -12f, y: -12f), "Sprites/ui/btn_close", out var close),
+            Game("FirstOtherGameButton", -240f, "Sprites/cards/spade13", "Quorrel Spider", out var first),
+            Game("SecondOtherGameButton", 240f, "Sprites/cards/heart12", "Quorrel FreeCell", out var second),
         };
         // The close control switches the slide on, as the popup's own close does, and lowers a raised popup.
         close.OnClick.AddListener(() =>
@@ -128,6 +135,6 @@ public static partial class HomeLayout
         first.OnClick.AddListener(popup.OnClickFirstOtherGame);
         second.OnClick.AddListener(popup.OnClickSecondOtherGame);
         node.Add(new BackClosable { Close = popup.OnclickMoreGame });
-        return (node, popup);
+        return (node, popup, guard);
     }
 }

@@ -18,8 +18,9 @@ namespace Quorrel.Layouts;
 /// </summary>
 /// <remarks>
 /// The tree, in drawing order: the app-wide services, the controllers, the felt, the wallet and the help button,
-/// the logo, the choices, the play panel, "Continue", the more-games popup (it slides up from behind the bottom row),
-/// the bottom row, then the panels and popups over everything: themes, not enough coins, the first-play tutorial.
+/// the logo, the choices, the play panel, "Continue", the bottom row, the more-games popup (it slides up from below
+/// the screen over the bottom row) and its click guard, then the panels and popups over everything: themes, not
+/// enough coins, the first-play tutorial.
 /// The statistics panel and the quit panel are copies made on demand, last of all.
 /// </remarks>
 public static partial class HomeLayout
@@ -48,8 +49,9 @@ public static partial class HomeLayout
             Choices(ui, home),
             PlayPanel(ui, home),
             ContinueButton(ui, home),
-            moreGames.Node,
             Shortcuts(ui, home, moreGames.Popup),
+            moreGames.Node,
+            moreGames.Guard,
             ThemePanel(ui, home),
             NotEnoughCoinsPopup(ui, home),
             Tutorial(ui, tutorial),

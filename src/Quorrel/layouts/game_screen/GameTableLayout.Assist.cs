@@ -47,7 +47,8 @@ public static partial class GameTableLayout
 
     /// <summary>
     /// The floating hint control on a layer as wide as the screen: it starts at the right edge above the bottom bar,
-    /// shows the bar's hint control's state and price, and can be dragged anywhere.
+    /// shows the bar's hint control's state and price, and can be dragged anywhere; it rests clear of the piles, the
+    /// cards and the bars. Built after the bars.
     /// </summary>
     private static Node FloatingHint(LayoutKit ui, GameScreenParts screen)
     {
@@ -65,6 +66,8 @@ public static partial class GameTableLayout
             hintButton = control,
             bottonmBarHint = screen.Hints.HintButton,
             HintComponent = screen.Hints,
+            Table = screen.Logic,
+            KeepClearOf = new[] { screen.Manager.topBar, screen.Manager._bottomPanel }.OfType<Node>().ToList(),
         };
         return new Node("MoveHintLayer", Placement.Fill()) { mover, control };
     }

@@ -40,13 +40,16 @@ public static partial class GameTableLayout
         var popup = new Node("NotEnoughCoinsPopUp", Placement.Fill())
         {
             LayoutKit.Fill(new Rgba(0f, 0f, 0f, 0.55f)),
-            new Node("Panel", Placement.Centre(820f, 560f))
+            new Node("Panel", Placement.Centre(820f, 640f))
             {
                 ui.Frame("Sprites/ui/panel"),
                 appear,
                 new Node("Coin", Placement.At(Anchor.Top, 120f, 120f, y: -110f)) { ui.Picture("Sprites/ui/coin") },
                 ui.Label("Title", Placement.At(Anchor.Top, 740f, 80f, y: -225f), "Not enough coins", 64f, color: PanelInk, outline: false),
-                ui.Label("Message", Placement.At(Anchor.Top, 740f, 60f, y: -300f), "Win a game to earn more coins.", 40f, color: PanelText, outline: false),
+                ui.Label("Message", Placement.At(Anchor.Top, 740f, 60f, y: -300f), "Win a game to earn more coins.", 40f, color: PanelInk, outline: false),
+                // What the player can do now; the controller words it for the wallet as it is.
+                ui.Label("Advice", Placement.At(Anchor.Top, 740f, 46f, y: -370f), "", 34f, color: PanelText, outline: false),
+                ui.Label("Advice2", Placement.At(Anchor.Top, 740f, 46f, y: -416f), "", 34f, color: PanelText, outline: false),
                 ui.TextButton("OkButton", Placement.At(Anchor.Bottom, 360f, 120f, y: 100f), "OK", "Sprites/ui/button_primary", out var ok),
             },
         };

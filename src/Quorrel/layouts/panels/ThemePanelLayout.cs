@@ -56,6 +56,7 @@ public static class ThemePanelLayout
             ThemesPage(ui, panel),
             BacksPage(ui, panel),
             NotEnoughCoinsPopup(ui, panel),
+            BuyPopup(ui, panel),
         };
         panel.ShowPage(themes: true);
         return content;
@@ -115,13 +116,13 @@ public static class ThemePanelLayout
             new Node(ThemePanelController.LOCK_NAME, Placement.Fill())
             {
                 Tinted(ui, "Sprites/ui/panel", LockDim, acceptsPointer: true),
-                Clicks(() => panel.BuyTheme(k)),
+                Clicks(() => panel.AskToBuyTheme(k)),
                 new Node("Lock", Placement.At(Anchor.Left, 110f, 110f, x: 12f + PREVIEW_WIDTH / 2f)) { ui.Picture("Sprites/ui/theme_lock") },
             },
             new Node(ThemePanelController.PRICE_TAG_NAME, Placement.At(Anchor.BottomRight, 156f, 62f, x: infoX, y: 50f))
             {
                 ui.Picture("Sprites/ui/price_tag", acceptsPointer: true),
-                Clicks(() => panel.BuyTheme(k)),
+                Clicks(() => panel.AskToBuyTheme(k)),
                 // The tag's picture leaves its right part for the price.
                 ui.Label("Price", Placement.Centre(84f, 46f, x: 29f, y: 2f), ThemePanelController.THEME_PRICE.ToString(CultureInfo.InvariantCulture), 34f),
             },
@@ -200,6 +201,27 @@ public static class ThemePanelLayout
         popup.SetShown(false);
         panel.notEnoughCoinsPopUp = popup;
         panel.notEnoughCoinsMessage = message;
+        return popup;
+    }
+
+    /// <summary>Asks before a theme is bought: "Unlock Night for 500 coins?", with Yes and No; over the whole window.</summary>
+    private static Node BuyPopup(LayoutKit ui, ThemePanelController panel)
+    {
+        // Two lines: the theme's name, then the price; the controller writes both for the theme asked about.
+        var popup = ui.ConfirmPopup("ThemeBuyPopUp", "Unlock theme", "Unlock\nfor " + ThemePanelController.THEME_PRICE.ToString(CultureInfo.InvariantCulture) + " coins?",
+            "Yes", "No", out var yes, out var no, out var body, PREVIEW_HEIGHT + 20f, "ThemeBuyYesButton", "ThemeBuyNoButton");
+        // The theme's own preview, between the question and the answers.
+        var preview = ui.Picture(CardThemes.PreviewPath(1));
+        body.Add(new Node("Preview", Placement.Centre(PREVIEW_WIDTH, PREVIEW_HEIGHT)) { preview });
+        panel.buyPreview = preview;
+        popup.Place(Placement.Fill(-4000f, -4000f, -4000f, -4000f));
+        panel.buyQuestionTheme = popup.Find("Panel/Message/Line0")?.GetComponent<TextLabel>();
+        panel.buyQuestionPrice = popup.Find("Panel/Message/Line1")?.GetComponent<TextLabel>();
+        yes.OnClick.AddListener(panel.OnClickBuyYes);
+        no.OnClick.AddListener(panel.OnClickBuyNo);
+        popup.Add(new BackClosable { Close = panel.OnClickBuyNo });
+        popup.SetShown(false);
+        panel.buyPopUp = popup;
         return popup;
     }
 
