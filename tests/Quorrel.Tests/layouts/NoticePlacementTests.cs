@@ -18,7 +18,7 @@ public sealed class NoticePlacementTests
     private static readonly string[] Texts =
     {
         "Progress can't be saved: the data folder is read-only.",
-        DailyCoins.NoticeText,
+        CoinTopUp.NoticeText,
         GameManager.LOST_DEAL_TEXT,
     };
 

@@ -5,6 +5,7 @@ using Quorrel.Host.Headless;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
+using Quorrel.Table;
 using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Stats;
 using Quorrel.Tests.Table;
@@ -95,9 +96,9 @@ public sealed class AnswerKeysTests
             {
                 var app = HomeApp.Start(settings: s =>
                 {
-                    s.SetInt(GameController.COIN_KEY, 50);
-                    // Today's gift is spent already, so a short balance stays short.
-                    s.SetString(DailyCoins.LAST_TOP_UP_KEY, HomeApp.StartDay);
+                    // A hard game costs more than the top-up gives, so the launch is refused with the popup.
+                    s.SetInt(StoredSettings.GAME_MODE_KEY, 1);
+                    s.SetInt(GameController.COIN_KEY, 150);
                 });
                 app.Click("OneCardButton");
                 app.Headless.RunSeconds(0.4f);
