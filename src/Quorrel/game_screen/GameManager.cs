@@ -180,6 +180,9 @@ public sealed partial class GameManager : Component
     internal Node? replayPopUp;
     internal Node? goToHomePopUp;
 
+    // The go-home question's second line, the one about saving.
+    internal const string GO_HOME_SAVED_LINE = "Line1";
+
     private readonly string _appearTrigger = "Appear";
     private readonly string _disappearTrigger = "Disappear";
     private Action<bool>? _oneRuleChanged;
@@ -488,8 +491,17 @@ public sealed partial class GameManager : Component
     public void OnClickHomeBtn()
     {
         SoundManager.instance?.PlayButtonClickSound();
+        if (goToHomePopUp?.FindDeep(GO_HOME_SAVED_LINE)?.GetComponent<TextLabel>() is { } line)
+        {
+            line.Text = GoHomeSavedLine();
+        }
         goToHomePopUp?.SetShown(true);
     }
+
+    /// <summary>The go-home question's line about the game in progress: it says the game is kept only while the store saves.</summary>
+    internal string GoHomeSavedLine() => Host.Store.Status.IsPersistent
+        ? "Your game is saved for later."
+        : "Progress can't be saved right now.";
 
     /// <summary>The go-home popup's "No".</summary>
     public void OnclickHomePopUpNoBtn()
