@@ -118,6 +118,44 @@ public sealed class NoticesTests
     }
 
     [Fact]
+    public void A_store_that_stops_saving_says_so_once_and_again_only_after_it_saved_in_between()
+    {
+        var store = new MemoryKeyValueStore();
+        var (headless, _) = Start(new HeadlessOptions { StoreFactory = _ => store });
+        using var _ = headless;
+        headless.RunFrames(3);
+        Assert.Empty(headless.Host.Notices.Texts);
+
+        var full = new StoreStatus(StoreState.Failing, StoreProblem.DiskFull);
+        store.Status = full;
+        headless.RunFrames(3);
+        Assert.Equal([full.Notice!], headless.Host.Notices.Texts);
+
+        // Gone after its time; further failed saves of the same kind say nothing more.
+        headless.RunSeconds(12f);
+        Assert.Empty(headless.Host.Notices.Texts);
+
+        store.Status = StoreStatus.Persistent;
+        headless.RunFrames(3);
+        store.Status = full;
+        headless.RunFrames(3);
+        Assert.Equal([full.Notice!], headless.Host.Notices.Texts);
+    }
+
+    [Fact]
+    public void Starting_on_a_damaged_store_tells_where_the_old_file_went()
+    {
+        var status = StoreStatus.Persistent with { MovedAsideTo = "/data/store.db.corrupt-1", Recovered = 12 };
+        var (headless, _) = Start(new HeadlessOptions { StoreFactory = _ => new MemoryKeyValueStore { Status = status } });
+        using var _ = headless;
+        headless.Host.Screens.Load(TestScreen.NAME);
+        headless.RunFrames(3);
+
+        Assert.Equal(["Your saved data was damaged. 12 saved values were recovered; the damaged file is kept as /data/store.db.corrupt-1"],
+            headless.Host.Notices.Texts);
+    }
+
+    [Fact]
     public void Starting_on_a_store_that_keeps_progress_shows_nothing()
     {
         var (headless, _) = Start();
