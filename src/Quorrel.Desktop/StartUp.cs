@@ -72,7 +72,7 @@ internal static class StartUp
         }
         if (instance.State == InstanceLockState.Unavailable)
         {
-            log.LogInformation("no lock on the data folder ({Reason}); it is read-only, so a second game could not overwrite it either", instance.Problem);
+            log.LogInformation("no lock on the data folder ({Reason}); the game runs without one", instance.Problem);
         }
 
         // The splash comes first unless another screen is asked for; its title picture is decoded while the window opens.
