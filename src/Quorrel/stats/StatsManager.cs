@@ -75,7 +75,7 @@ public sealed class StatsManager : Component
         var p = RulePrefix(Store);
         if (gWon)
         {
-            Store.SetInt(p + GAME_WON, Store.GetInt(p + GAME_WON) + 1);
+            Store.SetInt(p + GAME_WON, Counts.Add(Math.Max(0, Store.GetInt(p + GAME_WON)), 1));
             var fastest = Store.GetInt(p + FAST_WIN);
             if (fastest == 0 || GamePlayTime < fastest)
             {
@@ -92,10 +92,11 @@ public sealed class StatsManager : Component
             }
             Store.Save();
         }
-        var played = Store.GetInt(p + GAME_PLAYED) + 1;
+        // A count below zero can only come from a damaged or edited store; it counts as none. The games played include
+        // this one, so the division is safe; the product is widened for very long careers.
+        var played = Counts.Add(Math.Max(0, Store.GetInt(p + GAME_PLAYED)), 1);
         Store.SetInt(p + GAME_PLAYED, played);
-        // The games played include this one, so the division is safe; the product is widened for very long careers.
-        var rate = Store.GetInt(p + GAME_WON) * 100L / played;
+        var rate = Math.Max(0, Store.GetInt(p + GAME_WON)) * 100L / played;
         Store.SetFloat(p + WIN_RATE, rate);
         Store.Save();
     }

@@ -8,7 +8,8 @@ namespace Quorrel.Host.Store;
 /// touch only memory, and <see cref="Save"/> writes the changes since the previous save in one transaction.
 /// <para>
 /// A key holds one value of one type: setting an int on a key that held a string replaces it, and reading a key
-/// as another type than it holds gives the caller's default, as the phone game's player preferences did.
+/// as another type than it holds gives the caller's default, as the phone game's player preferences did. An int in
+/// the file that is not one a 32-bit int holds (a larger number, a real, a text) reads as a string of its value.
 /// </para>
 /// <para>
 /// The file is in WAL mode with synchronous FULL: a commit is on disk when <see cref="Save"/> returns, and a
@@ -768,6 +769,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             {
                 (EntryKind.Int or EntryKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue => new Entry(kind, (int)bits, null),
                 (EntryKind.String, string text) => new Entry(kind, 0, text),
+                // A whole number that no int holds (an edited or foreign file) is read as its text, so a reader can
+                // tell it from a missing one and nothing is lost until the key is set again.
+                (EntryKind.Int, long big) => new Entry(EntryKind.String, 0, big.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                (EntryKind.Int, double real) => new Entry(EntryKind.String, 0, real.ToString("R", System.Globalization.CultureInfo.InvariantCulture)),
+                (EntryKind.Int, string text) => new Entry(EntryKind.String, 0, text),
                 _ => null,
             };
             if (entry is { } valid)
