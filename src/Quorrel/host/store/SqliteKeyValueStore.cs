@@ -337,6 +337,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             OpenFile();
+            NoteFullDisk();
             return;
         }
         catch (StoreFormatException e)
@@ -424,6 +425,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    // A store that opens on a disk with no room left would only find out at its first save; the player is told at
+    // start instead, and the store goes on trying each save, so one after room is made succeeds.
+    private void NoteFullDisk()
+    {
+        if (FolderProblem() != StoreProblem.DiskFull)
+        {
+            return;
+        }
+        _status = new StoreStatus(StoreState.Failing, StoreProblem.DiskFull);
+        _logger.LogWarning("Store {Path}: the disk has no room left; saves are tried again each time", FilePath);
+    }
+
     // Whether the folder takes a new file with a page of data in it: None when it does, else DiskFull or
     // FolderReadOnly. The probe is gone again when this returns.
     private StoreProblem FolderProblem()
@@ -433,8 +446,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
+                // File systems that allocate late still count the page against the free space as it is written.
                 stream.Write(new byte[PROBE_BYTES]);
-                stream.Flush(flushToDisk: true);
             }
 
             return StoreProblem.None;
