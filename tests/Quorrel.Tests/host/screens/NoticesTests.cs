@@ -60,6 +60,23 @@ public sealed class NoticesTests
     }
 
     [Fact]
+    public void A_path_too_long_for_a_line_is_broken_after_its_separators_and_stays_inside_the_window()
+    {
+        var (headless, _) = Start();
+        using var _ = headless;
+        const string PATH = "/home/a-player-with-a-long-name/.local/share/Quorrel/store.db.corrupt-1";
+        headless.Host.Notices.Show("The damaged file is kept as " + PATH);
+        headless.Step();
+
+        var notice = Assert.Single(Shown(headless));
+        var text = notice.Find(Notices.TEXT_NAME)!.Require<TextLabel>().Text;
+        Assert.Equal("The damaged file is kept as " + PATH, text.Replace("as\n", "as ").Replace("\n", ""));
+        Assert.All(text.Split('\n'), line => Assert.True(headless.Host.Services.Text.Measure(line, 42f).X <= 960f - 88f, $"\"{line}\" runs past the notice"));
+        var bounds = headless.Host.WindowBounds(notice);
+        Assert.True(bounds.X >= 0 && bounds.X + bounds.W <= headless.Host.Mapping.WindowWidth, $"the notice {bounds} runs out of the window");
+    }
+
+    [Fact]
     public void A_click_on_a_notice_dismisses_it_and_does_not_reach_the_screen_beneath()
     {
         var (headless, table) = Start();
