@@ -19,10 +19,13 @@ namespace Quorrel.Host.Store;
 /// <para>
 /// The store never makes the game fail over its file, and <see cref="Status"/> says what it could do. A file that is
 /// not a store of ours (not a database, corrupt, a foreign schema) is moved aside to "&lt;name&gt;.corrupt-&lt;n&gt;"
-/// and replaced by an empty store. A file or folder that cannot be written is opened read-only: every value it holds
-/// is loaded, this session's changes stay in memory and the file is never written. A file that cannot be opened for
-/// another reason (locked by another process, written by a newer version of the game) is left alone and the store
-/// runs on defaults in memory for the session.
+/// and replaced by a store holding every entry of it that still reads (none of a file that is not ours); the status
+/// names the place it was moved to. A file or folder that cannot be written, or a disk with no room, is opened
+/// read-only: every value it holds is loaded, this session's changes stay in memory and the file is never written.
+/// A file that cannot be opened for another reason (locked by another process, written by a newer version of the
+/// game, a folder or a device in its place) is left alone and the store runs on defaults in memory for the session.
+/// A store that opened for writing and then cannot save (the disk filled, another program holds the file) keeps its
+/// changes in memory, reports <see cref="StoreState.Failing"/> and tries again at every save.
 /// </para>
 /// Calls may come from any thread; each one is serialised.
 /// </summary>
@@ -502,6 +505,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             OpenFile();
+            NoteFullDisk();
         }
         catch (Exception e) when (e is SqliteException or StoreFormatException or NewerStoreException or ReadOnlyFileException
                                        or IOException or UnauthorizedAccessException)
