@@ -46,7 +46,8 @@ internal sealed class FileLoggerProvider : ILoggerProvider
                 }
             }
 
-            var stream = new FileStream(Numbered(folder, 0), FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // No buffer of the stream's own: a line whose write failed is dropped, not kept to fail again at the close.
+            var stream = new FileStream(Numbered(folder, 0), FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             // Each line reaches the file when it is logged, so a crash or a kill loses none of them.
             var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
             problem = null;
@@ -61,12 +62,24 @@ internal sealed class FileLoggerProvider : ILoggerProvider
 
     public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
 
+    /// <summary>Closes the file; a disk that refuses the last bytes costs those lines, never the game's quitting.</summary>
     public void Dispose()
     {
         lock (_gate)
         {
+            if (_disposed)
+            {
+                return;
+            }
             _disposed = true;
-            _writer.Dispose();
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // The file is closed all the same; what did not fit is lost with it.
+            }
         }
     }
 

@@ -1,8 +1,13 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
 namespace Quorrel.Desktop;
 
 /// <summary>
-/// One running game per data folder: an exclusive lock on "quorrel.lock" in the folder, held for the life of the
-/// process and let go by the system however the process ends. The file itself stays; only the lock on it counts.
+/// One running game per data folder, held for the life of the process and let go by the system however the process
+/// ends. On Linux and macOS the lock is on the folder itself, which a player does not delete by accident while the
+/// game runs, as they might a stray file in it. On Windows it is on "quorrel.lock" in the folder, held open without
+/// sharing, which Windows does not let anyone delete while it is open.
 /// </summary>
 internal sealed class InstanceLock : IDisposable
 {
@@ -15,12 +20,18 @@ internal sealed class InstanceLock : IDisposable
     private const int EWOULDBLOCK_LINUX = 11;
     private const int EWOULDBLOCK_MACOS = 35;
 
-    private readonly FileStream? _file;
+    // The runtime's portable flags for open and flock, the same on every Unix it runs on.
+    private const int OPEN_READ_ONLY = 0x0000;
+    private const int OPEN_CLOSE_ON_EXEC = 0x0010;
+    private const int LOCK_EXCLUSIVE = 2;
+    private const int LOCK_NOT_BLOCKING = 4;
 
-    private InstanceLock(InstanceLockState state, FileStream? file, string? problem)
+    private readonly IDisposable? _held;
+
+    private InstanceLock(InstanceLockState state, IDisposable? held, string? problem)
     {
         State = state;
-        _file = file;
+        _held = held;
         Problem = problem;
     }
 
@@ -30,21 +41,49 @@ internal sealed class InstanceLock : IDisposable
     public string? Problem { get; }
 
     /// <summary>
-    /// Takes the lock in <paramref name="dataDir"/>. A folder where the lock file cannot be made is read-only, so a
-    /// second game there cannot overwrite anything either: the lock is then unavailable and the game runs without it.
+    /// Takes the lock on <paramref name="dataDir"/>. Where it cannot be taken at all (on Windows, a read-only folder
+    /// that holds no lock file yet) a second game there cannot overwrite anything either: the lock is then unavailable
+    /// and the game runs without it.
     /// </summary>
     public static InstanceLock Take(string dataDir)
     {
-        var path = Path.Combine(dataDir, FILE_NAME);
+        return OperatingSystem.IsWindows() ? TakeFile(Path.Combine(dataDir, FILE_NAME)) : TakeFolder(dataDir);
+    }
+
+    public void Dispose()
+    {
+        _held?.Dispose();
+    }
+
+    private static InstanceLock TakeFolder(string dataDir)
+    {
+        // Close-on-exec, so a program the game starts (a browser for a link) does not inherit the lock and hold it on.
+        var handle = new SafeFileHandle(Open(dataDir, OPEN_READ_ONLY | OPEN_CLOSE_ON_EXEC, 0), ownsHandle: true);
+        if (handle.IsInvalid)
+        {
+            var problem = Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+            handle.Dispose();
+            return new InstanceLock(InstanceLockState.Unavailable, null, problem);
+        }
+
+        if (FLock(handle, LOCK_EXCLUSIVE | LOCK_NOT_BLOCKING) == 0)
+        {
+            return new InstanceLock(InstanceLockState.Held, handle, null);
+        }
+
+        var error = Marshal.GetLastPInvokeError();
+        handle.Dispose();
+        return error == (OperatingSystem.IsMacOS() ? EWOULDBLOCK_MACOS : EWOULDBLOCK_LINUX)
+            ? new InstanceLock(InstanceLockState.HeldElsewhere, null, null)
+            : new InstanceLock(InstanceLockState.Unavailable, null, Marshal.GetPInvokeErrorMessage(error));
+    }
+
+    private static InstanceLock TakeFile(string path)
+    {
+        FileStream file;
         try
         {
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            // For whoever looks: the process that holds the lock.
-            file.SetLength(0);
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
-            file.Write(pid);
-            file.Flush();
-            return new InstanceLock(InstanceLockState.Held, file, null);
+            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -54,11 +93,20 @@ internal sealed class InstanceLock : IDisposable
         {
             return TakeReadOnly(path, e.Message);
         }
-    }
 
-    public void Dispose()
-    {
-        _file?.Dispose();
+        try
+        {
+            // For whoever looks: the process that holds the lock. A disk too full for it leaves the lock held all the same.
+            file.SetLength(0);
+            file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
+            file.Flush();
+        }
+        catch (IOException)
+        {
+            // Only the note is missing; the open file is the lock.
+        }
+
+        return new InstanceLock(InstanceLockState.Held, file, null);
     }
 
     // A lock file left by an earlier run in a folder that is read-only now can still be locked for reading.
@@ -79,7 +127,11 @@ internal sealed class InstanceLock : IDisposable
         }
     }
 
-    private static bool IsHeldElsewhere(IOException e) => OperatingSystem.IsWindows()
-        ? e.HResult is ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION
-        : e.HResult == (OperatingSystem.IsMacOS() ? EWOULDBLOCK_MACOS : EWOULDBLOCK_LINUX);
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION;
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Open", SetLastError = true)]
+    private static extern IntPtr Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FLock", SetLastError = true)]
+    private static extern int FLock(SafeFileHandle handle, int operation);
 }

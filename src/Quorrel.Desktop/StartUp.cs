@@ -6,7 +6,8 @@ namespace Quorrel.Desktop;
 
 /// <summary>
 /// From the command line to the running window: the options, the data folder, the one-game-per-folder lock, the
-/// logs, then the shell. Whatever stops the start is said in one line on the standard error stream.
+/// logs, then the shell. Whatever stops the start is said in one line on the standard error stream (and a game
+/// already running on the folder also in a dialog).
 /// </summary>
 internal static class StartUp
 {
@@ -52,6 +53,7 @@ internal static class StartUp
         if (instance.State == InstanceLockState.HeldElsewhere)
         {
             Console.Error.WriteLine($"Quorrel is already running with this data folder ({dataDir})");
+            SayAlreadyRunning(dataDir);
             return EXIT_ALREADY_RUNNING;
         }
 
@@ -72,13 +74,31 @@ internal static class StartUp
         }
         if (instance.State == InstanceLockState.Unavailable)
         {
-            log.LogInformation("no lock on the data folder ({Reason}); it is read-only, so a second game could not overwrite it either", instance.Problem);
+            log.LogInformation("no lock on the data folder ({Reason}); the game runs without one", instance.Problem);
         }
 
         // The splash comes first unless another screen is asked for; its title picture is decoded while the window opens.
         var firstPictures = (options.Screen ?? screens.First) == SplashLayout.NAME ? SplashLayout.FirstPictures : [];
         using var shell = new DesktopShell(options, dataDir, logs, firstPictures);
         return shell.Run(b => GameHostGuest.Create(b, screens));
+    }
+
+    /// <summary>The dialog title of a second game on a folder in use.</summary>
+    public const string ALREADY_RUNNING_TITLE = "Quorrel is already running";
+
+    // A player who started the game from a menu sees no standard error, so the line is also said in a dialog. On Linux
+    // with no display to show it on (a terminal, a test) the line alone is said: SDL would try a helper program that
+    // only adds its own complaint.
+    private static unsafe void SayAlreadyRunning(string dataDir)
+    {
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return;
+        }
+        SDL.SDL3.SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_INFORMATION, ALREADY_RUNNING_TITLE,
+            $"Quorrel is already running with this data folder:\n{dataDir}\n\nSwitch to its window to go on playing.", null);
     }
 
     /// <summary>The data folder as a full path, made if missing; an <see cref="OptionsException"/> says why it cannot be used.</summary>

@@ -33,6 +33,29 @@ public sealed class DataFolderTests : IClassFixture<DataFolderApp>
     }
 
     [Fact]
+    public async Task ASecondGameStartedOnADisplaySaysSoInADialogAndEndsWhenItIsClosed()
+    {
+        await _app.DumpWhen(d => d.Find("PlaySound") != null, "the first game up");
+        using var second = DesktopApp.Start(_app.Display, [], prepareDataDir: null, workDir: _app.App.WorkDir);
+        IReadOnlyList<string> dialogs = [];
+        for (var wait = 0; wait < 150 && dialogs.Count == 0 && !second.HasExited; wait++)
+        {
+            dialogs = await _app.Input.Search("--name", "^Quorrel is already running$");
+            if (dialogs.Count == 0)
+            {
+                await Task.Delay(100, TestContext.Current.CancellationToken);
+            }
+        }
+
+        second.Check(dialogs.Count == 1, "the second game showed no dialog");
+        await _app.Input.Screenshot(dialogs[0], Path.Combine(_app.App.WorkDir, "already-running.png"));
+        await _app.Input.Xdotool("windowfocus", "--sync", dialogs[0]);
+        await _app.Input.Xdotool("key", "Return");
+        second.Check(await second.WaitForExit(TimeSpan.FromSeconds(15)) == 3, "the second game did not end with 3 once its dialog was closed");
+        _app.App.Check(!_app.App.HasExited, "the first game ended");
+    }
+
+    [Fact]
     public async Task ASavedWindowBelowTheSmallestSizeComesBackAtIt()
     {
         var dump = await _app.DumpWhen(d => d.WindowW > 0, "the window size");

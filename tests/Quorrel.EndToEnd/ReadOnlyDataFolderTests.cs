@@ -65,7 +65,7 @@ public sealed class ReadOnlyDataFolderTests : IDisposable
         second.App.Terminate();
         second.App.Check(await second.App.WaitForExit(TimeSpan.FromSeconds(15)) == 0, "the read-only run did not end cleanly");
         Assert.Equal(before, File.ReadAllBytes(store));
-        Assert.Equal(["quorrel.lock", "store.db", "window.json"], Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["store.db", "window.json"], Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     private sealed class TableRun(XServer x, string work, bool readOnly) : TableApp(x, seed: 11)

@@ -39,7 +39,7 @@ public sealed partial class GameManager
     /// <summary>Adds to the score, never below 0, and shows it.</summary>
     public void AddScoreValue(int value)
     {
-        _scoreCount = Math.Max(0, _scoreCount + value);
+        _scoreCount = Math.Max(0, Counts.Add(_scoreCount, value));
         SetLabel(_scoreLabel, _scoreCount);
     }
 
@@ -50,7 +50,7 @@ public sealed partial class GameManager
     public void CardMove()
     {
         Log.LogInformation("TimeStart");
-        _stepCount += 1;
+        _stepCount = Counts.Add(_stepCount, 1);
         StatisticsController.Instance?.Moves.Invoke(Log);
         SetLabel(_stepsLabel, _stepCount);
         Log.LogInformation("{Clock}", _gameTimer == null ? "no clock" : "clock running: " + _gameTimer.IsRunning);
@@ -79,7 +79,7 @@ public sealed partial class GameManager
             while (counted < due)
             {
                 counted++;
-                _timeCount += 1;
+                _timeCount = Counts.Add(_timeCount, 1);
                 if (_timeCount % 30 == 0)
                 {
                     AddScoreValue(Public.SCORE_OVER_THIRTY_SECONDS_DECREASE);
@@ -144,7 +144,7 @@ public sealed partial class GameManager
     public void RestoreInitialState() => InitMenuView(false);
 
     /// <summary>The score with the time bonus: score + 600000 / seconds, or the score alone before the first second.</summary>
-    public int GetFinalScore() => _timeCount == 0 ? _scoreCount : _scoreCount + Public.SCORE_NUMBER / _timeCount;
+    public int GetFinalScore() => _timeCount == 0 ? _scoreCount : Counts.Add(_scoreCount, Public.SCORE_NUMBER / _timeCount);
 
     private static void SetLabel(TextLabel? label, int value)
     {

@@ -548,10 +548,21 @@ public sealed partial class GameManager : Component
         SoundManager.instance?.PlayButtonClickSound();
         if (goToHomeNote != null)
         {
-            goToHomeNote.Text = IsTableWon() ? HOME_NOTE_WON : HOME_NOTE_SAVED;
+            goToHomeNote.Text = GoHomeNote();
         }
         goToHomePopUp?.SetShown(true);
     }
+
+    /// <summary>What the go-home question says of a deal that cannot be kept because the store does not save.</summary>
+    public const string HOME_NOTE_UNSAVED = "Progress can't be saved right now.";
+
+    /// <summary>
+    /// The go-home question's line about the deal: a won deal is in the records; a deal in play is kept only while
+    /// the store saves.
+    /// </summary>
+    internal string GoHomeNote() => IsTableWon() ? HOME_NOTE_WON
+        : Host.Store.Status.IsPersistent ? HOME_NOTE_SAVED
+        : HOME_NOTE_UNSAVED;
 
     /// <summary>The go-home popup's "No".</summary>
     public void OnclickHomePopUpNoBtn()

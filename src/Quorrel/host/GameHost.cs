@@ -26,13 +26,14 @@ namespace Quorrel.Host;
 /// Each key press goes to the key handlers of the shown tree, topmost first (<see cref="KeyRouter"/>).</item>
 /// <item>Fixed ticks: as many as the scaled time allows (none at time scale 0).</item>
 /// <item>First-frame calls for components that have not had theirs, then the per-frame calls, in tree order.</item>
-/// <item>Routines and delayed calls whose wait is over; the draw list is built; end-of-frame waits resume; deferred
+/// <item>Routines and delayed calls whose wait is over; a store that stopped saving (or saves again) is told to the
+/// player once; the draw list is built; end-of-frame waits resume; deferred
 /// destroys happen; a screen load asked for during the frame happens; the UI dump is rewritten if the tree changed.</item>
 /// </list>
 /// </remarks>
 public sealed class GameHost
 {
-    // Long enough to read twice; it is said only once a run.
+    // Long enough to read twice; each problem is said once, when it begins.
     private const float STORE_NOTICE_SECONDS = 10f;
 
     [ThreadStatic]
@@ -200,7 +201,27 @@ public sealed class GameHost
     {
         _current = this;
         Screens.LoadNow(screenName ?? Screens.Catalog.First);
-        if (Store.Status.Notice is { } notice)
+        if (Store.Status.DamageNotice is { } damage)
+        {
+            Notices.Show(damage, STORE_NOTICE_SECONDS);
+        }
+        TellStoreProblem();
+    }
+
+    // The store's notice as it was last told, so that a problem is told once however many saves fail, and told
+    // again only after saves have worked in between.
+    private string? _storeNoticeTold;
+
+    /// <summary>Shows the store's notice when it differs from the one last shown: a save that just failed, for one.</summary>
+    private void TellStoreProblem()
+    {
+        var notice = Store.Status.Notice;
+        if (notice == _storeNoticeTold)
+        {
+            return;
+        }
+        _storeNoticeTold = notice;
+        if (notice != null)
         {
             Notices.Show(notice, STORE_NOTICE_SECONDS);
         }
@@ -258,6 +279,7 @@ public sealed class GameHost
 
         Scheduler.RunRoutines();
         Scheduler.RunDelayedCalls();
+        TellStoreProblem();
         BuildDrawList();
         var late = Scheduler.RunEndOfFrame();
         late |= FlushDestroys();

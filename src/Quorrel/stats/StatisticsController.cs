@@ -384,31 +384,31 @@ public sealed class StatisticsController : Component
 
     public void IncreasePlayedGamesAmount()
     {
-        PlayedGamesAmount += 1;
+        PlayedGamesAmount = Counts.Add(PlayedGamesAmount, 1);
         SaveStaticticInPrefs();
     }
 
     public void IncreaseWonGamesAmount()
     {
-        WonGamesAmount += 1;
+        WonGamesAmount = Counts.Add(WonGamesAmount, 1);
         SaveStaticticInPrefs();
     }
 
     public void IncreaseMovesAmount()
     {
-        MovesAmount += 1;
+        MovesAmount = Counts.Add(MovesAmount, 1L);
         SaveStaticticInPrefs();
     }
 
     public void IncreasePlayedGamesTime(long value)
     {
-        TimeForAllPlayedGames += value;
+        TimeForAllPlayedGames = Counts.Add(TimeForAllPlayedGames, value);
         SaveStaticticInPrefs();
     }
 
     public void IncreaseScoreAmount(long value)
     {
-        AllScoreAmount += value;
+        AllScoreAmount = Counts.Add(AllScoreAmount, value);
         SaveStaticticInPrefs();
     }
 
@@ -476,7 +476,7 @@ public sealed class StatisticsController : Component
         if ((now - _lastTime).TotalSeconds > _time)
         {
             _lastTime = now;
-            GameTimeAmount += 1;
+            GameTimeAmount = Counts.Add(GameTimeAmount, 1L);
             SaveStaticticInPrefs();
         }
     }

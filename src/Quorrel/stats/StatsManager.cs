@@ -109,7 +109,7 @@ public sealed class StatsManager : Component
         var p = RulePrefix(Store);
         if (gWon)
         {
-            Store.SetInt(p + GAME_WON, Store.GetInt(p + GAME_WON) + 1);
+            Store.SetInt(p + GAME_WON, Counts.Add(Math.Max(0, Store.GetInt(p + GAME_WON)), 1));
             var fastest = Store.GetInt(p + FAST_WIN);
             if (fastest == 0 || GamePlayTime < fastest)
             {
@@ -126,16 +126,18 @@ public sealed class StatsManager : Component
             }
             Store.Save();
         }
-        var played = Store.GetInt(p + GAME_PLAYED);
+        // A count below zero can only come from a damaged or edited store; it counts as none.
+        var played = Math.Max(0, Store.GetInt(p + GAME_PLAYED));
+        var won = Math.Max(0, Store.GetInt(p + GAME_WON));
         // Records cleared since the game was counted count it again, so that no more games are won than played.
-        if (!isPlayedCounted || played < Store.GetInt(p + GAME_WON))
+        if (!isPlayedCounted || played < won)
         {
-            played += 1;
+            played = Counts.Add(played, 1);
         }
         Store.SetInt(p + GAME_PLAYED, played);
-        // The games played include this one (it is counted above, or was before), so the division is safe; the
+        // The games played include this one (counted above, or before) unless the records were cleared since; the
         // product is widened for very long careers.
-        var rate = Store.GetInt(p + GAME_WON) * 100L / played;
+        var rate = played == 0 ? 0 : won * 100L / played;
         Store.SetFloat(p + WIN_RATE, rate);
         Store.Save();
     }

@@ -33,6 +33,7 @@ public sealed class Notices
     private const float GAP = 20f;
     private static readonly SliceBorder FrameEdges = SliceBorder.All(64f);
     private static readonly Rgba FrameTint = Rgba.FromHex("#1f2b40");
+    private static readonly char[] PathSeparators = ['/', '\\'];
 
     private readonly GameHost _host;
     private Node? _layer;
@@ -243,7 +244,8 @@ public sealed class Notices
         return string.Join('\n', Lines(text, wide));
     }
 
-    // Lines broken at spaces so each fits the width; a single word longer than that gets a line of its own.
+    // Lines broken at spaces so each fits the width; a single word longer than that gets a line of its own, and a
+    // path among them (a file the player is told of) is broken after its separators as well.
     private List<string> Lines(string text, float width)
     {
         var lines = new List<string>();
@@ -252,6 +254,19 @@ public sealed class Notices
             var line = new StringBuilder();
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
+                var pieces = PathPieces(word, width);
+                if (pieces.Count > 1)
+                {
+                    // Too wide for any line: it starts a line of its own and runs over as many as it needs.
+                    if (line.Length > 0)
+                    {
+                        lines.Add(line.ToString());
+                    }
+                    lines.AddRange(pieces[..^1]);
+                    line.Clear().Append(pieces[^1]);
+                    continue;
+                }
+
                 var candidate = line.Length == 0 ? word : line + " " + word;
                 if (line.Length > 0 && _host.Services.Text.Measure(candidate, FONT_SIZE).X > width)
                 {
@@ -268,5 +283,36 @@ public sealed class Notices
         }
 
         return lines;
+    }
+
+    // The word itself when it fits the width or is no path; else the path cut after its separators into pieces that
+    // each fit where they can.
+    private List<string> PathPieces(string word, float width)
+    {
+        if (word.IndexOfAny(PathSeparators) < 0 || _host.Services.Text.Measure(word, FONT_SIZE).X <= width)
+        {
+            return [word];
+        }
+
+        var pieces = new List<string>();
+        var piece = new StringBuilder();
+        var start = 0;
+        for (var i = 0; i < word.Length; i++)
+        {
+            if (Array.IndexOf(PathSeparators, word[i]) < 0 && i < word.Length - 1)
+            {
+                continue;
+            }
+            var part = word[start..(i + 1)];
+            if (piece.Length > 0 && _host.Services.Text.Measure(piece + part, FONT_SIZE).X > width)
+            {
+                pieces.Add(piece.ToString());
+                piece.Clear();
+            }
+            piece.Append(part);
+            start = i + 1;
+        }
+        pieces.Add(piece.ToString());
+        return pieces;
     }
 }

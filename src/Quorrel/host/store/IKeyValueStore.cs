@@ -16,7 +16,7 @@ public interface IKeyValueStore
     bool HasKey(string key);
     void DeleteKey(string key);
 
-    /// <summary>Whether this session's saves reach the disk, and if not, why.</summary>
+    /// <summary>Whether saves reach the disk, and if not, why; a save that fails changes it, and one that works again changes it back.</summary>
     StoreStatus Status { get; }
 
     /// <summary>Writes every change since the last call to disk in one transaction; a crash afterwards loses none of them.</summary>

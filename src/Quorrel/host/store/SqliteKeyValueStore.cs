@@ -8,7 +8,8 @@ namespace Quorrel.Host.Store;
 /// touch only memory, and <see cref="Save"/> writes the changes since the previous save in one transaction.
 /// <para>
 /// A key holds one value of one type: setting an int on a key that held a string replaces it, and reading a key
-/// as another type than it holds gives the caller's default, as the phone game's player preferences did.
+/// as another type than it holds gives the caller's default, as the phone game's player preferences did. An int in
+/// the file that is not one a 32-bit int holds (a larger number, a real, a text) reads as a string of its value.
 /// </para>
 /// <para>
 /// The file is in WAL mode with synchronous FULL: a commit is on disk when <see cref="Save"/> returns, and a
@@ -18,10 +19,13 @@ namespace Quorrel.Host.Store;
 /// <para>
 /// The store never makes the game fail over its file, and <see cref="Status"/> says what it could do. A file that is
 /// not a store of ours (not a database, corrupt, a foreign schema) is moved aside to "&lt;name&gt;.corrupt-&lt;n&gt;"
-/// and replaced by an empty store. A file or folder that cannot be written is opened read-only: every value it holds
-/// is loaded, this session's changes stay in memory and the file is never written. A file that cannot be opened for
-/// another reason (locked by another process, written by a newer version of the game) is left alone and the store
-/// runs on defaults in memory for the session.
+/// and replaced by a store holding every entry of it that still reads (none of a file that is not ours); the status
+/// names the place it was moved to. A file or folder that cannot be written, or a disk with no room, is opened
+/// read-only: every value it holds is loaded, this session's changes stay in memory and the file is never written.
+/// A file that cannot be opened for another reason (locked by another process, written by a newer version of the
+/// game, a folder or a device in its place) is left alone and the store runs on defaults in memory for the session.
+/// A store that opened for writing and then cannot save (the disk filled, another program holds the file) keeps its
+/// changes in memory, reports <see cref="StoreState.Failing"/> and tries again at every save.
 /// </para>
 /// Calls may come from any thread; each one is serialised.
 /// </summary>
@@ -54,6 +58,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const int SQLITE_READONLY = 8;
     private const int SQLITE_IOERR = 10;
     private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_FULL = 13;
     private const int SQLITE_CANTOPEN = 14;
     private const int SQLITE_NOTADB = 26;
 
@@ -61,6 +66,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const int BUSY_TIMEOUT_SECONDS = 1;
 
     private const string TABLE = "entries";
+
+    // One page of the file: what a save needs at the least.
+    private const int PROBE_BYTES = 4096;
 
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
@@ -76,7 +84,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
     private StoreStatus _status = StoreStatus.Persistent;
-    private bool _saveFailing;
     private bool _disposed;
     private readonly SaveBatch _batch;
 
@@ -90,10 +97,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Absolute path of the store file.</summary>
     public string FilePath { get; }
 
-    /// <summary>False when saves do not reach the file: it is read-only, or it could not be used at all.</summary>
+    /// <summary>False when saves do not reach the file: it is read-only, it could not be used at all, or its last save failed.</summary>
     public bool IsPersistent => Status.IsPersistent;
 
-    /// <summary>Whether saves reach the file, and if not, why: set once, when the store opens.</summary>
+    /// <summary>
+    /// Whether saves reach the file, and if not, why: set when the store opens, and changed by a save that fails
+    /// (<see cref="StoreState.Failing"/>) and by the next one that succeeds again.
+    /// </summary>
     public StoreStatus Status
     {
         get
@@ -169,8 +179,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Commits every set and delete since the last save in one transaction; does nothing when nothing changed.
-    /// A failed commit (a file locked for the moment, a full disk) is logged and its changes are kept for the next
-    /// save. A store that is not <see cref="IsPersistent"/> keeps its changes in memory and never touches the file.
+    /// A failed commit (a file locked past the wait for it, a full disk) is logged, turns <see cref="Status"/> to
+    /// <see cref="StoreState.Failing"/> with its cause, and keeps its changes in memory for the next save, which tries
+    /// them again. A store opened read-only or in memory keeps its changes in memory and never touches the file.
     /// </summary>
     public void Save()
     {
@@ -186,7 +197,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
-            if (!_status.IsPersistent || _connection == null || _upsert == null || _delete == null)
+            if (_status.State is StoreState.ReadOnly or StoreState.Volatile || _connection == null || _upsert == null || _delete == null)
             {
                 // Kept in memory for the session; the file is never written.
                 _onDisk.Clear();
@@ -235,23 +246,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 }
 
                 _onDisk.Clear();
-                if (_saveFailing)
+                if (_status.State == StoreState.Failing)
                 {
-                    _saveFailing = false;
+                    _status = _status with { State = StoreState.Persistent, Problem = StoreProblem.None };
                     _logger.LogInformation("Store {Path} saves again", FilePath);
                 }
             }
             catch (SqliteException e)
             {
                 // The transaction rolled back; keeping _onDisk means the next save writes these changes again.
-                if (_saveFailing)
+                var problem = SaveProblem(e);
+                if (_status.State == StoreState.Failing && _status.Problem == problem)
                 {
                     _logger.LogDebug("Store {Path} still cannot save: {Reason}", FilePath, e.Message);
                 }
                 else
                 {
-                    _saveFailing = true;
-                    _logger.LogWarning(e, "Store {Path} could not save; the changes stay in memory and the next save retries", FilePath);
+                    _status = new StoreStatus(StoreState.Failing, problem);
+                    _logger.LogWarning(e, "Store {Path} could not save ({Problem}); the changes stay in memory and the next save retries",
+                        FilePath, problem);
                 }
             }
             finally
@@ -313,9 +326,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void Load()
     {
+        // Said before SQLite tries: it would take a folder for a folder it cannot write in, and a device for an empty file.
+        switch (StoreFileKind.Of(FilePath))
+        {
+            case StoreFileKind.Kind.Folder:
+                RunInMemory(StoreProblem.FileIsFolder, "a folder has the store file's name", null);
+                return;
+            case StoreFileKind.Kind.Other:
+                RunInMemory(StoreProblem.NotAFile, "the store file's name leads to something that is not a plain file", null);
+                return;
+        }
+
         try
         {
             OpenFile();
+            NoteFullDisk();
             return;
         }
         catch (StoreFormatException e)
@@ -334,17 +359,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             // Said of the folder when it is read-only too, as it is when a whole folder was made read-only: making the
             // file writable alone would not help.
-            LoadReadOnly(FolderTakesFiles() ? StoreProblem.FileReadOnly : StoreProblem.FolderReadOnly, e.Message);
+            LoadReadOnly(FolderProblem() == StoreProblem.FolderReadOnly ? StoreProblem.FolderReadOnly : StoreProblem.FileReadOnly, e.Message);
         }
         catch (SqliteException e) when (IsLocked(e))
         {
             RunInMemory(StoreProblem.Locked, e.Message, e);
         }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SQLITE_FULL)
+        {
+            LoadReadOnly(StoreProblem.DiskFull, e.Message);
+        }
         catch (SqliteException e) when (CannotWrite(e))
         {
             // In WAL mode even a reader needs the shared-memory file beside the store; a folder that refuses it fails
-            // the read-write open, but a read-only one can still see every value.
-            LoadReadOnly(StoreProblem.FolderReadOnly, e.Message);
+            // the read-write open, but a read-only one can still see every value. A full disk fails the same way, so
+            // the folder is asked which of the two it is.
+            LoadReadOnly(FolderProblem() switch
+            {
+                StoreProblem.None => StoreProblem.WriteFailed,
+                var problem => problem,
+            }, e.Message);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -394,21 +428,55 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    // Whether a new file can be made beside the store; the probe is gone again when this returns.
-    private bool FolderTakesFiles()
+    // A store that opens on a disk with no room left would only find out at its first save; the player is told at
+    // start instead, and the store goes on trying each save, so one after room is made succeeds.
+    private void NoteFullDisk()
+    {
+        if (FolderProblem() != StoreProblem.DiskFull)
+        {
+            return;
+        }
+        _status = new StoreStatus(StoreState.Failing, StoreProblem.DiskFull);
+        _logger.LogWarning("Store {Path}: the disk has no room left; saves are tried again each time", FilePath);
+    }
+
+    // Whether the folder takes a new file with a page of data in it: None when it does, else DiskFull or
+    // FolderReadOnly. The probe is gone again when this returns.
+    private StoreProblem FolderProblem()
     {
         var probe = Path.Combine(Path.GetDirectoryName(FilePath)!, "." + Guid.NewGuid().ToString("N") + ".probe");
         try
         {
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
+                // File systems that allocate late still count the page against the free space as it is written.
+                stream.Write(new byte[PROBE_BYTES]);
             }
 
-            return true;
+            return StoreProblem.None;
+        }
+        catch (IOException e) when (DiskErrors.IsDiskFull(e))
+        {
+            return StoreProblem.DiskFull;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return StoreProblem.FolderReadOnly;
+        }
+        finally
+        {
+            // A probe whose write failed may be left if closing it failed too.
+            if (File.Exists(probe))
+            {
+                try
+                {
+                    File.Delete(probe);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _logger.LogDebug("Store probe {Path} could not be removed: {Reason}", probe, e.Message);
+                }
+            }
         }
     }
 
@@ -437,12 +505,68 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             OpenFile();
+            NoteFullDisk();
         }
         catch (Exception e) when (e is SqliteException or StoreFormatException or NewerStoreException or ReadOnlyFileException
                                        or IOException or UnauthorizedAccessException)
         {
             RunInMemory(StoreProblem.CannotOpen, e.Message, e);
         }
+
+        var recovered = Recover(aside);
+        foreach (var (key, entry) in recovered)
+        {
+            Put(key, entry);
+        }
+
+        _status = _status with { MovedAsideTo = aside, Recovered = recovered.Count };
+        if (recovered.Count > 0)
+        {
+            _logger.LogWarning("Store file {AsidePath}: recovered {Count} entries that still read", aside, recovered.Count);
+            Save();
+        }
+    }
+
+    /// <summary>
+    /// The entries of a damaged file of ours that still read: SQLite reads a table in key order until it meets a
+    /// broken page, so the table is read from both ends, and whatever lies between two broken pages is lost. A file
+    /// that is not ours gives nothing.
+    /// </summary>
+    private Dictionary<string, Entry> Recover(string aside)
+    {
+        var found = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(aside).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            if (ScalarLong(connection, "PRAGMA application_id") != APPLICATION_ID)
+            {
+                return found;
+            }
+
+            foreach (var order in new[] { "ASC", "DESC" })
+            {
+                try
+                {
+                    ReadEntries(connection, $"ORDER BY key {order}", (key, entry) => found.TryAdd(key, entry));
+                }
+                catch (SqliteException e)
+                {
+                    _logger.LogDebug("Store file {AsidePath}: reading in {Order} key order stopped: {Reason}", aside, order, e.Message);
+                }
+            }
+        }
+        catch (SqliteException e)
+        {
+            _logger.LogDebug("Store file {AsidePath}: nothing can be read: {Reason}", aside, e.Message);
+        }
+
+        return found;
     }
 
     private void RunInMemory(StoreProblem problem, string reason, Exception? e)
@@ -637,9 +761,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private List<KeyValuePair<string, Entry>> ReadEntries(SqliteConnection connection)
     {
         var entries = new List<KeyValuePair<string, Entry>>();
+        var skipped = ReadEntries(connection, "", (key, entry) => entries.Add(new KeyValuePair<string, Entry>(key, entry)));
+        if (skipped > 0)
+        {
+            _logger.LogWarning("Store file {Path}: skipped {Count} entries of an unknown kind", FilePath, skipped);
+        }
+
+        return entries;
+    }
+
+    // Hands every entry of a known kind to found, in the given order; the count of the others is returned.
+    private static int ReadEntries(SqliteConnection connection, string order, Action<string, Entry> found)
+    {
         var skipped = 0;
         using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT key, kind, value FROM {TABLE}";
+        command.CommandText = $"SELECT key, kind, value FROM {TABLE} {order}";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
@@ -650,11 +786,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             {
                 (EntryKind.Int or EntryKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue => new Entry(kind, (int)bits, null),
                 (EntryKind.String, string text) => new Entry(kind, 0, text),
+                // A whole number that no int holds (an edited or foreign file) is read as its text, so a reader can
+                // tell it from a missing one and nothing is lost until the key is set again.
+                (EntryKind.Int, long big) => new Entry(EntryKind.String, 0, big.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                (EntryKind.Int, double real) => new Entry(EntryKind.String, 0, real.ToString("R", System.Globalization.CultureInfo.InvariantCulture)),
+                (EntryKind.Int, string text) => new Entry(EntryKind.String, 0, text),
                 _ => null,
             };
             if (entry is { } valid)
             {
-                entries.Add(new KeyValuePair<string, Entry>(key, valid));
+                found(key, valid);
             }
             else
             {
@@ -662,12 +803,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
         }
 
-        if (skipped > 0)
-        {
-            _logger.LogWarning("Store file {Path}: skipped {Count} entries of an unknown kind", FilePath, skipped);
-        }
-
-        return entries;
+        return skipped;
     }
 
     // Moves the file and its SQLite companions to the first free "<name>.corrupt-<n>"; an earlier one is never replaced.
@@ -712,6 +848,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
 
         throw new IOException($"no free name for moving {FilePath} aside");
+    }
+
+    // Why a commit was refused. SQLite says "full" for a write that found no room; a disk that fills while it grows its
+    // shared memory or log comes back as a plain I/O error, which a probe in the folder tells apart.
+    private StoreProblem SaveProblem(SqliteException e)
+    {
+        return (e.SqliteErrorCode & 0xFF) switch
+        {
+            SQLITE_BUSY or SQLITE_LOCKED => StoreProblem.Locked,
+            SQLITE_FULL => StoreProblem.DiskFull,
+            _ => FolderProblem() == StoreProblem.DiskFull ? StoreProblem.DiskFull : StoreProblem.WriteFailed,
+        };
     }
 
     private static bool IsNotAStore(SqliteException e)

@@ -19,4 +19,16 @@ public enum StoreProblem
 
     /// <summary>The file cannot be opened for any other reason (or a damaged file could not be moved aside).</summary>
     CannotOpen,
+
+    /// <summary>The disk holding the data folder has no room left.</summary>
+    DiskFull,
+
+    /// <summary>A folder stands where the store file should be.</summary>
+    FileIsFolder,
+
+    /// <summary>The store's name leads to something that is not a plain file: a device, a pipe, a link to one.</summary>
+    NotAFile,
+
+    /// <summary>A save was refused for another reason than the ones above (the system's own error).</summary>
+    WriteFailed,
 }

@@ -11,4 +11,10 @@ public enum StoreState
 
     /// <summary>The file could not be used at all: the game runs on defaults and nothing is kept.</summary>
     Volatile,
+
+    /// <summary>
+    /// The file was saving, but its last save failed (a full disk, another program holding it): the changes since the
+    /// last good save stay in memory and every save tries again; one that succeeds makes the store persistent again.
+    /// </summary>
+    Failing,
 }

@@ -60,6 +60,23 @@ public sealed class NoticesTests
     }
 
     [Fact]
+    public void A_path_too_long_for_a_line_is_broken_after_its_separators_and_stays_inside_the_window()
+    {
+        var (headless, _) = Start();
+        using var _ = headless;
+        const string PATH = "/home/a-player-with-a-long-name/.local/share/Quorrel/store.db.corrupt-1";
+        headless.Host.Notices.Show("The damaged file is kept as " + PATH);
+        headless.Step();
+
+        var notice = Assert.Single(Shown(headless));
+        var text = notice.Find(Notices.TEXT_NAME)!.Require<TextLabel>().Text;
+        Assert.Equal("The damaged file is kept as " + PATH, text.Replace("as\n", "as ").Replace("\n", ""));
+        Assert.All(text.Split('\n'), line => Assert.True(headless.Host.Services.Text.Measure(line, 42f).X <= 960f - 88f, $"\"{line}\" runs past the notice"));
+        var bounds = headless.Host.WindowBounds(notice);
+        Assert.True(bounds.X >= 0 && bounds.X + bounds.W <= headless.Host.Mapping.WindowWidth, $"the notice {bounds} runs out of the window");
+    }
+
+    [Fact]
     public void A_click_on_a_notice_dismisses_it_and_does_not_reach_the_screen_beneath()
     {
         var (headless, table) = Start();
@@ -115,6 +132,44 @@ public sealed class NoticesTests
         headless.RunFrames(3);
 
         Assert.Equal([status.Notice!], headless.Host.Notices.Texts);
+    }
+
+    [Fact]
+    public void A_store_that_stops_saving_says_so_once_and_again_only_after_it_saved_in_between()
+    {
+        var store = new MemoryKeyValueStore();
+        var (headless, _) = Start(new HeadlessOptions { StoreFactory = _ => store });
+        using var _ = headless;
+        headless.RunFrames(3);
+        Assert.Empty(headless.Host.Notices.Texts);
+
+        var full = new StoreStatus(StoreState.Failing, StoreProblem.DiskFull);
+        store.Status = full;
+        headless.RunFrames(3);
+        Assert.Equal([full.Notice!], headless.Host.Notices.Texts);
+
+        // Gone after its time; further failed saves of the same kind say nothing more.
+        headless.RunSeconds(12f);
+        Assert.Empty(headless.Host.Notices.Texts);
+
+        store.Status = StoreStatus.Persistent;
+        headless.RunFrames(3);
+        store.Status = full;
+        headless.RunFrames(3);
+        Assert.Equal([full.Notice!], headless.Host.Notices.Texts);
+    }
+
+    [Fact]
+    public void Starting_on_a_damaged_store_tells_where_the_old_file_went()
+    {
+        var status = StoreStatus.Persistent with { MovedAsideTo = "/data/store.db.corrupt-1", Recovered = 12 };
+        var (headless, _) = Start(new HeadlessOptions { StoreFactory = _ => new MemoryKeyValueStore { Status = status } });
+        using var _ = headless;
+        headless.Host.Screens.Load(TestScreen.NAME);
+        headless.RunFrames(3);
+
+        Assert.Equal(["Your saved data was damaged. 12 saved values were recovered; the damaged file is kept as /data/store.db.corrupt-1"],
+            headless.Host.Notices.Texts);
     }
 
     [Fact]

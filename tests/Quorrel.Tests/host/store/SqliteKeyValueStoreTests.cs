@@ -213,6 +213,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         using (var store = SqliteKeyValueStore.Open(_folder.StorePath, log))
         {
             Assert.True(store.IsPersistent);
+            // The player is told, with the place of the old file.
+            Assert.Equal(_folder.StorePath + ".corrupt-1", store.Status.MovedAsideTo);
+            Assert.Contains(_folder.StorePath + ".corrupt-1", store.Status.DamageNotice);
             Assert.False(store.HasKey("CurrentThemeIndex"));
             Assert.Equal(5, store.GetInt("CurrentThemeIndex", 5));
             store.SetInt("CurrentThemeIndex", 2);
@@ -220,6 +223,11 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
 
         var aside = _folder.StorePath + ".corrupt-1";
+        using (var again = SqliteKeyValueStore.Open(_folder.StorePath, _folder.NewLog()))
+        {
+            Assert.Null(again.Status.MovedAsideTo);
+        }
+
         var warning = Assert.Single(log.Warnings);
         Assert.Contains(_folder.StorePath, warning);
         Assert.Contains(aside, warning);
@@ -230,6 +238,84 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         using var reopened = SqliteKeyValueStore.Open(_folder.StorePath, secondLog);
         Assert.Equal(2, reopened.GetInt("CurrentThemeIndex"));
         Assert.Empty(secondLog.Warnings);
+    }
+
+    [Fact]
+    public void DamagedStoreKeepsEveryEntryThatStillReads()
+    {
+        const int count = 400;
+        using (var store = Open())
+        {
+            for (var i = 0; i < count; i++)
+            {
+                store.SetString("Theme" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), new string('x', 200));
+            }
+
+            store.SetInt("Coin", 4321);
+            store.Save();
+        }
+
+        // One page in the middle of the table turns to noise, as a bad sector or a torn copy leaves it.
+        var bytes = File.ReadAllBytes(_folder.StorePath);
+        const int page = 4096;
+        var middle = bytes.Length / page / 2 * page;
+        new Random(3).NextBytes(bytes.AsSpan(middle, page));
+        File.WriteAllBytes(_folder.StorePath, bytes);
+
+        var log = _folder.NewLog();
+        int recovered;
+        using (var store = SqliteKeyValueStore.Open(_folder.StorePath, log))
+        {
+            recovered = store.Status.Recovered;
+            Assert.True(store.IsPersistent);
+            Assert.Equal(_folder.StorePath + ".corrupt-1", store.Status.MovedAsideTo);
+            // A page holds about eighteen of these entries; every other page still reads.
+            Assert.InRange(recovered, count - 40, count);
+            Assert.Contains($"{recovered} saved values were recovered", store.Status.DamageNotice);
+            Assert.Equal(4321, store.GetInt("Coin"));
+        }
+
+        using var reopened = Open();
+        Assert.Equal(4321, reopened.GetInt("Coin"));
+        Assert.Equal(recovered, Enumerable.Range(0, count).Count(i => reopened.HasKey("Theme" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture))) + 1);
+        Assert.Null(reopened.Status.MovedAsideTo);
+    }
+
+    public static TheoryData<string, StoreProblem> NotFiles => new()
+    {
+        { "a folder", StoreProblem.FileIsFolder },
+        { "a link to a device", StoreProblem.NotAFile },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void StoreNameThatIsNotAFileIsNamedAsSuchAndLeftAlone(string what, StoreProblem problem)
+    {
+        if (what == "a folder")
+        {
+            Directory.CreateDirectory(_folder.StorePath);
+        }
+        else if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("no device to link to");
+        }
+        else
+        {
+            File.CreateSymbolicLink(_folder.StorePath, "/dev/zero");
+        }
+
+        var log = _folder.NewLog();
+        using (var store = SqliteKeyValueStore.Open(_folder.StorePath, log))
+        {
+            Assert.Equal(new StoreStatus(StoreState.Volatile, problem), store.Status);
+            Assert.DoesNotContain("read-only", store.Status.Notice);
+            store.SetInt("Coin", 5);
+            store.Save();
+            Assert.Equal(5, store.GetInt("Coin"));
+        }
+
+        Assert.Contains(_folder.StorePath, Assert.Single(log.Warnings));
+        Assert.Equal([UserDataPaths.STORE_FILE_NAME], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -329,10 +415,13 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 store.Save();
                 Assert.Equal(2, store.GetInt("Theme1"));
                 Assert.Single(log.Warnings);
+                Assert.Equal(new StoreStatus(StoreState.Failing, StoreProblem.Locked), store.Status);
+                Assert.Equal("Progress can't be saved: another program is using the save file.", store.Status.Notice);
                 Execute(other, "ROLLBACK");
             }
 
             store.Save();
+            Assert.Equal(StoreStatus.Persistent, store.Status);
         }
 
         using var reopened = Open();
