@@ -93,6 +93,9 @@ public sealed class FullDiskTests : IDisposable
         var locked = dump.Nodes.Single(n => n.Path.EndsWith(ITEM + "/Image", StringComparison.Ordinal));
         await shop.Input.MoveTo(shop.Window, locked.CentreX, locked.CentreY);
         await shop.Input.Xdotool("click", "1");
+        var yes = (await shop.DumpAtRest("ThemeBuyYesButton")).Find("ThemeBuyYesButton")!;
+        await shop.Input.MoveTo(shop.Window, yes.CentreX, yes.CentreY);
+        await shop.Input.Xdotool("click", "1");
         await shop.DumpWhen(d => d.Find("Coins")?.Text == "200", "200 coins after the purchase");
     }
 

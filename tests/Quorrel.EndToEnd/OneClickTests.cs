@@ -64,6 +64,8 @@ public sealed class OneClickTests : IClassFixture<WindowManagedHomeApp>
         _app.App.Check(raised.Y < lowered.Y - raised.H / 2,
             $"one click on \"More games\" left its popup at y {raised.Y} (lowered at {lowered.Y}): it did not stay raised");
         await _app.Click("CloseMoreGameButton");
+        // A lowered popup guards the buttons under it for a moment, so that a click meant for it starts nothing.
+        await _app.DumpWhen(d => d.Find("MoreGamesClickGuard") == null, "the more-games popup's click guard gone");
 
         await _app.Click("OneCardButton");
         var dealt = new TableView(await _app.DumpWhen(d => d.Screen == "GameScene" && d.Find("PackDeck") != null && new TableView(d).Cards.Count == 30, "the dealt table"));

@@ -31,8 +31,8 @@ public sealed class MoreGamePopup : Component
     /// <summary>Over the screen while the popup goes and for a moment after; it takes the clicks and does nothing.</summary>
     public Node? ClickGuard;
 
-    // Real seconds the guard stays up.
-    private float _guardLeft;
+    // The real time at which the guard goes; it is shown until then.
+    private double _guardUntil = double.NegativeInfinity;
 
     /// <summary>Where the other games' pages are.</summary>
     public StudioLinks Links { get; set; } = StudioLinks.Default;
@@ -57,7 +57,7 @@ public sealed class MoreGamePopup : Component
         {
             bup = false;
             Slide?.SetTrigger(DOWN_TRIGGER);
-            _guardLeft = LOWERING_SECONDS + GUARD_SECONDS;
+            _guardUntil = Host.Time.RealTime + LOWERING_SECONDS + GUARD_SECONDS;
             ClickGuard?.SetShown(true);
         }
         else
@@ -71,16 +71,17 @@ public sealed class MoreGamePopup : Component
 
     protected internal override void OnUpdate()
     {
-        if (_guardLeft <= 0f)
+        if (IsGuarding && Host.Time.RealTime >= _guardUntil)
         {
-            return;
-        }
-        _guardLeft -= Host.Time.UnscaledDeltaTime;
-        if (_guardLeft <= 0f)
-        {
-            ClickGuard?.SetShown(false);
+            ClickGuard!.SetShown(false);
         }
     }
+
+    // The guard must go at its time even when nothing else moves: a window at rest would keep it up until the next
+    // input, and that input's click would be the one it swallows.
+    protected internal override double? WakeTime => IsGuarding ? _guardUntil : null;
+
+    private bool IsGuarding => ClickGuard is { IsShown: true };
 
     /// <summary>Lowers a raised popup; then forgets every lowering still armed, so a later raise stays up its full time.</summary>
     public void HidePopUpAutomatically()
