@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Extensions.Logging;
+using Quorrel.Host.Store;
 
 namespace Quorrel.Desktop;
 
@@ -46,7 +47,8 @@ internal sealed class FileLoggerProvider : ILoggerProvider
                 }
             }
 
-            var stream = new FileStream(Numbered(folder, 0), FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Only into a regular file: a named pipe left under the name would hold the start, a device take every line.
+            var stream = RegularFile.Create(Numbered(folder, 0));
             // Each line reaches the file when it is logged, so a crash or a kill loses none of them.
             var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
             problem = null;

@@ -315,15 +315,19 @@ public sealed class CardShirtManager : Component
         {
             return;
         }
-        var bytes = Host.Files.ReadAllBytes(CUSTOM_CARD_FILE);
+        var bytes = Host.Files.ReadAllBytes(CUSTOM_CARD_FILE, PhotoLimits.MAX_BYTES, out var refusal);
         if (bytes == null)
         {
+            if (refusal != null)
+            {
+                Log.LogWarning("the custom card picture is not used: {Reason}", refusal);
+            }
             return;
         }
-        var pixels = Host.Pictures.Decode(bytes, 2048);
+        var pixels = PhotoLimits.Decode(Host.Pictures, bytes, out refusal);
         if (pixels == null)
         {
-            Log.LogWarning("the custom card picture could not be read");
+            Log.LogWarning("the custom card picture could not be read: {Reason}", refusal);
             return;
         }
         customCardSprite = Host.Pictures.Create(pixels);

@@ -313,6 +313,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void Load()
     {
+        if (CompanionNotAFile() is { } companion)
+        {
+            RunInMemory(StoreProblem.CannotOpen, companion, null);
+            return;
+        }
+        if (!Directory.Exists(FilePath) && RegularFile.KindOf(FilePath) is { } kind)
+        {
+            MoveAsideAndStartEmpty("it is " + kind + ", not a file");
+            return;
+        }
         try
         {
             OpenFile();
@@ -392,6 +402,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             // Unreadable, or not a store of ours that cannot be moved aside from here: left for a run that can.
             RunInMemory(StoreProblem.CannotOpen, $"{reason}; reading it failed too: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// The store's file is looked at before SQLite opens it: a named pipe would hold the open for ever and a device
+    /// would feed it without end, so one is moved aside like any file that is not a store. A pipe or device in place
+    /// of one of SQLite's own companion files holds nothing of ours and is removed; why, when it cannot be.
+    /// </summary>
+    private string? CompanionNotAFile()
+    {
+        foreach (var suffix in CompanionSuffixes)
+        {
+            var path = FilePath + suffix;
+            if (Directory.Exists(path) || RegularFile.KindOf(path) is not { } kind)
+            {
+                continue;
+            }
+            try
+            {
+                File.Delete(path);
+                _logger.LogWarning("Store companion {Path} was {Kind}, not a file; removed it", path, kind);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"{path} is {kind}, not a file, and cannot be removed: {e.Message}";
+            }
+        }
+        return null;
     }
 
     // Whether a new file can be made beside the store; the probe is gone again when this returns.
