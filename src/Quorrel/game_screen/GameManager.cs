@@ -160,6 +160,7 @@ public sealed partial class GameManager : Component
         {
             SetCoins(wallet.GetCoins());
         }
+        AutoSaveIfDue();
     }
 
     protected internal override void OnDestroyed()
@@ -391,6 +392,7 @@ public sealed partial class GameManager : Component
         _cardLogic.StopAllRoutines();
         DealTable(bReplay);
         _undoPerformComponent?.ResetUndoStates();
+        ForgetUnsavedStep();
         // A step made while the deal was on its way must not leave a stopped clock to the new deal.
         ClearGameTimer();
         _isDealRecorded = false;
@@ -601,6 +603,7 @@ public sealed partial class GameManager : Component
             StoreRuleInPlay(rule);
         }
         _isDealRecorded = false;
+        ForgetUnsavedStep();
         if (IsTableWon())
         {
             _undoPerformComponent.ResetUndoStates();

@@ -394,4 +394,71 @@ public sealed class SavedGameTests
             Assert.Null(problem);
         }
     }
+
+    /// <summary>
+    /// The game is kept as it goes: a second after a step the table is on disk, so a game that ends without its quit
+    /// path (a kill, a crash) continues after the restart as it was. Nothing is kept before the first step of a deal,
+    /// nor a won table.
+    /// </summary>
+    [Theory]
+    [InlineData("no step", 0)]
+    [InlineData("a stock turn", 1)]
+    [InlineData("a stock turn and a tap home", 2)]
+    [InlineData("a stock turn undone", 2)]
+    [InlineData("the winning move", 0)]
+    public void A_step_is_on_disk_within_two_seconds_and_continues_after_an_end_without_quitting(string play, int steps)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quorrel-kept-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            TableState left;
+            using (var table = GameTable.Start(dataPath: folder))
+            {
+                switch (play)
+                {
+                    case "a stock turn":
+                        table.ClickPile(table.Stock);
+                        break;
+                    case "a stock turn and a tap home":
+                        table.Arrange((table.Column(0), "AH"));
+                        table.ClickPile(table.Stock);
+                        table.Tap(table.Card("AH"));
+                        break;
+                    case "a stock turn undone":
+                        table.ClickPile(table.Stock);
+                        table.ClickButton(table.UndoButton);
+                        break;
+                    case "the winning move":
+                        table.ArrangeOneMoveFromWin();
+                        table.PlayWinningMove();
+                        break;
+                }
+                table.Headless.RunSeconds(GameManager.AUTO_SAVE_SECONDS + 0.1f);
+                if (table.Manager.AutoSave is { } save)
+                {
+                    Assert.True(GameTable.Ends(save), "the background save did not end");
+                }
+                left = TableState.Capture(table.Logic);
+                var onDisk = table.OnDisk(store => store.HasKey(UndoPerformer.LAST_GAME_KEY)
+                    ? SavedGame.Read(store.GetString(UndoPerformer.LAST_GAME_KEY), out _)
+                    : null);
+                Assert.Equal(steps, onDisk?.Steps ?? 0);
+                // Ended without the quit path: the store closes with nothing more written.
+                ((IDisposable)table.Store).Dispose();
+            }
+            if (steps == 0)
+            {
+                return;
+            }
+
+            using var resumed = GameTable.Start(dataPath: folder, resume: true);
+
+            Assert.Null(left.Difference(TableState.Capture(resumed.Logic)));
+            Assert.Equal(steps, resumed.Manager.StepCount);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -65,6 +65,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     private readonly object _gate = new();
+
+    // Held for the whole of a save, commit included, so that commits never overlap; taken before _gate, never inside it.
+    private readonly object _commitGate = new();
     private readonly ILogger _logger;
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
 
@@ -171,41 +174,55 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// Commits every set and delete since the last save in one transaction; does nothing when nothing changed.
     /// A failed commit (a file locked for the moment, a full disk) is logged and its changes are kept for the next
     /// save. A store that is not <see cref="IsPersistent"/> keeps its changes in memory and never touches the file.
+    /// One commit runs at a time, and while it writes the values stay free: a long one (a big saved game written from
+    /// a worker) never holds a reader or a writer of another thread, whose changes go with the next save.
     /// </summary>
     public void Save()
     {
-        lock (_gate)
+        lock (_commitGate)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_batch.Hold())
+            List<(string Key, Entry? Now)> changes;
+            lock (_gate)
             {
-                return;
-            }
-            if (_onDisk.Count == 0)
-            {
-                return;
-            }
-
-            if (!_status.IsPersistent || _connection == null || _upsert == null || _delete == null)
-            {
-                // Kept in memory for the session; the file is never written.
-                _onDisk.Clear();
-                return;
-            }
-
-            var changes = new List<(string Key, Entry? Now)>();
-            foreach (var (key, stored) in _onDisk)
-            {
-                Entry? now = _values.TryGetValue(key, out var current) ? current : null;
-                if (now != stored)
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                if (_batch.Hold())
                 {
-                    changes.Add((key, now));
+                    return;
+                }
+                if (_onDisk.Count == 0)
+                {
+                    return;
+                }
+
+                if (!_status.IsPersistent || _connection == null || _upsert == null || _delete == null)
+                {
+                    // Kept in memory for the session; the file is never written.
+                    _onDisk.Clear();
+                    return;
+                }
+
+                changes = new List<(string Key, Entry? Now)>();
+                var unchanged = new List<string>();
+                foreach (var (key, stored) in _onDisk)
+                {
+                    Entry? now = _values.TryGetValue(key, out var current) ? current : null;
+                    if (now != stored)
+                    {
+                        changes.Add((key, now));
+                    }
+                    else
+                    {
+                        unchanged.Add(key);
+                    }
+                }
+                foreach (var key in unchanged)
+                {
+                    _onDisk.Remove(key);
                 }
             }
 
             if (changes.Count == 0)
             {
-                _onDisk.Clear();
                 return;
             }
 
@@ -234,7 +251,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                     transaction.Commit();
                 }
 
-                _onDisk.Clear();
+                lock (_gate)
+                {
+                    // The file holds what was committed; a key changed again meanwhile differs from that.
+                    foreach (var (key, now) in changes)
+                    {
+                        Entry? current = _values.TryGetValue(key, out var value) ? value : null;
+                        if (current == now)
+                        {
+                            _onDisk.Remove(key);
+                        }
+                        else
+                        {
+                            _onDisk[key] = now;
+                        }
+                    }
+                }
                 if (_saveFailing)
                 {
                     _saveFailing = false;
@@ -267,6 +299,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Closes the file. Changes made since the last <see cref="Save"/> are dropped, not written.</summary>
     public void Dispose()
     {
+        lock (_commitGate)
         lock (_gate)
         {
             if (_disposed)
