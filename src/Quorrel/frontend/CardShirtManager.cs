@@ -269,6 +269,8 @@ public sealed class CardShirtManager : Component
     {
         var store = Host.Store;
         var theme = StoredThemeIndex(store, Log);
+        // A photo's back that a kill left half kept is finished or undone before the flag is read.
+        CustomCardFile.Settle(Host.Files, store);
         var custom = store.GetInt(Card.CUSTOM_CARD_KEY);
         Log.LogInformation("Custom Card {Value}", custom);
         if (custom != 0)
@@ -315,6 +317,7 @@ public sealed class CardShirtManager : Component
         {
             return;
         }
+        CustomCardFile.Settle(Host.Files, Host.Store);
         var bytes = Host.Files.ReadAllBytes(CUSTOM_CARD_FILE, PhotoLimits.MAX_BYTES, out var refusal);
         if (bytes == null)
         {

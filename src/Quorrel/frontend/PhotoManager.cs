@@ -74,6 +74,7 @@ public sealed class PhotoManager : Component
             TallScreen.Shift(-TallScreen.SHIFT, addPhotoPanel, editPhotoPanel);
         }
         str = Host.Files.Path + "//" + CUSTOM_CARD_FILE;
+        CustomCardFile.Settle(Host.Files, Host.Store);
         var bytes = Host.Files.ReadAllBytes(CUSTOM_CARD_FILE, PhotoLimits.MAX_BYTES, out var refusal);
         spr = LoadSprite(bytes, out _, out var undecoded);
         if ((refusal ?? undecoded) is { } reason)

@@ -55,11 +55,12 @@ internal sealed class HomeApp : IDisposable
         bool tutorial = false,
         Action<ScreenCatalog>? screens = null,
         Func<IPictureLoader>? pictures = null,
-        string? dataPath = null)
+        string? dataPath = null,
+        Func<string, IKeyValueStore>? store = null)
     {
         var catalog = GameScreens.Create();
         screens?.Invoke(catalog);
-        var host = new HeadlessHost(catalog, new HeadlessOptions { WindowWidth = width, WindowHeight = height, Pictures = pictures, DataPath = dataPath });
+        var host = new HeadlessHost(catalog, new HeadlessOptions { WindowWidth = width, WindowHeight = height, Pictures = pictures, DataPath = dataPath, StoreFactory = store });
         if (!tutorial)
         {
             host.Store.SetInt(TutorialManager.FIRST_PLAY, 1);

@@ -82,6 +82,11 @@ public sealed class DataFolder : IDataFolder
         }
     }
 
+    public void Replace(string fileName, string target)
+    {
+        File.Move(FullPath(fileName), FullPath(target), overwrite: true);
+    }
+
     public void Delete(string fileName)
     {
         File.Delete(FullPath(fileName));

@@ -20,5 +20,8 @@ public interface IDataFolder
     /// <summary>Replaces the file atomically: readers see the old or the new content, never a part.</summary>
     void WriteAllBytes(string fileName, byte[] bytes);
 
+    /// <summary>Renames <paramref name="fileName"/> over <paramref name="target"/> in one step: a reader sees the old target or the new.</summary>
+    void Replace(string fileName, string target);
+
     void Delete(string fileName);
 }
