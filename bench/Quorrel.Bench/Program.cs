@@ -4,6 +4,12 @@ if (args.Length > 0 && args[0] == "win-frames")
     return;
 }
 
+if (args is ["autosave-frames", ..])
+{
+    Quorrel.Bench.AutoSaveFrames.Run();
+    return;
+}
+
 if (args is ["frames", ..])
 {
     Quorrel.Bench.FrameTimes.Run();

@@ -274,6 +274,10 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         {
             _log.LogWarning("The picked photo is {Bytes} bytes, more than the {Limit} allowed", pick.Length, request.MaxBytes);
         }
+        else if (pick.NotAFile != null)
+        {
+            _log.LogWarning("The picked photo {Path} is not used: it is {Kind}, not a regular file", pick.Path, pick.NotAFile);
+        }
         else if (pick.Status == PhotoPickStatus.Unreadable)
         {
             _log.LogWarning("The picked photo cannot be read");
@@ -303,9 +307,26 @@ internal sealed unsafe class DesktopPlatform : IPlatform
             var pick = PhotoPick.Cancelled;
             if (fileList != null && fileList[0] != null)
             {
-                pick = PhotoPick.ReadFile(Marshal.PtrToStringUTF8((nint)fileList[0])!, request.MaxBytes);
+                // Read on a worker: the dialog's thread is SDL's, and a slow disk must not hold it.
+                var path = Marshal.PtrToStringUTF8((nint)fileList[0])!;
+                request.Dispose();
+                Task.Run(() =>
+                {
+                    PhotoPick read;
+                    try
+                    {
+                        read = PhotoPick.ReadFile(path, request.MaxBytes);
+                    }
+                    catch (Exception)
+                    {
+                        // Whatever went wrong, the game hears an answer, so the picker opens again.
+                        read = new PhotoPick(PhotoPickStatus.Unreadable, path);
+                    }
+                    request.Platform.Picked(request, read);
+                });
+                return;
             }
-            else if (fileList == null)
+            if (fileList == null)
             {
                 request.Platform._log.LogWarning("The file dialog failed: {Error}", SDL_GetError());
                 pick = new PhotoPick(PhotoPickStatus.Unreadable);

@@ -161,7 +161,12 @@ internal sealed unsafe class DesktopShell : IDisposable
         _wakeEvent = SDL_RegisterEvents(1);
         X11ErrorGuard.Guard(SDL_GetCurrentVideoDriver(), _logs.CreateLogger("X11"));
 
-        var placement = WindowPlacement.Choose(WindowPlacement.Load(_dataDir), UsableDisplays(out var main), main);
+        var saved = WindowPlacement.Load(_dataDir, out var refused);
+        if (refused != null)
+        {
+            _log.LogWarning("The window's saved place is not used: {Reason}", refused);
+        }
+        var placement = WindowPlacement.Choose(saved, UsableDisplays(out var main), main);
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         // Made full screen or maximised from the start, the window keeps the saved size as its windowed one.
         if (placement.FullScreen)

@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Extensions.Logging;
+using Quorrel.Host.Store;
 
 namespace Quorrel.Desktop;
 
@@ -46,8 +47,9 @@ internal sealed class FileLoggerProvider : ILoggerProvider
                 }
             }
 
+            // Only into a regular file: a named pipe left under the name would hold the start, a device take every line.
             // No buffer of the stream's own: a line whose write failed is dropped, not kept to fail again at the close.
-            var stream = new FileStream(Numbered(folder, 0), FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            var stream = RegularFile.Create(Numbered(folder, 0), bufferSize: 0);
             // Each line reaches the file when it is logged, so a crash or a kill loses none of them.
             var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
             problem = null;

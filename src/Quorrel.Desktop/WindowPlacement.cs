@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quorrel.Host.Store;
 
 namespace Quorrel.Desktop;
 
@@ -26,17 +27,29 @@ internal sealed record WindowPlacement(int X, int Y, int W, int H, bool FullScre
     // A saved window is kept when this much of its top edge (the title bar) is on a display.
     private const int MIN_VISIBLE_TOP = 64;
 
-    /// <summary>The saved placement, or null when there is none or it does not read.</summary>
-    public static WindowPlacement? Load(string dataDir)
+    /// <summary>The most "window.json" may hold: a placement is well under a hundred bytes.</summary>
+    public const long MAX_FILE_BYTES = 16 * 1024;
+
+    /// <summary>
+    /// The saved placement, or null when there is none or it does not read; with the reason in
+    /// <paramref name="refusal"/> when something other than a small regular file is there.
+    /// </summary>
+    public static WindowPlacement? Load(string dataDir, out string? refusal)
     {
+        refusal = null;
         try
         {
-            var path = Path.Combine(dataDir, FILE_NAME);
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-            return JsonSerializer.Deserialize(File.ReadAllBytes(path), WindowPlacementJson.Default.WindowPlacement);
+            var bytes = RegularFile.ReadAllBytes(Path.Combine(dataDir, FILE_NAME), MAX_FILE_BYTES);
+            return JsonSerializer.Deserialize(bytes, WindowPlacementJson.Default.WindowPlacement);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is NotARegularFileException or FileTooLargeException)
+        {
+            refusal = e.Message;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -44,14 +57,28 @@ internal sealed record WindowPlacement(int X, int Y, int W, int H, bool FullScre
         }
     }
 
-    /// <summary>Writes the placement atomically: a run killed midway leaves the old file.</summary>
+    /// <summary>
+    /// Writes the placement atomically: a run killed midway leaves the old file. The temporary file is a new one of
+    /// its own, so nothing left under any name can hold the write.
+    /// </summary>
     public void Save(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
         var path = Path.Combine(dataDir, FILE_NAME);
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement));
-        File.Move(temp, path, overwrite: true);
+        var temp = Path.Combine(dataDir, "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement));
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
     }
 
     /// <summary>

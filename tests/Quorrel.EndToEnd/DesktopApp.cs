@@ -30,6 +30,9 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>The folder holding this run's data folder, dump and audio file.</summary>
+    // Set by KillNow: the run ended without a word of its own, which a restart takes as it is.
+    private bool _killed;
+
     public string WorkDir { get; }
 
     public string DataDir => Path.Combine(WorkDir, "data");
@@ -90,8 +93,12 @@ public sealed class DesktopApp : IDisposable
     /// </summary>
     public async Task<DesktopApp> Restart(string display, params string[] extraArgs)
     {
-        Terminate();
-        Check(await WaitForExit(ExitTimeout) == 0, "the app did not end cleanly for the restart");
+        // A run the test killed ended as it was made to; any other must end cleanly on SIGTERM.
+        if (!_killed)
+        {
+            Terminate();
+            Check(await WaitForExit(ExitTimeout) == 0, "the app did not end cleanly for the restart");
+        }
         var owned = _ownsWorkDir;
         _ownsWorkDir = false;
         File.Delete(DumpPath);
@@ -173,6 +180,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Ends the app at once (SIGKILL), as a crash or the system would: nothing of its own runs.</summary>
     public void KillNow()
     {
+        _killed = true;
         _process.Kill();
         _process.WaitForExit(5000);
     }

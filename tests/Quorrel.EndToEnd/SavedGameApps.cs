@@ -37,17 +37,24 @@ public abstract class OneStepApp(XServer x, int seed) : TableApp(x, seed)
 /// <summary>One step, then SIGTERM: the quit path saves the game.</summary>
 public sealed class StepThenSigtermApp(XServer x) : OneStepApp(x, seed: 17)
 {
-    /// <summary>Whether the store held a saved game before the quit.</summary>
-    public bool SavedBeforeQuit { get; private set; }
-
     public int? ExitCode { get; private set; }
 
     public override async ValueTask InitializeAsync()
     {
         await base.InitializeAsync();
-        SavedBeforeQuit = StoredStrings(Undo.UndoPerformer.LAST_GAME_KEY).Count > 0;
         App.Terminate();
         ExitCode = await App.WaitForExit(TimeSpan.FromSeconds(15));
+    }
+}
+
+/// <summary>One step, then two and a half seconds of play, then a kill: nothing of the game's own runs at the end.</summary>
+public sealed class StepThenKillApp(XServer x) : OneStepApp(x, seed: 29)
+{
+    public override async ValueTask InitializeAsync()
+    {
+        await base.InitializeAsync();
+        await Task.Delay(TimeSpan.FromSeconds(2.5));
+        App.KillNow();
     }
 }
 

@@ -45,9 +45,26 @@ public sealed class SigtermSavesTheGameTests : IClassFixture<StepThenSigtermApp>
     public async Task TheNextStartOffersTheSavedGameAndContinuesTheTableOfTheWindow()
     {
         _run.App.Check(_run.ExitCode == 0, $"the app ended with {_run.ExitCode?.ToString(CultureInfo.InvariantCulture) ?? "no exit"} after SIGTERM");
-        _run.App.Check(!_run.SavedBeforeQuit, "the game was saved before the quit");
 
         // Started as a player starts it: the splash, then the home screen, which offers the saved game.
+        await _run.RestartAsPlayer("Home", "ContinueButton");
+        await ContinuedTable.Continue(_run);
+    }
+}
+
+/// <summary>A game killed outright (a crash, a power cut) keeps every step made up to two seconds before the kill.</summary>
+public sealed class KilledGameKeepsItsStepsTests : IClassFixture<StepThenKillApp>
+{
+    private readonly StepThenKillApp _run;
+
+    public KilledGameKeepsItsStepsTests(StepThenKillApp run)
+    {
+        _run = run;
+    }
+
+    [Fact]
+    public async Task TheNextStartOffersTheGameAsItWasBeforeTheKill()
+    {
         await _run.RestartAsPlayer("Home", "ContinueButton");
         await ContinuedTable.Continue(_run);
     }

@@ -82,12 +82,10 @@ public sealed class CardPhotoCropper : Component
         }
         Cancel();
         GetComponent<PhotoManager>()?.Adopt(picture);
-        Host.Store.SetInt(Card.CUSTOM_CARD_KEY, 1);
-        Host.Store.Save();
         Host.Notices.Show("Your photo is the back of your cards now.", SAVED_NOTICE_SECONDS);
     }
 
-    /// <summary>Writes the back as PNG over the file in one step; false, said on the screen, when it cannot be written.</summary>
+    /// <summary>Writes the back as PNG over the file and turns it on, in one step; false, said on the screen, when it cannot be written.</summary>
     private bool Save(PixelImage back)
     {
         var png = Host.Pictures.EncodePng(back);
@@ -99,7 +97,8 @@ public sealed class CardPhotoCropper : Component
         }
         try
         {
-            Host.Files.WriteAllBytes(PhotoManager.CUSTOM_CARD_FILE, png);
+            // The file and the flag in one step: a kill anywhere leaves the old back in use or the new one.
+            CustomCardFile.Replace(Host.Files, Host.Store, png);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

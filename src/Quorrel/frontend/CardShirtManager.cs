@@ -269,6 +269,8 @@ public sealed class CardShirtManager : Component
     {
         var store = Host.Store;
         var theme = StoredThemeIndex(store, Log);
+        // A photo's back that a kill left half kept is finished or undone before the flag is read.
+        CustomCardFile.Settle(Host.Files, store);
         var custom = store.GetInt(Card.CUSTOM_CARD_KEY);
         Log.LogInformation("Custom Card {Value}", custom);
         if (custom != 0)
@@ -315,15 +317,20 @@ public sealed class CardShirtManager : Component
         {
             return;
         }
-        var bytes = Host.Files.ReadAllBytes(CUSTOM_CARD_FILE);
+        CustomCardFile.Settle(Host.Files, Host.Store);
+        var bytes = Host.Files.ReadAllBytes(CUSTOM_CARD_FILE, PhotoLimits.MAX_BYTES, out var refusal);
         if (bytes == null)
         {
+            if (refusal != null)
+            {
+                Log.LogWarning("the custom card picture is not used: {Reason}", refusal);
+            }
             return;
         }
-        var pixels = Host.Pictures.Decode(bytes, 2048);
+        var pixels = PhotoLimits.Decode(Host.Pictures, bytes, out refusal);
         if (pixels == null)
         {
-            Log.LogWarning("the custom card picture could not be read");
+            Log.LogWarning("the custom card picture could not be read: {Reason}", refusal);
             return;
         }
         customCardSprite = Host.Pictures.Create(pixels);

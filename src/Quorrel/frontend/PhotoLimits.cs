@@ -28,6 +28,7 @@ public static class PhotoLimits
     {
         PhotoPickStatus.TooLarge => TooLarge(),
         PhotoPickStatus.Unreadable when pick.Path == null => "The photo picker could not be opened.",
+        PhotoPickStatus.Unreadable when pick.NotAFile != null => NotAFile(pick.NotAFile),
         PhotoPickStatus.Unreadable => "That file could not be read.",
         PhotoPickStatus.Picked when pick.Bytes == null => "That file could not be read.",
         PhotoPickStatus.Picked when pick.Bytes!.LongLength > MAX_BYTES => TooLarge(),
@@ -70,6 +71,9 @@ public static class PhotoLimits
         refusal = pixels == null ? DAMAGED : null;
         return pixels;
     }
+
+    /// <summary>Said of a file that is no file at all: a folder, a named pipe, a device.</summary>
+    public static string NotAFile(string kind) => "That is " + kind + ", not a photo file.";
 
     private static string TooLarge() => Invariant($"That photo is too large: at most {MAX_BYTES / (1024 * 1024)} MB.");
 

@@ -74,7 +74,13 @@ public sealed class PhotoManager : Component
             TallScreen.Shift(-TallScreen.SHIFT, addPhotoPanel, editPhotoPanel);
         }
         str = Host.Files.Path + "//" + CUSTOM_CARD_FILE;
-        spr = LoadSprite(Host.Files.ReadAllBytes(CUSTOM_CARD_FILE), out _, out _);
+        CustomCardFile.Settle(Host.Files, Host.Store);
+        var bytes = Host.Files.ReadAllBytes(CUSTOM_CARD_FILE, PhotoLimits.MAX_BYTES, out var refusal);
+        spr = LoadSprite(bytes, out _, out var undecoded);
+        if ((refusal ?? undecoded) is { } reason)
+        {
+            Log.LogWarning("the card back in the data folder is not used: {Reason}", reason);
+        }
         // A back that is on shows at once; one a theme has turned off shows, and is turned on again, after a second.
         if (spr != null && Host.Store.GetInt(Card.CUSTOM_CARD_KEY) != 0)
         {

@@ -59,6 +59,7 @@ public sealed partial class GameManager
             _gameTimer = StartRoutine(GameTimer());
         }
         WatchPosition();
+        NoteUnsavedStep();
     }
 
     /// <summary>The clock: one count per second of game time, with the 30-second penalty; it runs until stopped.</summary>

@@ -165,6 +165,7 @@ public sealed partial class GameManager : Component
         {
             SetCoins(wallet.GetCoins());
         }
+        AutoSaveIfDue();
     }
 
     protected internal override void OnDestroyed()
@@ -416,6 +417,7 @@ public sealed partial class GameManager : Component
         _cardLogic.StopAllRoutines();
         DealTable(bReplay);
         _undoPerformComponent?.ResetUndoStates();
+        ForgetUnsavedStep();
         // A step made while the deal was on its way must not leave a stopped clock to the new deal.
         ClearGameTimer();
         _isDealRecorded = false;
@@ -691,6 +693,11 @@ public sealed partial class GameManager : Component
         // A deal left once was recorded then; leaving it again must not count it a second time.
         _isDealRecorded = store.GetInt(UndoPerformer.LAST_GAME_RECORDED_KEY) == 1;
         IsContinuedGame = true;
+        ForgetUnsavedStep();
+        if (IsTableWon())
+        {
+            _undoPerformComponent.ResetUndoStates();
+        }
         // A saved game may be lost already: it is looked at as after a step.
         WatchPosition();
         Log.LogInformation("the saved game continues after {Steps} moves", _stepCount);

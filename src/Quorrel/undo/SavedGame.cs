@@ -14,6 +14,10 @@ public static class SavedGame
     /// <summary>Piles in a snapshot: four foundations, seven columns, the waste and the stock.</summary>
     public const int PILES = 13;
 
+    // Places in the pile order: the foundations come first, then the columns, the waste and last the stock.
+    private const int FIRST_COLUMN = 4;
+    private const int WASTE = 11;
+
     /// <summary>The record as its compact JSON text.</summary>
     public static string Write(UndoData data) => JsonSerializer.Serialize(data, SavedGameJson.Default.UndoData);
 
@@ -48,7 +52,8 @@ public static class SavedGame
     /// Null when the record holds together, else what is wrong: counters not negative; a deal order of the 52 card
     /// numbers; at least one snapshot; in every snapshot 13 pile records whose card lists and card records have the
     /// same length and together hold each card number 0..51 exactly once; each card record naming the card of its
-    /// place, its own pile, a face state of 0 or 1, and the suit, rank and colour of its number.
+    /// place, its own pile, a face state of 0 or 1, and the suit, rank and colour of its number; and every pile as
+    /// play can leave it (<see cref="CheckPlay"/>).
     /// </summary>
     public static string? Check(UndoData data)
     {
@@ -129,7 +134,74 @@ public static class SavedGame
                 }
             }
         }
-        return cards == Public.CARD_NUMS ? null : "it holds " + cards + " cards, not 52";
+        return cards == Public.CARD_NUMS ? CheckPlay(piles) : "it holds " + cards + " cards, not 52";
+    }
+
+    /// <summary>
+    /// Null when every pile is one that play can make, else what is wrong: a foundation holds its suit from the ace
+    /// up, face up; a column's face-down cards lie under its face-up ones, its top card is face up, and its face-up
+    /// cards go down one rank at a time in alternating colours; the waste is face up and the stock face down.
+    /// </summary>
+    private static string? CheckPlay(List<DeckRecord> piles)
+    {
+        for (var p = 0; p < PILES; p++)
+        {
+            var cards = piles[p].CardsRecord;
+            var problem = p switch
+            {
+                < FIRST_COLUMN => CheckFoundation(cards),
+                < WASTE => CheckColumn(cards),
+                WASTE => cards.Any(c => c.CardStatus != 1) ? "a card of the waste is face down" : null,
+                _ => cards.Any(c => c.CardStatus != 0) ? "a card of the stock is face up" : null,
+            };
+            if (problem != null)
+            {
+                return "pile " + p + ": " + problem;
+            }
+        }
+        return null;
+    }
+
+    private static string? CheckFoundation(List<CardRecord> cards)
+    {
+        for (var j = 0; j < cards.Count; j++)
+        {
+            var card = cards[j];
+            if (card.CardStatus != 1)
+            {
+                return "a foundation card is face down";
+            }
+            if (card.Number != j + 1 || card.CardType != cards[0].CardType)
+            {
+                return "a foundation does not hold one suit from the ace up";
+            }
+        }
+        return null;
+    }
+
+    private static string? CheckColumn(List<CardRecord> cards)
+    {
+        if (cards.Count > 0 && cards[^1].CardStatus != 1)
+        {
+            return "the top card of a column is face down";
+        }
+        for (var j = 1; j < cards.Count; j++)
+        {
+            CardRecord below = cards[j - 1], card = cards[j];
+            if (below.CardStatus == 0)
+            {
+                continue;
+            }
+            if (card.CardStatus == 0)
+            {
+                return "a face-down card lies on a face-up one in a column";
+            }
+            if (card.Number != below.Number - 1 || card.CardColor == below.CardColor)
+            {
+                return "the face-up cards of a column do not go down in alternating colours";
+            }
+        }
+        return null;
     }
 
     private static string? CheckCard(CardRecord? record, int number, int pile)

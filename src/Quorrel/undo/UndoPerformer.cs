@@ -40,6 +40,11 @@ public sealed class UndoPerformer : Component
     private readonly Card[] _cardsByNumber = new Card[Public.CARD_NUMS];
     private readonly List<Node> _stackOrder = new(Public.CARD_NUMS);
 
+    // Orders the writes of the saved game: each one made on the frame loop counts up, and a background save that began
+    // before it writes nothing.
+    private readonly object _saveOrder = new();
+    private long _saveVersion;
+
     public CardLogic? CardLogicComponent
     {
         get => _cardLogicComponent;
@@ -68,7 +73,10 @@ public sealed class UndoPerformer : Component
     public string LastGameKey => _lastGameKey;
 
     /// <summary>Appends a snapshot of the piles, in pile order (the card array is not needed).</summary>
-    public void AddUndoState(Deck[] allDeckArray, Card[] allCards)
+    public void AddUndoState(Deck[] allDeckArray, Card[] allCards) => StatesData.States.Add(Snapshot(allDeckArray));
+
+    /// <summary>The table as it lies now, pile by pile in pile order.</summary>
+    private static UndoStates Snapshot(Deck[] allDeckArray)
     {
         var state = new UndoStates { DecksRecord = new List<DeckRecord>(allDeckArray.Length) };
         for (var i = 0; i < allDeckArray.Length; i++)
@@ -99,7 +107,7 @@ public sealed class UndoPerformer : Component
             }
             state.DecksRecord.Add(record);
         }
-        StatesData.States.Add(state);
+        return state;
     }
 
     /// <summary>The undo control is enabled exactly while there is a snapshot.</summary>
@@ -245,10 +253,73 @@ public sealed class UndoPerformer : Component
             StatesData.CardsNums = _cardLogicComponent.CardNumberArray;
         }
         var store = Host.Store;
-        store.SetString(_lastGameKey, SavedGame.Write(StatesData));
-        store.SetString(LAST_GAME_SCREEN_KEY, Host.Screens.CurrentName ?? "");
-        store.SetInt(LAST_GAME_RULE_KEY, StoredSettings.ReadRule(store) == DeckRule.THREE_RULE ? 3 : 1);
+        var text = SavedGame.Write(StatesData);
+        lock (_saveOrder)
+        {
+            _saveVersion++;
+            StoreSavedGame(store, text, Host.Screens.CurrentName ?? "", StoredSettings.ReadRule(store));
+        }
         store.Save();
+    }
+
+    /// <summary>
+    /// Saves the game as <see cref="SaveGame"/> would with the table as it lies now pushed last, without touching
+    /// the undo stack, and off the frame loop: here only the record is copied (the snapshots in it never change once
+    /// taken); a worker writes the text and the store. A save or a delete of the saved game made here on the frame
+    /// loop after this call wins over it: the worker then writes nothing. Ends when the store is on disk.
+    /// </summary>
+    public Task SaveGameInBackground(int time, int steps, int score)
+    {
+        var logic = _cardLogicComponent;
+        if (logic == null)
+        {
+            return Task.CompletedTask;
+        }
+        var record = new UndoData
+        {
+            Score = score,
+            Steps = steps,
+            Time = time,
+            CardsNums = (int[])logic.CardNumberArray.Clone(),
+            States = new List<UndoStates>(StatesData.States.Count + 1),
+        };
+        record.States.AddRange(StatesData.States);
+        record.States.Add(Snapshot(logic.AllDeckArray));
+        var store = Host.Store;
+        var screen = Host.Screens.CurrentName ?? "";
+        var rule = StoredSettings.ReadRule(store);
+        long version;
+        lock (_saveOrder)
+        {
+            version = _saveVersion;
+        }
+        return Task.Run(() =>
+        {
+            var text = SavedGame.Write(record);
+            lock (_saveOrder)
+            {
+                if (version != _saveVersion)
+                {
+                    return;
+                }
+                StoreSavedGame(store, text, screen, rule);
+            }
+            try
+            {
+                store.Save();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The app closed its store meanwhile; its quit saved the game itself.
+            }
+        });
+    }
+
+    private void StoreSavedGame(IKeyValueStore store, string text, string screen, DeckRule rule)
+    {
+        store.SetString(_lastGameKey, text);
+        store.SetString(LAST_GAME_SCREEN_KEY, screen);
+        store.SetInt(LAST_GAME_RULE_KEY, rule == DeckRule.THREE_RULE ? 3 : 1);
     }
 
     /// <summary>
@@ -320,10 +391,14 @@ public sealed class UndoPerformer : Component
     public void DeleteLastGame()
     {
         var store = Host.Store;
-        store.DeleteKey(_lastGameKey);
-        store.DeleteKey(LAST_GAME_SCREEN_KEY);
-        store.DeleteKey(LAST_GAME_RULE_KEY);
-        store.DeleteKey(LAST_GAME_RECORDED_KEY);
+        lock (_saveOrder)
+        {
+            _saveVersion++;
+            store.DeleteKey(_lastGameKey);
+            store.DeleteKey(LAST_GAME_SCREEN_KEY);
+            store.DeleteKey(LAST_GAME_RULE_KEY);
+            store.DeleteKey(LAST_GAME_RECORDED_KEY);
+        }
     }
 
     /// <summary>

@@ -19,7 +19,7 @@ public sealed class WindowPlacementTests : IDisposable
         var kept = new WindowPlacement(300, 120, 560, 900, fullScreen, maximised);
         kept.Save(_dir);
 
-        var opened = WindowPlacement.Choose(WindowPlacement.Load(_dir), OneDisplay, 0);
+        var opened = WindowPlacement.Choose(WindowPlacement.Load(_dir, out _), OneDisplay, 0);
 
         Assert.Equal(kept, opened);
     }
@@ -30,7 +30,7 @@ public sealed class WindowPlacementTests : IDisposable
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, WindowPlacement.FILE_NAME), """{"X":10,"Y":20,"W":540,"H":960}""");
 
-        Assert.Equal(new WindowPlacement(10, 20, 540, 960), WindowPlacement.Load(_dir));
+        Assert.Equal(new WindowPlacement(10, 20, 540, 960), WindowPlacement.Load(_dir, out _));
     }
 
     [Fact]

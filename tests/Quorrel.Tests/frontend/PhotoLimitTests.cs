@@ -26,7 +26,9 @@ public sealed class PhotoLimitTests : IDisposable
         ["a picture cut off halfway"] = (p => p.Truncated("cut.png", p.NoisyPng("noise.png", 300, 400), 0.5), "damaged or incomplete", true),
         ["a text file"] = (p => p.Text("notes.png", "not a picture at all"), "not a picture", false),
         ["an empty file"] = (p => p.Write("empty.png", []), "not a picture", false),
-        ["a folder"] = (p => Directory.CreateDirectory(Path.Combine(p.Folder, "folder.png")).FullName, "could not be read", false),
+        ["a folder"] = (p => Directory.CreateDirectory(Path.Combine(p.Folder, "folder.png")).FullName, "That is a folder, not a photo file.", false),
+        ["a named pipe"] = (p => p.Pipe("pipe.png"), "That is a named pipe, not a photo file.", false),
+        ["a link to an endless device"] = (p => p.EndlessDevice("zero.png"), "That is a device, not a photo file.", false),
         ["a file gone before it was read"] = (p => Path.Combine(p.Folder, "gone.png"), "could not be read", false),
     };
 

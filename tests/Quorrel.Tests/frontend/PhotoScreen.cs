@@ -60,13 +60,14 @@ internal sealed class PhotoScreen : IDisposable
     /// Opens the photo screen (at a window of that size) on a fresh data folder that <paramref name="prepare"/> may fill
     /// first, then lets <paramref name="settleSeconds"/> pass (the screen's first second, unless told).
     /// </summary>
-    public static PhotoScreen Start(Action<IKeyValueStore>? settings = null, Action<string>? prepare = null, int width = 1080, int height = 1920, float settleSeconds = 1.1f)
+    public static PhotoScreen Start(Action<IKeyValueStore>? settings = null, Action<string>? prepare = null, int width = 1080, int height = 1920, float settleSeconds = 1.1f,
+        string? dataPath = null, Func<string, IKeyValueStore>? store = null)
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "quorrel-photo-" + Guid.NewGuid().ToString("N"));
+        dataPath ??= Path.Combine(Path.GetTempPath(), "quorrel-photo-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
         prepare?.Invoke(dataPath);
         var pictures = new CodecPictures();
-        var app = HomeApp.Start(settings, AddPhotoLayout.NAME, width, height, pictures: () => pictures, dataPath: dataPath);
+        var app = HomeApp.Start(settings, AddPhotoLayout.NAME, width, height, pictures: () => pictures, dataPath: dataPath, store: store);
         var screen = new PhotoScreen(app, pictures, dataPath);
         app.Headless.RunSeconds(settleSeconds);
         return screen;

@@ -114,6 +114,44 @@ public sealed class PhotoScreenTests : IDisposable
         Assert.All(cards.Where(c => c.CardStatus == 1), c => Assert.NotSame(custom, c.BackgroundImage!.Picture));
     }
 
+    /// <summary>
+    /// The game killed at the first or the second save of a photo's back, with no back before: the next start has the
+    /// photo and the flag on together, or neither.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_kill_while_the_back_is_kept_leaves_the_photo_and_its_flag_together_or_neither(int diesAtSave, bool kept)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "quorrel-photo-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            DyingStore? dying = null;
+            var screen = PhotoScreen.Start(dataPath: data, store: path => dying = DyingStore.Open(path));
+            screen.Pick(Photo);
+            dying!.DieAtSave = diesAtSave;
+            using (screen.Headless.ExpectError("killed at this save"))
+            {
+                screen.App.Click("CropDoneButton");
+            }
+            Assert.True(dying.Died);
+            screen.App.Dispose();
+
+            using var next = HomeApp.Start(screen: GameTableLayout.LEFT_HAND, pictures: () => new CodecPictures(), dataPath: data);
+            next.Headless.RunSeconds(1f);
+            var photo = File.Exists(Path.Combine(data, CardShirtManager.CUSTOM_CARD_FILE));
+            var on = next.Store.GetInt(Card.CUSTOM_CARD_KEY) == 1;
+            Assert.Equal((kept, kept), (photo, on));
+            Assert.Equal(kept, CardShirtManager.Instance!.customCardSprite != null);
+            // Nothing half made is left in the folder.
+            Assert.False(File.Exists(Path.Combine(data, CustomCardFile.NEXT_FILE)));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void Cancel_leaves_the_back_before_and_lets_the_photo_go()
     {

@@ -94,6 +94,23 @@ internal sealed class TestPhotos : IDisposable
 
     public byte[] Read(string path) => File.ReadAllBytes(path);
 
+    /// <summary>A named pipe: opening it for reading waits for a writer that never comes.</summary>
+    public string Pipe(string name)
+    {
+        var path = Path.Combine(Folder, name);
+        if (MakeFifo(path, 0x1B6) != 0)
+        {
+            throw new IOException("mkfifo failed for " + path);
+        }
+        return path;
+    }
+
+    /// <summary>A link to the device that reads as zeros without end.</summary>
+    public string EndlessDevice(string name) => File.CreateSymbolicLink(Path.Combine(Folder, name), "/dev/zero").FullName;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+
     public string Text(string name, string text) => Write(name, Encoding.UTF8.GetBytes(text));
 
     public string Write(string name, byte[] bytes)

@@ -155,6 +155,11 @@ public sealed partial class SavedGamePropertyTests
         Gen.OneOf(Damaged(text), Rearranged(text)).Sample(damaged =>
         {
             table.Headless.Step();
+            // An undo of an earlier sample is a step, which the game keeps in the background: that write lands first.
+            if (table.Manager.AutoSave is { } save)
+            {
+                Assert.True(GameTable.Ends(save), "the background save did not end");
+            }
             var before = TableState.Capture(table.Logic);
             var record = table.Undo.StatesData;
             var counters = (table.Manager.TimeCount, table.Manager.StepCount, table.Manager.ScoreCount, table.Label("TimeLabel"));

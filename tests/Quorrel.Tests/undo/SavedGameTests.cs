@@ -300,4 +300,165 @@ public sealed class SavedGameTests
         Assert.Equal(700, fresh.Store.GetInt("Coin", 700));
         Assert.False(fresh.Store.HasKey(GameManager.RESUME_REQUEST_KEY));
     }
+
+    /// <summary>
+    /// A table of every kind of pile saved at quit: the spades to the two and the ace of hearts home, the nine of clubs
+    /// face down under the king of hearts and the queen of clubs, the five and six of diamonds on the waste, one stock
+    /// turn made. Each case crafts the saved text into a table no play can make, keeping every card once and every
+    /// record true to its card; the game must take it as no saved game, and say which pile is wrong.
+    /// </summary>
+    [Theory]
+    [InlineData("as saved", -1)]
+    [InlineData("the king of spades alone on a foundation", 2)]
+    [InlineData("a foundation in reverse", 0)]
+    [InlineData("the three of hearts on the spades", 0)]
+    [InlineData("a face-down card on a foundation", 0)]
+    [InlineData("a face-down card in the waste", 11)]
+    [InlineData("a face-up card in the stock", 12)]
+    [InlineData("the jack of spades on the queen of clubs", 4)]
+    [InlineData("the ten of hearts on the queen of clubs", 4)]
+    [InlineData("a face-down card between face-up ones", 4)]
+    [InlineData("a face-down top card of a column", 4)]
+    [InlineData("the king of spades on a foundation in the oldest snapshot", 2)]
+    public void A_saved_table_that_play_cannot_make_is_no_saved_game(string craft, int pile)
+    {
+        using var table = GameTable.Start();
+        table.Arrange("9C", null, (table.Foundation(0), "AS 2S"), (table.Foundation(1), "AH"), (table.Column(0), "9C KH QC"),
+            (table.Waste, "5D 6D"));
+        table.ClickPile(table.Stock);
+        table.Headless.QuitAndClose();
+        using var next = GameTable.Start(dataPath: table.Headless.DataPath, finishDeal: false);
+        var saved = Saved(next);
+        var top = saved.States[^1].DecksRecord;
+        void Put(List<DeckRecord> piles, string card, int to, int status, int at = -1)
+        {
+            var n = Cards.Parse(card);
+            var from = piles.FindIndex(p => p.Cards.Contains(n));
+            var j = piles[from].Cards.IndexOf(n);
+            var record = piles[from].CardsRecord[j];
+            piles[from].Cards.RemoveAt(j);
+            piles[from].CardsRecord.RemoveAt(j);
+            (record.Deck, record.CardStatus) = (to, status);
+            at = at < 0 ? piles[to].Cards.Count : at;
+            piles[to].Cards.Insert(at, n);
+            piles[to].CardsRecord.Insert(at, record);
+        }
+        switch (craft)
+        {
+            case "the king of spades alone on a foundation":
+                Put(top, "KS", 2, 1);
+                break;
+            case "a foundation in reverse":
+                top[0].Cards.Reverse();
+                top[0].CardsRecord.Reverse();
+                break;
+            case "the three of hearts on the spades":
+                Put(top, "3H", 0, 1);
+                break;
+            case "a face-down card on a foundation":
+                top[0].CardsRecord[1].CardStatus = 0;
+                break;
+            case "a face-down card in the waste":
+                top[11].CardsRecord[0].CardStatus = 0;
+                break;
+            case "a face-up card in the stock":
+                top[12].CardsRecord[0].CardStatus = 1;
+                break;
+            case "the jack of spades on the queen of clubs":
+                Put(top, "JS", 4, 1);
+                break;
+            case "the ten of hearts on the queen of clubs":
+                Put(top, "10H", 4, 1);
+                break;
+            case "a face-down card between face-up ones":
+                Put(top, "JH", 4, 0, at: 2);
+                break;
+            case "a face-down top card of a column":
+                top[4].CardsRecord[^1].CardStatus = 0;
+                break;
+            case "the king of spades on a foundation in the oldest snapshot":
+                Put(saved.States[0].DecksRecord, "KS", 2, 1);
+                break;
+        }
+        var text = SavedGame.Write(saved);
+        next.Store.SetString(UndoPerformer.LAST_GAME_KEY, text);
+
+        Assert.Equal(pile < 0, GameManager.RequestResume(next.Host));
+        SavedGame.Read(text, out var problem);
+        if (pile >= 0)
+        {
+            Assert.Contains("pile " + pile + ": ", problem);
+        }
+        else
+        {
+            Assert.Null(problem);
+        }
+    }
+
+    /// <summary>
+    /// The game is kept as it goes: a second after a step the table is on disk, so a game that ends without its quit
+    /// path (a kill, a crash) continues after the restart as it was. Nothing is kept before the first step of a deal,
+    /// nor a won table.
+    /// </summary>
+    [Theory]
+    [InlineData("no step", 0)]
+    [InlineData("a stock turn", 1)]
+    [InlineData("a stock turn and a tap home", 2)]
+    [InlineData("a stock turn undone", 2)]
+    [InlineData("the winning move", 0)]
+    public void A_step_is_on_disk_within_two_seconds_and_continues_after_an_end_without_quitting(string play, int steps)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quorrel-kept-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            TableState left;
+            using (var table = GameTable.Start(dataPath: folder))
+            {
+                switch (play)
+                {
+                    case "a stock turn":
+                        table.ClickPile(table.Stock);
+                        break;
+                    case "a stock turn and a tap home":
+                        table.Arrange((table.Column(0), "AH"));
+                        table.ClickPile(table.Stock);
+                        table.Tap(table.Card("AH"));
+                        break;
+                    case "a stock turn undone":
+                        table.ClickPile(table.Stock);
+                        table.ClickButton(table.UndoButton);
+                        break;
+                    case "the winning move":
+                        table.ArrangeOneMoveFromWin();
+                        table.PlayWinningMove();
+                        break;
+                }
+                table.Headless.RunSeconds(GameManager.AUTO_SAVE_SECONDS + 0.1f);
+                if (table.Manager.AutoSave is { } save)
+                {
+                    Assert.True(GameTable.Ends(save), "the background save did not end");
+                }
+                left = TableState.Capture(table.Logic);
+                var onDisk = table.OnDisk(store => store.HasKey(UndoPerformer.LAST_GAME_KEY)
+                    ? SavedGame.Read(store.GetString(UndoPerformer.LAST_GAME_KEY), out _)
+                    : null);
+                Assert.Equal(steps, onDisk?.Steps ?? 0);
+                // Ended without the quit path: the store closes with nothing more written.
+                ((IDisposable)table.Store).Dispose();
+            }
+            if (steps == 0)
+            {
+                return;
+            }
+
+            using var resumed = GameTable.Start(dataPath: folder, resume: true);
+
+            Assert.Null(left.Difference(TableState.Capture(resumed.Logic)));
+            Assert.Equal(steps, resumed.Manager.StepCount);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

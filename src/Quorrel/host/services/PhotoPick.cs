@@ -1,3 +1,5 @@
+using Quorrel.Host.Store;
+
 namespace Quorrel.Host.Services;
 
 /// <summary>How a request for the player's photo ended.</summary>
@@ -16,33 +18,33 @@ public enum PhotoPickStatus
     Unreadable = 3,
 }
 
-/// <summary>The answer to a request for a photo: how it ended, the chosen file's path and size, and its bytes once read.</summary>
-public sealed record PhotoPick(PhotoPickStatus Status, string? Path = null, long Length = 0, byte[]? Bytes = null)
+/// <summary>
+/// The answer to a request for a photo: how it ended, the chosen file's path and size, its bytes once read, and for
+/// a file that is not one (a folder, a named pipe, a device), what it is.
+/// </summary>
+public sealed record PhotoPick(PhotoPickStatus Status, string? Path = null, long Length = 0, byte[]? Bytes = null, string? NotAFile = null)
 {
     public static PhotoPick Cancelled { get; } = new(PhotoPickStatus.Cancelled);
 
     /// <summary>
     /// Reads the file at <paramref name="path"/> as a picker answers for it: its bytes, or a refusal without reading
-    /// when it is larger than <paramref name="maxBytes"/> (also when it grows past that while being read).
+    /// when it is larger than <paramref name="maxBytes"/> (also when it grows past that while being read) or is not a
+    /// regular file (a named pipe would never answer).
     /// </summary>
     public static PhotoPick ReadFile(string path, long maxBytes)
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var length = stream.Length;
-            if (length > maxBytes)
-            {
-                return new PhotoPick(PhotoPickStatus.TooLarge, path, length);
-            }
-            var bytes = new byte[length];
-            stream.ReadExactly(bytes);
-            // A file still being written may have grown since its length was read.
-            if (stream.ReadByte() >= 0)
-            {
-                return new PhotoPick(PhotoPickStatus.TooLarge, path, Math.Max(length + 1, stream.Length));
-            }
-            return new PhotoPick(PhotoPickStatus.Picked, path, length, bytes);
+            var bytes = RegularFile.ReadAllBytes(path, maxBytes);
+            return new PhotoPick(PhotoPickStatus.Picked, path, bytes.LongLength, bytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            return new PhotoPick(PhotoPickStatus.TooLarge, path, e.Length);
+        }
+        catch (NotARegularFileException e)
+        {
+            return new PhotoPick(PhotoPickStatus.Unreadable, path, NotAFile: e.Kind);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -34,15 +34,23 @@ public sealed class DataFolder : IDataFolder
         return File.Exists(FullPath(fileName));
     }
 
-    public byte[]? ReadAllBytes(string fileName)
+    public byte[]? ReadAllBytes(string fileName) => ReadAllBytes(fileName, long.MaxValue, out _);
+
+    public byte[]? ReadAllBytes(string fileName, long maxBytes, out string? refusal)
     {
         var path = FullPath(fileName);
+        refusal = null;
         try
         {
-            return File.ReadAllBytes(path);
+            return RegularFile.ReadAllBytes(path, maxBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            refusal = e.Message;
             return null;
         }
     }
@@ -72,6 +80,11 @@ public sealed class DataFolder : IDataFolder
             TryDelete(temp);
             throw;
         }
+    }
+
+    public void Replace(string fileName, string target)
+    {
+        File.Move(FullPath(fileName), FullPath(target), overwrite: true);
     }
 
     public void Delete(string fileName)

@@ -45,8 +45,9 @@ public sealed class SaveBatch(object? gate = null)
                 return;
             }
             _pending = false;
-            save();
         }
+        // Outside the lock: a store's save may wait for a commit of another thread, which needs the lock to finish.
+        save();
     }
 
     private sealed class Scope(SaveBatch batch, Action save) : IDisposable

@@ -73,6 +73,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     private readonly object _gate = new();
+
+    // Held for the whole of a save, commit included, so that commits never overlap; taken before _gate, never inside it.
+    private readonly object _commitGate = new();
     private readonly ILogger _logger;
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
 
@@ -182,41 +185,55 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// A failed commit (a file locked past the wait for it, a full disk) is logged, turns <see cref="Status"/> to
     /// <see cref="StoreState.Failing"/> with its cause, and keeps its changes in memory for the next save, which tries
     /// them again. A store opened read-only or in memory keeps its changes in memory and never touches the file.
+    /// One commit runs at a time, and while it writes the values stay free: a long one (a big saved game written from
+    /// a worker) never holds a reader or a writer of another thread, whose changes go with the next save.
     /// </summary>
     public void Save()
     {
-        lock (_gate)
+        lock (_commitGate)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_batch.Hold())
+            List<(string Key, Entry? Now)> changes;
+            lock (_gate)
             {
-                return;
-            }
-            if (_onDisk.Count == 0)
-            {
-                return;
-            }
-
-            if (_status.State is StoreState.ReadOnly or StoreState.Volatile || _connection == null || _upsert == null || _delete == null)
-            {
-                // Kept in memory for the session; the file is never written.
-                _onDisk.Clear();
-                return;
-            }
-
-            var changes = new List<(string Key, Entry? Now)>();
-            foreach (var (key, stored) in _onDisk)
-            {
-                Entry? now = _values.TryGetValue(key, out var current) ? current : null;
-                if (now != stored)
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                if (_batch.Hold())
                 {
-                    changes.Add((key, now));
+                    return;
+                }
+                if (_onDisk.Count == 0)
+                {
+                    return;
+                }
+
+                if (_status.State is StoreState.ReadOnly or StoreState.Volatile || _connection == null || _upsert == null || _delete == null)
+                {
+                    // Kept in memory for the session; the file is never written.
+                    _onDisk.Clear();
+                    return;
+                }
+
+                changes = new List<(string Key, Entry? Now)>();
+                var unchanged = new List<string>();
+                foreach (var (key, stored) in _onDisk)
+                {
+                    Entry? now = _values.TryGetValue(key, out var current) ? current : null;
+                    if (now != stored)
+                    {
+                        changes.Add((key, now));
+                    }
+                    else
+                    {
+                        unchanged.Add(key);
+                    }
+                }
+                foreach (var key in unchanged)
+                {
+                    _onDisk.Remove(key);
                 }
             }
 
             if (changes.Count == 0)
             {
-                _onDisk.Clear();
                 return;
             }
 
@@ -245,26 +262,44 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                     transaction.Commit();
                 }
 
-                _onDisk.Clear();
-                if (_status.State == StoreState.Failing)
+                lock (_gate)
                 {
-                    _status = _status with { State = StoreState.Persistent, Problem = StoreProblem.None };
-                    _logger.LogInformation("Store {Path} saves again", FilePath);
+                    // The file holds what was committed; a key changed again meanwhile differs from that.
+                    foreach (var (key, now) in changes)
+                    {
+                        Entry? current = _values.TryGetValue(key, out var value) ? value : null;
+                        if (current == now)
+                        {
+                            _onDisk.Remove(key);
+                        }
+                        else
+                        {
+                            _onDisk[key] = now;
+                        }
+                    }
+                    if (_status.State == StoreState.Failing)
+                    {
+                        _status = _status with { State = StoreState.Persistent, Problem = StoreProblem.None };
+                        _logger.LogInformation("Store {Path} saves again", FilePath);
+                    }
                 }
             }
             catch (SqliteException e)
             {
                 // The transaction rolled back; keeping _onDisk means the next save writes these changes again.
                 var problem = SaveProblem(e);
-                if (_status.State == StoreState.Failing && _status.Problem == problem)
+                lock (_gate)
                 {
-                    _logger.LogDebug("Store {Path} still cannot save: {Reason}", FilePath, e.Message);
-                }
-                else
-                {
-                    _status = new StoreStatus(StoreState.Failing, problem);
-                    _logger.LogWarning(e, "Store {Path} could not save ({Problem}); the changes stay in memory and the next save retries",
-                        FilePath, problem);
+                    if (_status.State == StoreState.Failing && _status.Problem == problem)
+                    {
+                        _logger.LogDebug("Store {Path} still cannot save: {Reason}", FilePath, e.Message);
+                    }
+                    else
+                    {
+                        _status = new StoreStatus(StoreState.Failing, problem);
+                        _logger.LogWarning(e, "Store {Path} could not save ({Problem}); the changes stay in memory and the next save retries",
+                            FilePath, problem);
+                    }
                 }
             }
             finally
@@ -280,6 +315,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Closes the file. Changes made since the last <see cref="Save"/> are dropped, not written.</summary>
     public void Dispose()
     {
+        lock (_commitGate)
         lock (_gate)
         {
             if (_disposed)
@@ -326,6 +362,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void Load()
     {
+        if (CompanionNotAFile() is { } companion)
+        {
+            RunInMemory(StoreProblem.CannotOpen, companion, null);
+            return;
+        }
         // Said before SQLite tries: it would take a folder for a folder it cannot write in, and a device for an empty file.
         switch (StoreFileKind.Of(FilePath))
         {
@@ -426,6 +467,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             // Unreadable, or not a store of ours that cannot be moved aside from here: left for a run that can.
             RunInMemory(StoreProblem.CannotOpen, $"{reason}; reading it failed too: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// The store's file is looked at before SQLite opens it: a named pipe would hold the open for ever and a device
+    /// would feed it without end, so one is moved aside like any file that is not a store. A pipe or device in place
+    /// of one of SQLite's own companion files holds nothing of ours and is removed; why, when it cannot be.
+    /// </summary>
+    private string? CompanionNotAFile()
+    {
+        foreach (var suffix in CompanionSuffixes)
+        {
+            var path = FilePath + suffix;
+            if (Directory.Exists(path) || RegularFile.KindOf(path) is not { } kind)
+            {
+                continue;
+            }
+            try
+            {
+                File.Delete(path);
+                _logger.LogWarning("Store companion {Path} was {Kind}, not a file; removed it", path, kind);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"{path} is {kind}, not a file, and cannot be removed: {e.Message}";
+            }
+        }
+        return null;
     }
 
     // A store that opens on a disk with no room left would only find out at its first save; the player is told at
