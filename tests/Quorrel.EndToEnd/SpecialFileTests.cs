@@ -20,7 +20,7 @@ public sealed class SpecialFileTests
     }
 
     [Theory]
-    [InlineData("store.db", "pipe", "HostCheck", "PlaySound", "store.db does not open as a store (it is a named pipe, not a file)")]
+    [InlineData("store.db", "pipe", "HostCheck", "PlaySound", "store.db could not be opened (the store file's name leads to something that is not a plain file)")]
     [InlineData("window.json", "pipe", "HostCheck", "PlaySound", "window.json' is a named pipe, not a regular file")]
     [InlineData("window.json", "device", "HostCheck", "PlaySound", "window.json' is a device, not a regular file")]
     [InlineData("CustomCard.png", "pipe", "AddPhoto", "AddPhotoButton", "CustomCard.png' is a named pipe, not a regular file")]
