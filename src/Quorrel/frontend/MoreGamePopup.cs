@@ -1,4 +1,5 @@
 using Quorrel.Host.Animation;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Presentation;
 

@@ -4,6 +4,7 @@ using Quorrel.Host;
 using Quorrel.Host.Animation;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Presentation;
 

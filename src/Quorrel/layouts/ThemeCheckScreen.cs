@@ -1,8 +1,10 @@
 using Quorrel.Frontend;
+using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Audio;
 using Quorrel.Host.Drawing;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Presentation;
 

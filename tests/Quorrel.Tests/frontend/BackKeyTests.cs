@@ -1,5 +1,6 @@
 using Quorrel.Frontend;
 using Quorrel.GameScreen;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Presentation;

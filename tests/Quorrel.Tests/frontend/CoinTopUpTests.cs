@@ -1,4 +1,5 @@
 using Quorrel.Frontend;
+using Quorrel.Frontend.Themes;
 using Quorrel.Layouts;
 using Xunit;
 

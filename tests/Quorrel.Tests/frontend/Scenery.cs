@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quorrel.Frontend;
+using Quorrel.Frontend.Aquarium;
+using Quorrel.Frontend.Themes;
 using Quorrel.Host.Tree;
 using Quorrel.Tests.Table;
 using Xunit;

@@ -1,6 +1,7 @@
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
+using Quorrel.Host.Input;
 using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Enum;

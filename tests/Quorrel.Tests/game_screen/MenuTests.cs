@@ -1,4 +1,5 @@
 using Quorrel.GameScreen;
+using Quorrel.Host.Input;
 using Quorrel.Presentation;
 using Quorrel.Tests.Table;
 using Xunit;

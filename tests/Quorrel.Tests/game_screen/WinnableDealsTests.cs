@@ -1,11 +1,12 @@
 using Microsoft.Extensions.Logging;
 using Quorrel.Frontend;
+using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host.Services;
 using Quorrel.Model.Enum;
 using Quorrel.Solver;
-using Quorrel.Tests.Solver;
 using Quorrel.Table;
+using Quorrel.Tests.Solver;
 using Quorrel.Tests.Table;
 using Xunit;
 

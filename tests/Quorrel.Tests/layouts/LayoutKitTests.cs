@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Presentation;

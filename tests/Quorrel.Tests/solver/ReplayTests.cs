@@ -1,5 +1,6 @@
-using Quorrel.Host.Services;
 using Quorrel.Frontend;
+using Quorrel.Frontend.Themes;
+using Quorrel.Host.Services;
 using Quorrel.Model.Enum;
 using Quorrel.Solver;
 using Quorrel.Table;

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Quorrel.Frontend;
+using Quorrel.Frontend.Photo;
+using Quorrel.Frontend.Themes;
 using Quorrel.Host;
 using Quorrel.Host.Animation;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Presentation;
 using Quorrel.Table;

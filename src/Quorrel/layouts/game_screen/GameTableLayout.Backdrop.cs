@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quorrel.Frontend;
+using Quorrel.Frontend.Aquarium;
+using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;

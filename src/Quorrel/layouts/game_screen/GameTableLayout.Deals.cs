@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
 using Quorrel.Presentation;

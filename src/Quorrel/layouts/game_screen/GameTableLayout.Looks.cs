@@ -1,4 +1,5 @@
 using Quorrel.GameScreen;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Presentation;
 

@@ -1,6 +1,7 @@
 using Quorrel.GameScreen;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Presentation;
 

@@ -5,6 +5,7 @@ using Quorrel.GameScreen;
 using Quorrel.Host.Animation;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
+using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
 using Quorrel.Presentation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorrel.Assist;
 using Quorrel.Frontend;
+using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Audio;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorrel.Frontend;
+using Quorrel.Frontend.Themes;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quorrel.Frontend;
+using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host.Animation;
 using Quorrel.Host.Elements;
