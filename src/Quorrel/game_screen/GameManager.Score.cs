@@ -58,7 +58,7 @@ public sealed partial class GameManager
         {
             _gameTimer = StartRoutine(GameTimer());
         }
-        WatchPosition();
+        _solverManager?.WatchPosition();
         NoteUnsavedStep();
     }
 

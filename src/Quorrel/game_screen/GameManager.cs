@@ -21,7 +21,8 @@ namespace Quorrel.GameScreen;
 /// <summary>
 /// The controller of the game screen: start-up, new deals and replays for coins, the way home, the saved game on
 /// leaving and quitting and its resume; the score, move count and clock, the coin label, the table sounds, and the
-/// small popups and marks of the screen. The layout builder wires its fields.
+/// small popups and marks of the screen. The solver's part at the table is <see cref="SolverManager"/>'s, which it
+/// calls on every deal, resume, step and leaving. The layout builder wires its fields.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -46,6 +47,7 @@ public sealed partial class GameManager : Component
     // Set by the layout.
     internal CardLogic? _cardLogic;
     internal UndoPerformer? _undoPerformComponent;
+    internal SolverManager? _solverManager;
     internal Node? _cardLayer;
     internal Node? topBar;
     internal Node? _bottomPanel;
@@ -67,7 +69,7 @@ public sealed partial class GameManager : Component
         get
         {
             var bottom = _bottomPanel is { IsShownInHierarchy: true } bar ? TopEdge(bar) : -Host.Mapping.CanvasSize.Y / 2f;
-            if (lostDealNotice is { IsShownInHierarchy: true } notice && IsOverColumns(notice))
+            if (_solverManager?.lostDealNotice is { IsShownInHierarchy: true } notice && IsOverColumns(notice))
             {
                 bottom = MathF.Max(bottom, TopEdge(notice));
             }
@@ -83,6 +85,20 @@ public sealed partial class GameManager : Component
         return MathF.Max(left, right);
     }
 
+    /// <summary>Whether the node lies across the columns' width, so that a column reaching down would pass under it.</summary>
+    private bool IsOverColumns(Node node)
+    {
+        if (_cardLogic?.BottomDeckArray is not [{ } first, .., { } last])
+        {
+            return false;
+        }
+        var (min, size) = node.LocalRect;
+        var a = node.LocalToWorld(min).X;
+        var b = node.LocalToWorld(min + size).X;
+        var half = first.DeckWidth / 2f;
+        return MathF.Max(a, b) > first.Node.Position.X - half && MathF.Min(a, b) < last.Node.Position.X + half;
+    }
+
     internal bool _soundEnable;
 
     #region Start-up
@@ -92,7 +108,6 @@ public sealed partial class GameManager : Component
         InitializeGame();
         ConsumeResumeRequest();
         WireRuleToggles();
-        WireWinnableSwitch();
     }
 
     /// <summary>Adapts the layout to tall screens, measures the reference slot and reads the sound switch and the rule.</summary>
@@ -154,7 +169,7 @@ public sealed partial class GameManager : Component
         // The deal is dealt under the rule chosen for it, and its statistics are those of that rule from the start.
         _cardLogic.CurrentRule = _cardLogic.TempRule;
         StatisticsController.Instance?.InitRuleToggle(_cardLogic.CurrentRule);
-        DealTable(replay: false);
+        _solverManager!.DealTable(replay: false);
         InitMenuView(false);
         _isDealRecorded = false;
     }
@@ -171,7 +186,7 @@ public sealed partial class GameManager : Component
     protected internal override void OnDestroyed()
     {
         UnwireRuleToggles();
-        UnwireSolver();
+        _solverManager?.Leave();
     }
 
     #endregion
@@ -415,7 +430,7 @@ public sealed partial class GameManager : Component
         _cardLayer?.SetShown(true);
         // What the table was still animating (the last deal's cards appearing, the win's dance) belongs to the old deal.
         _cardLogic.StopAllRoutines();
-        DealTable(bReplay);
+        _solverManager!.DealTable(bReplay);
         _undoPerformComponent?.ResetUndoStates();
         ForgetUnsavedStep();
         // A step made while the deal was on its way must not leave a stopped clock to the new deal.
@@ -596,7 +611,7 @@ public sealed partial class GameManager : Component
         {
             SaveTheGame();
         }
-        UnwireSolver();
+        _solverManager?.Leave();
     }
 
     /// <summary>Resumes the saved game: the table, its undo history, the counters and the clock, at no cost.</summary>
@@ -675,7 +690,7 @@ public sealed partial class GameManager : Component
         {
             return false;
         }
-        CancelDealSearch();
+        _solverManager?.CancelDealSearch();
         _cardLogic.StopAllRoutines();
         _cardLogic.InitCardLogic();
         _undoPerformComponent.RestoreSavedGame(record);
@@ -699,7 +714,7 @@ public sealed partial class GameManager : Component
             _undoPerformComponent.ResetUndoStates();
         }
         // A saved game may be lost already: it is looked at as after a step.
-        WatchPosition();
+        _solverManager?.WatchPosition();
         Log.LogInformation("the saved game continues after {Steps} moves", _stepCount);
         return true;
     }

@@ -29,7 +29,7 @@ public sealed class WinnableDealsTests
             s.SetInt(ChangeBackgrounds.STATIC_BG_KEY, 1);
             if (winnableOnly)
             {
-                s.SetInt(GameManager.WINNABLE_DEALS_KEY, 1);
+                s.SetInt(SolverManager.WINNABLE_DEALS_KEY, 1);
             }
         }, finishDeal: finishDeal);
 
@@ -45,13 +45,13 @@ public sealed class WinnableDealsTests
     public void The_switch_is_off_by_default_and_is_written_to_disk_when_flipped()
     {
         using var table = Start(seed: 3, winnableOnly: false);
-        Assert.False(table.Manager.IsWinnableDealsOn);
+        Assert.False(table.Solver.IsWinnableDealsOn);
         Assert.False(table.Find("WinnableDealsToggle").Require<Quorrel.Host.Elements.Toggle>().IsOn);
 
         FlipSwitchThroughSettings(table);
-        Assert.Equal(1, table.OnDisk(GameManager.WINNABLE_DEALS_KEY));
+        Assert.Equal(1, table.OnDisk(SolverManager.WINNABLE_DEALS_KEY));
         FlipSwitchThroughSettings(table);
-        Assert.Equal(0, table.OnDisk(GameManager.WINNABLE_DEALS_KEY));
+        Assert.Equal(0, table.OnDisk(SolverManager.WINNABLE_DEALS_KEY));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class WinnableDealsTests
             var expected = DealOrder.Draw(sameSeed);
             Assert.Equal(expected, never.Logic.CardNumberArray);
             Assert.Equal(expected, flipped.Logic.CardNumberArray);
-            Assert.Null(flipped.Manager.DealSearch);
+            Assert.Null(flipped.Solver.DealSearch);
             Assert.False(flipped.Logic.IsDealOrderPending);
         }
     }
@@ -96,7 +96,7 @@ public sealed class WinnableDealsTests
             {
                 table.NewDealThroughPointer();
             }
-            Assert.NotNull(table.Manager.DealSearch);
+            Assert.NotNull(table.Solver.DealSearch);
             table.SettleDeal();
 
             var order = (int[])table.Logic.CardNumberArray.Clone();
@@ -114,7 +114,7 @@ public sealed class WinnableDealsTests
         table.ClickIn("ReplayPopUp", "YesButton");
         Assert.True(table.Headless.RunUntil(() => table.Manager.StepCount == 0 && table.Logic.BottomDeckArray[0].CardsArray.Count == 1 && !table.IsShown("ReplayPopUp")));
         table.FinishDeal();
-        Assert.Null(table.Manager.DealSearch);
+        Assert.Null(table.Solver.DealSearch);
         Assert.Equal(last, table.Logic.CardNumberArray);
     }
 
@@ -124,11 +124,11 @@ public sealed class WinnableDealsTests
         using var table = Start(seed: 8, winnableOnly: true, finishDeal: false);
         table.SettleDeal();
         // Too small a look for any proof: each deal stops unknown after one position.
-        table.Manager.DealSearchLimits = new DealSearchOptions { NodesPerDeal = 1, MaxDeals = 3 };
+        table.Solver.DealSearchLimits = new DealSearchOptions { NodesPerDeal = 1, MaxDeals = 3 };
 
         table.NewDealThroughPointer();
         var first = (int[])table.Logic.CardNumberArray.Clone();
-        var search = table.Manager.DealSearch!;
+        var search = table.Solver.DealSearch!;
         table.SettleDeal();
 
         var found = GameTable.AnswerOf(search);
@@ -146,9 +146,9 @@ public sealed class WinnableDealsTests
         using var table = Start(seed: 9, winnableOnly: true, finishDeal: false);
         table.SettleDeal();
         // A look that never ends by itself: every deal stops unknown at once, and there is no limit on how many.
-        table.Manager.DealSearchLimits = new DealSearchOptions { NodesPerDeal = 1, MaxDeals = int.MaxValue };
+        table.Solver.DealSearchLimits = new DealSearchOptions { NodesPerDeal = 1, MaxDeals = int.MaxValue };
         table.NewDealThroughPointer();
-        var search = table.Manager.DealSearch!;
+        var search = table.Solver.DealSearch!;
 
         table.Headless.RunFrames((int)(3f / table.FrameSeconds));
         Assert.False(search.IsCompleted);
@@ -211,7 +211,7 @@ public sealed class WinnableDealsTests
     public void The_notice_shows_after_a_step_only_when_the_position_is_proved_lost(string position, long nodes, bool shown)
     {
         using var table = Start(seed: 4, winnableOnly: false, cardRule: position.StartsWith("lost deal", StringComparison.Ordinal) ? 3 : 1);
-        table.Manager.WatchLimits = SolverBudget.Nodes(nodes);
+        table.Solver.WatchLimits = SolverBudget.Nodes(nodes);
         switch (position)
         {
             case "crafted lost table":
@@ -237,7 +237,7 @@ public sealed class WinnableDealsTests
         Assert.Equal(shown, table.IsShown("LostDealNotice"));
         if (shown)
         {
-            Assert.Equal(GameManager.LOST_DEAL_TEXT, table.Find("LostDealNotice").Find("Message")!.Require<Quorrel.Host.Elements.TextLabel>().Text);
+            Assert.Equal(SolverManager.LOST_DEAL_TEXT, table.Find("LostDealNotice").Find("Message")!.Require<Quorrel.Host.Elements.TextLabel>().Text);
         }
     }
 
@@ -306,11 +306,11 @@ public sealed class WinnableDealsTests
     {
         using var table = Start(seed: 4, winnableOnly: false, cardRule: 3);
         // A deal the solver takes long to decide, looked at with no limit but the next step.
-        table.Manager.WatchLimits = SolverBudget.Nodes(long.MaxValue);
+        table.Solver.WatchLimits = SolverBudget.Nodes(long.MaxValue);
         table.Deal(SeededDeals.Order(1, 14));
         table.ClickPile(table.Stock);
-        Assert.True(table.Headless.RunUntil(() => table.Manager.WatchRunning is { IsCompleted: false }, 5));
-        var first = table.Manager.WatchRunning!;
+        Assert.True(table.Headless.RunUntil(() => table.Solver.WatchRunning is { IsCompleted: false }, 5));
+        var first = table.Solver.WatchRunning!;
         Assert.False(GameTable.Ends(first, TimeSpan.FromMilliseconds(300)), "the hard deal was decided at once");
 
         // The lost table, a step on it, and its proof in: then, before the table takes the answer, a winnable table
@@ -319,7 +319,7 @@ public sealed class WinnableDealsTests
         table.ClickPile(table.Stock);
         Assert.True(GameTable.Ends(first, TimeSpan.FromSeconds(5)), "the look at the hard deal went on after the next step");
         table.Headless.Step();
-        Assert.True(GameTable.Ends(table.Manager.WatchRunning!));
+        Assert.True(GameTable.Ends(table.Solver.WatchRunning!));
         var king = table.ArrangeOneMoveFromWin();
         table.DragCardOnto(king, table.Column(1));
         table.SettleWatch();

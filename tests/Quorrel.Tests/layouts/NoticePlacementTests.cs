@@ -19,7 +19,7 @@ public sealed class NoticePlacementTests
     {
         "Progress can't be saved: the data folder is read-only.",
         CoinTopUp.NoticeText,
-        GameManager.LOST_DEAL_TEXT,
+        SolverManager.LOST_DEAL_TEXT,
     };
 
     private static IDisposable Open(string screen, int width, int height, string shown, out HeadlessHost host)
@@ -39,7 +39,7 @@ public sealed class NoticePlacementTests
         host = table.Headless;
         if (shown == "lost deal")
         {
-            table.Manager.lostDealNotice!.SetShown(true);
+            table.Solver.lostDealNotice!.SetShown(true);
             host.RunSeconds(0.5f);
         }
         return table;

@@ -39,6 +39,7 @@ internal sealed class GameTable : IDisposable
         var controllers = host.Host.Screens.Root!.Find("GameManager")!;
         Logic = controllers.Require<CardLogic>();
         Manager = controllers.Require<GameManager>();
+        Solver = controllers.Require<SolverManager>();
         Undo = controllers.Require<UndoPerformer>();
         Hints = controllers.Require<HintManager>();
         AutoComplete = controllers.Require<AutoCompleteManager>();
@@ -54,6 +55,8 @@ internal sealed class GameTable : IDisposable
     public CardLogic Logic { get; }
 
     public GameManager Manager { get; }
+
+    public SolverManager Solver { get; }
 
     public UndoPerformer Undo { get; }
 
@@ -252,12 +255,12 @@ internal sealed class GameTable : IDisposable
     /// </summary>
     public void SettleWatch()
     {
-        for (var i = 0; i < 8 && Manager.IsWatchingPosition; i++)
+        for (var i = 0; i < 8 && Solver.IsWatchingPosition; i++)
         {
-            Manager.WatchRunning?.Wait(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+            Solver.WatchRunning?.Wait(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
             Headless.Step();
         }
-        Assert.False(Manager.IsWatchingPosition, "the look at the position did not end");
+        Assert.False(Solver.IsWatchingPosition, "the look at the position did not end");
         // The columns take a change of their room in the frame after it.
         Headless.Step();
     }
@@ -281,7 +284,7 @@ internal sealed class GameTable : IDisposable
     /// </summary>
     public void SettleDeal()
     {
-        Manager.DealSearch?.Wait(TimeSpan.FromSeconds(120), TestContext.Current.CancellationToken);
+        Solver.DealSearch?.Wait(TimeSpan.FromSeconds(120), TestContext.Current.CancellationToken);
         Assert.True(Headless.RunUntil(() => !Logic.IsDealOrderPending, 10), "the table did not take the deal's order");
         FinishDeal();
     }

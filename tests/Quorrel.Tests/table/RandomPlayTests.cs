@@ -36,7 +36,7 @@ public sealed class RandomPlayTests
             s.SetInt("Coin", 100_000);
         });
         // Small looks at each position: the cheap proofs still bring the lost-deal notice up along the way.
-        table.Manager.WatchLimits = new SolverBudget { MaxNodes = 20_000 };
+        table.Solver.WatchLimits = new SolverBudget { MaxNodes = 20_000 };
         var random = new Random(seed);
         var history = new Stack<TableState>();
         var log = new List<string>();

@@ -20,7 +20,7 @@ public static partial class GameTableLayout
     public const float LOST_NOTICE_HEIGHT = 260f;
     private const float LOST_NOTICE_GAP = 24f;
 
-    private static Node LostDealNotice(LayoutKit ui, GameManager manager)
+    private static Node LostDealNotice(LayoutKit ui, SolverManager solver)
     {
         // It fades in where it stays: the columns measure their room from its rectangle.
         var appear = new Animator { TriggerOnShow = "Appear" };
@@ -40,15 +40,15 @@ public static partial class GameTableLayout
         {
             ui.Frame("Sprites/ui/panel"),
             appear,
-            ui.Label("Message", Placement.Fill(left: 40f, bottom: 156f, right: 40f, top: 30f), GameManager.LOST_DEAL_TEXT, 42f, color: PanelInk, outline: false),
+            ui.Label("Message", Placement.Fill(left: 40f, bottom: 156f, right: 40f, top: 30f), SolverManager.LOST_DEAL_TEXT, 42f, color: PanelInk, outline: false),
             PricedButton(ui, ui.TextButton("LostDealUndoButton", Half(left: true), "Undo", "Sprites/ui/button_secondary", out var undo, 46f), Public.UNDO_COINS),
             PricedButton(ui, ui.TextButton("LostDealNewGameButton", Half(left: false), "New game", "Sprites/ui/button_primary", out var newGame, 46f), dealCost),
         };
-        undo.OnClick.AddListener(manager.OnClickLostDealUndo);
-        newGame.OnClick.AddListener(manager.OnClickLostDealNewGame);
+        undo.OnClick.AddListener(solver.OnClickLostDealUndo);
+        newGame.OnClick.AddListener(solver.OnClickLostDealNewGame);
         notice.SetShown(false);
-        manager.lostDealNotice = notice;
-        manager._lostDealUndoButton = undo;
+        solver.lostDealNotice = notice;
+        solver._lostDealUndoButton = undo;
         return notice;
     }
 }

@@ -22,7 +22,7 @@ public static partial class GameTableLayout
     private const float SETTING_GROUP_HEIGHT = 370f;
     private const float SETTING_SWITCH_GROUP_HEIGHT = 230f;
 
-    private static Node SettingPanel(LayoutKit ui, GameManager manager)
+    private static Node SettingPanel(LayoutKit ui, GameManager manager, SolverManager solver)
     {
         var sheet = ui.Sheet("SettingPanel", "Settings", out var body, out var back, "SettingBackButton", SETTINGS_WIDTH, SETTINGS_HEIGHT);
         back.OnClick.AddListener(manager.OnClickSettingBackBtn);
@@ -66,7 +66,7 @@ public static partial class GameTableLayout
             Tile("ThemeButton", "Sprites/ui/btn_themes", "Themes", manager.OnClickSettingThemeBtn, out _),
             Tile("BackgroundButton", "Sprites/ui/btn_backgrounds", "Backgrounds", manager.OnClickSettingBackGroundBtn, out _)));
         var deals = Heading("Deals", 2 * SETTING_GROUP_HEIGHT, SETTING_SWITCH_GROUP_HEIGHT);
-        deals.Add(ui.SwitchRow("WinnableDealsToggle", Placement.TopEdge(110f, inset: 106f), "Winnable deals only", out manager._winnableDealsToggle));
+        deals.Add(ui.SwitchRow("WinnableDealsToggle", Placement.TopEdge(110f, inset: 106f), "Winnable deals only", out solver._winnableDealsToggle));
         body.Add(deals);
         body.Add(Group(2, "Help and more",
             Tile("RulesButton", "Sprites/ui/btn_rules", "Rules", manager.OnClickRulesPanelBtn, out _),

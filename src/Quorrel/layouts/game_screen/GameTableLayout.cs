@@ -81,13 +81,13 @@ public static partial class GameTableLayout
             TopBar(ui, screen.Manager),
             BottomBarSlide(BottomBar(ui, screen)),
             AutoCompleteControl(ui, screen),
-            LostDealNotice(ui, screen.Manager),
+            LostDealNotice(ui, screen.Solver),
             FloatingHint(ui, screen),
             LiftLayer(screen),
             WinDance(screen),
             WinLayer(ui, screen),
             PausePanel(ui, screen.Manager),
-            SettingPanel(ui, screen.Manager),
+            SettingPanel(ui, screen.Manager, screen.Solver),
             ThemePanel(ui, screen.Manager),
             BackgroundPanel(ui, screen.Manager),
             RulePanel(ui, screen.Manager),
@@ -103,6 +103,8 @@ public static partial class GameTableLayout
     private sealed class GameScreenParts
     {
         public GameManager Manager { get; } = new();
+
+        public SolverManager Solver { get; } = new();
 
         public CardLogic Logic { get; } = new();
 
@@ -123,7 +125,7 @@ public static partial class GameTableLayout
 
     private static Node Controllers(GameScreenParts screen)
     {
-        var (manager, logic, undo, hints, autoComplete) = (screen.Manager, screen.Logic, screen.Undo, screen.Hints, screen.AutoComplete);
+        var (manager, logic, undo, hints, autoComplete, solver) = (screen.Manager, screen.Logic, screen.Undo, screen.Hints, screen.AutoComplete, screen.Solver);
         logic.GameManagerComponent = manager;
         logic.HintManagerComponent = hints;
         logic.AutoCompleteComponent = autoComplete;
@@ -135,9 +137,14 @@ public static partial class GameTableLayout
         autoComplete.HintComponent = hints;
         manager._cardLogic = logic;
         manager._undoPerformComponent = undo;
+        manager._solverManager = solver;
+        solver._cardLogic = logic;
+        solver._undoPerformComponent = undo;
+        solver._gameManager = manager;
         return new Node("GameManager")
         {
             manager,
+            solver,
             logic,
             undo,
             hints,

@@ -4,8 +4,10 @@ using Quorrel.Host.Elements;
 using Quorrel.Host.Services;
 using Quorrel.Host.Timing;
 using Quorrel.Host.Tree;
+using Quorrel.Presentation;
 using Quorrel.Solver;
 using Quorrel.Table;
+using Quorrel.Undo;
 
 namespace Quorrel.GameScreen;
 
@@ -19,9 +21,9 @@ namespace Quorrel.GameScreen;
 /// is dealt at once with the first order drawn: its face-down cards appear as usual, its face-up cards and the
 /// stock wait (<see cref="CardLogic.IsDealOrderPending"/>) until the answer gives the dealt cards their identities.
 /// A new deal, a replay, a resumed game and leaving the screen cancel a search; every step cancels the look at the
-/// position before it.
+/// position before it. The game screen's controller calls in at each of those; the layout builder wires the fields.
 /// </remarks>
-public sealed partial class GameManager
+public sealed class SolverManager : Component
 {
     /// <summary>Store key of the switch: 1 while only deals proved winnable are dealt; off (0) when absent.</summary>
     public const string WINNABLE_DEALS_KEY = "WinnableDealsOnly";
@@ -30,6 +32,9 @@ public sealed partial class GameManager
     public const string LOST_DEAL_TEXT = "This deal can no longer be won";
 
     // Set by the layout.
+    internal CardLogic? _cardLogic;
+    internal UndoPerformer? _undoPerformComponent;
+    internal GameManager? _gameManager;
     internal Toggle? _winnableDealsToggle;
     internal Node? lostDealNotice;
     internal Button? _lostDealUndoButton;
@@ -70,6 +75,8 @@ public sealed partial class GameManager
     /// <summary>True while the notice that the deal can no longer be won is shown.</summary>
     public bool IsLostDealNoticeShown => lostDealNotice is { IsShown: true };
 
+    protected internal override void OnCreated() => WireWinnableSwitch();
+
     private void WireWinnableSwitch()
     {
         if (_winnableDealsToggle == null)
@@ -81,7 +88,8 @@ public sealed partial class GameManager
         _winnableDealsToggle.OnValueChanged.AddListener(_winnableDealsChanged);
     }
 
-    private void UnwireSolver()
+    /// <summary>The screen is left or the app quits: the switch lets go, and every search is cancelled.</summary>
+    internal void Leave()
     {
         if (_winnableDealsChanged != null)
         {
@@ -96,7 +104,7 @@ public sealed partial class GameManager
     /// <summary>The switch was flipped: stored and written at once; it counts from the next new deal.</summary>
     public void OnWinnableDealsChanged(bool on)
     {
-        PlayClick();
+        SoundManager.instance?.PlayButtonClickSound();
         Host.Store.SetInt(WINNABLE_DEALS_KEY, on ? 1 : 0);
         Host.Store.Save();
     }
@@ -107,7 +115,7 @@ public sealed partial class GameManager
     /// Deals the table: the same order again for a replay; otherwise a fresh random order, and with the switch on a
     /// look for one the solver proves winnable begins, which the table waits for before it shows a face.
     /// </summary>
-    private void DealTable(bool replay)
+    internal void DealTable(bool replay)
     {
         CancelDealSearch();
         ForgetPosition();
@@ -173,7 +181,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Stops a look for a winnable deal; the table keeps the order dealt first and shows it.</summary>
-    private void CancelDealSearch()
+    internal void CancelDealSearch()
     {
         if (DealSearch == null)
         {
@@ -203,7 +211,7 @@ public sealed partial class GameManager
     #region A deal that can no longer be won
 
     /// <summary>A step was made (a move, a stock click, an undo): the notice goes, and the new position is looked at.</summary>
-    private void WatchPosition()
+    internal void WatchPosition()
     {
         ForgetPosition();
         if (_cardLogic != null)
@@ -253,25 +261,11 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Whether the node lies across the columns' width, so that a column reaching down would pass under it.</summary>
-    private bool IsOverColumns(Node node)
-    {
-        if (_cardLogic?.BottomDeckArray is not [{ } first, .., { } last])
-        {
-            return false;
-        }
-        var (min, size) = node.LocalRect;
-        var a = node.LocalToWorld(min).X;
-        var b = node.LocalToWorld(min + size).X;
-        var half = first.DeckWidth / 2f;
-        return MathF.Max(a, b) > first.Node.Position.X - half && MathF.Min(a, b) < last.Node.Position.X + half;
-    }
-
     /// <summary>The notice's undo: the undo control's own operation.</summary>
     public void OnClickLostDealUndo() => _undoPerformComponent?.Undo();
 
     /// <summary>The notice's new game: the new-game control's own operation.</summary>
-    public void OnClickLostDealNewGame() => OnClickNewGame();
+    public void OnClickLostDealNewGame() => _gameManager?.OnClickNewGame();
 
     #endregion
 }
