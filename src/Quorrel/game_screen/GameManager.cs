@@ -44,12 +44,19 @@ public sealed partial class GameManager : Component
     private const string CARD_PLACEMENT_KEY = "CardPlacementMode";
 
     // Set by the layout.
+    [Wired]
     internal CardLogic? _cardLogic;
+    [Wired]
     internal UndoPerformer? _undoPerformComponent;
+    [Wired]
     internal Node? _cardLayer;
+    [Wired]
     internal Node? topBar;
+    [Wired]
     internal Node? _bottomPanel;
+    [Wired]
     internal Node? _correctlyDeck;
+    [Wired]
     internal Node? canvas;
     internal StatsManager? statsController;
 
@@ -179,11 +186,17 @@ public sealed partial class GameManager : Component
     #region Deals
 
     // Set by the layout.
+    [Wired]
     internal Node? _gameLayer;
+    [Wired]
     internal Toggle? _oneDrawRuleToggle;
+    [Wired]
     internal Toggle? _threeDrawRuleToggle;
+    [Wired]
     internal Node? startNewGamePopUp;
+    [Wired]
     internal Node? replayPopUp;
+    [Wired]
     internal Node? goToHomePopUp;
 
     private readonly string _appearTrigger = "Appear";
@@ -533,6 +546,7 @@ public sealed partial class GameManager : Component
     public const string HOME_NOTE_WON = "Your win is in the records.";
 
     // Set by the layout: the go-home question's line about the deal.
+    [Wired]
     internal TextLabel? goToHomeNote;
 
     // Set on the screen's creation when the screen was opened to continue the saved game.

@@ -22,8 +22,11 @@ public sealed class StatisticsController : Component
     public const int FIGURE_COUNT = 10;
 
     // Set by the layout; the rules controller is the game's, the toggles and labels are optional.
+    [Wired]
     internal CardLogic? _cardLogicComponent;
+    [Wired]
     internal Toggle? _oneDrawRuleToggle;
+    [Wired]
     internal Toggle? _threeDrawRuleToggle;
 
     private readonly string _statisticOneRulePrefs = STATISTICS_ONE_DECK_RULE;

@@ -36,6 +36,7 @@ public sealed class CardShirtManager : Component
     /// <summary>The table background used before the player chooses one.</summary>
     public const string DEFAULT_BACKGROUND = "bg1";
 
+    [Wired]
     public PictureElement? GameBG;
     public VisualiseElement? CurrentBackGround;
     public List<VisualiseElement> BackGroundImages = new();
