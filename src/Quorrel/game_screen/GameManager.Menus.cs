@@ -36,12 +36,14 @@ public sealed partial class GameManager
     // Set by the layout.
     [Wired]
     internal TextLabel? _coinLabel;
+    // Empty in the game's layouts: the top bar holds the screen's menu, and there is no second bar to move.
     [Wired]
     internal Node? topMenuBar;
     [Wired]
     internal Node? pausepanel;
     [Wired]
     internal Node? settingPanel;
+    // Empty in the game's layouts: rating is a button of the settings panel, not a page of its own.
     [Wired]
     internal Node? rateUsSettingsPage;
     [Wired]
@@ -62,6 +64,8 @@ public sealed partial class GameManager
     internal Picture? vibrationOnSprite;
     [Wired]
     internal Picture? vibrationOffSprite;
+    // A second sound switch, not stored, with its pictures: empty in the game's layouts, whose settings have the
+    // stored sound control only.
     [Wired]
     internal PictureElement? _soundSwitch;
     [Wired]

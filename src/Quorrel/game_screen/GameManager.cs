@@ -186,6 +186,8 @@ public sealed partial class GameManager : Component
     #region Deals
 
     // Set by the layout.
+    // The deal layer: empty in the game's layouts, where a deal goes from its question straight to the table, so
+    // its triggers go nowhere.
     [Wired]
     internal Node? _gameLayer;
     [Wired]

@@ -21,30 +21,33 @@ namespace Quorrel.Tests.Layouts;
 public sealed class WiringTests
 {
     /// <summary>
-    /// A marked reference a layout leaves empty on purpose: the member ("*" for every marked one of the component),
+    /// Marked references a layout leaves empty on purpose: the members ("*" for every marked one of the component),
     /// on components of the node so named (any node when null), and why.
     /// </summary>
-    private sealed record Excuse(Type Type, string Member, string? OnNode, string Reason);
+    private sealed record Excuse(Type Type, string[] Members, string? OnNode, string Reason);
 
     private static readonly Excuse[] Excused =
     [
-        new(typeof(GameManager), nameof(GameManager._gameLayer), null,
-            "the deal goes from its question straight to the table: the layout has no deal layer, and one shown round every deal would change the deal"),
-        new(typeof(GameManager), nameof(GameManager.topMenuBar), null,
-            "the top bar holds the screen's menu itself; there is no second menu bar to move on a very tall window"),
-        new(typeof(GameManager), nameof(GameManager.rateUsSettingsPage), null,
+        new(typeof(GameManager), [nameof(GameManager._gameLayer)], null,
+            "a deal goes from its question straight to the table: there is no deal layer, and one shown round every deal would change the deal"),
+        new(typeof(GameManager), [nameof(GameManager.topMenuBar)], null,
+            "the top bar holds the screen's menu; there is no second menu bar to move on a very tall window"),
+        new(typeof(GameManager), [nameof(GameManager.rateUsSettingsPage)], null,
             "rating is a button of the settings panel, not a page of its own that a very tall window would move"),
-        new(typeof(GameManager), nameof(GameManager._soundSwitch), null,
-            "the settings have one sound control, the stored one (soundButton); the screen shows no second switch"),
-        new(typeof(GameManager), nameof(GameManager._soundSpriteOn), null, "the pictures of the second sound switch, which the screen does not show"),
-        new(typeof(GameManager), nameof(GameManager._soundSpriteOff), null, "the pictures of the second sound switch, which the screen does not show"),
-        new(typeof(StatisticsController), nameof(StatisticsController._oneDrawRuleToggle), null,
-            "the game screen shows no running figures; the new-game question's rule switches choose the next deal and must not move the figures held"),
-        new(typeof(StatisticsController), nameof(StatisticsController._threeDrawRuleToggle), null,
-            "the game screen shows no running figures; the new-game question's rule switches choose the next deal and must not move the figures held"),
-        new(typeof(CardShirtManager), nameof(CardShirtManager.GameBG), null,
+        new(typeof(GameManager), [nameof(GameManager._soundSwitch), nameof(GameManager._soundSpriteOn), nameof(GameManager._soundSpriteOff)], null,
+            "the settings have one sound control, the stored one (soundButton); no screen shows a second, unstored switch"),
+        new(typeof(StatisticsController), [nameof(StatisticsController._oneDrawRuleToggle), nameof(StatisticsController._threeDrawRuleToggle)], null,
+            "the new-game question's rule switches choose the next deal (GameManager's); here they would also move the figures held"),
+        new(typeof(StatisticsController),
+            [
+                nameof(StatisticsController.GameTimeAmountText), nameof(StatisticsController.AverageGameTimeText), nameof(StatisticsController.BestGameTimeText),
+                nameof(StatisticsController.BestGameMovesText), nameof(StatisticsController.PlayedGamesAmountText), nameof(StatisticsController.WonGamesAmountText),
+                nameof(StatisticsController.MovesAmountText), nameof(StatisticsController.AverageScoreAmountText), nameof(StatisticsController.GameVersionText),
+            ],
+            null, "no screen shows the running figures; the statistics panel shows the per-rule records (StatsManager)"),
+        new(typeof(CardShirtManager), [nameof(CardShirtManager.GameBG)], null,
             "the table's picture belongs to the background panel (ChangeBackgrounds); a second writer would fight it"),
-        new(typeof(StatsManager), "*", "GameManager",
+        new(typeof(StatsManager), ["*"], "GameManager",
             "the game screen's records keeper only records; its panel is the home screen's statistics panel, checked there"),
     ];
 
@@ -86,7 +89,10 @@ public sealed class WiringTests
     {
         var empty = GameScreens.Create().Names.SelectMany(name => Built(name, 540, 960)).Where(member => member.IsWired && member.IsEmpty).ToList();
 
-        var stale = Excused.Where(excuse => !empty.Any(member => ExcuseFor(member) == excuse)).ToList();
+        var stale = Excused.SelectMany(excuse => excuse.Members.Select(name => (excuse, name)))
+            .Where(pair => !empty.Any(member => ExcuseFor(member) == pair.excuse && (pair.name == "*" || pair.name == member.Info.Name)))
+            .Select(pair => $"  {pair.excuse.Type.Name}.{pair.name}")
+            .ToList();
 
         Assert.True(stale.Count == 0, "excuses for references that are set or not marked:\n" + string.Join("\n", stale));
     }
@@ -99,7 +105,7 @@ public sealed class WiringTests
 
     private static Excuse? ExcuseFor(Member member)
         => Excused.FirstOrDefault(excuse => excuse.Type.IsInstanceOfType(member.Component)
-            && (excuse.Member == "*" || excuse.Member == member.Info.Name)
+            && (excuse.Members.Contains("*") || excuse.Members.Contains(member.Info.Name))
             && (excuse.OnNode == null || excuse.OnNode == member.Component.Node.Name));
 
     /// <summary>
