@@ -146,7 +146,7 @@ public sealed class WiringTests
             foreach (var component in node.Components)
             {
                 // The host's own elements (pictures, labels, buttons, sounds) hold what they show, not links.
-                if (!seen.Add(component) || component.GetType().Namespace!.StartsWith("Quorrel.Host", StringComparison.Ordinal))
+                if (!seen.Add(component) || component.GetType().Namespace is "Quorrel.Host.Elements" or "Quorrel.Host.Audio")
                 {
                     continue;
                 }
