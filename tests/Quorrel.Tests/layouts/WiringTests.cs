@@ -98,7 +98,7 @@ public sealed class WiringTests
     }
 
     /// <summary>One reference member of one component, as the builder handed the component over.</summary>
-    private sealed record Member(string Screen, Component Component, string Path, MemberInfo Info, bool IsWired, bool IsEmpty, bool SetByLayout)
+    private sealed record Member(Component Component, string Path, MemberInfo Info, bool IsWired, bool IsEmpty, bool SetByLayout)
     {
         public override string ToString() => $"  {Info.DeclaringType!.Name}.{Info.Name} on {Path}";
     }
@@ -126,7 +126,7 @@ public sealed class WiringTests
                 var root = app.Build(shown, host);
                 if (shown == screen)
                 {
-                    Look(screen, root, members, new HashSet<object>(ReferenceEqualityComparer.Instance));
+                    Look(root, members, new HashSet<object>(ReferenceEqualityComparer.Instance));
                     looked = true;
                 }
                 return root;
@@ -139,7 +139,7 @@ public sealed class WiringTests
         return members;
     }
 
-    private static void Look(string screen, Node root, List<Member> members, HashSet<object> seen)
+    private static void Look(Node root, List<Member> members, HashSet<object> seen)
     {
         foreach (var node in root.SelfAndDescendants())
         {
@@ -155,11 +155,11 @@ public sealed class WiringTests
                 {
                     var value = Read(info, component);
                     var isWired = info.IsDefined(typeof(WiredAttribute), inherit: true);
-                    members.Add(new Member(screen, component, PathOf(node), info, isWired, IsEmpty(value), IsSetByLayout(value, Read(info, fresh))));
+                    members.Add(new Member(component, PathOf(node), info, isWired, IsEmpty(value), IsSetByLayout(value, Read(info, fresh))));
                     if (value is Template template && seen.Add(template))
                     {
                         // A copy under a node of its own, off the screen: made as the code makes it, nothing of it runs.
-                        Look(screen, template.Instantiate(new Node("TemplateCopy")), members, seen);
+                        Look(template.Instantiate(new Node("TemplateCopy")), members, seen);
                     }
                 }
             }
