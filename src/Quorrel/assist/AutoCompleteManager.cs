@@ -19,6 +19,7 @@ public sealed class AutoCompleteManager : Component
     /// <summary>Seconds per automatic slide.</summary>
     public float HintSetTransitionTime = 0.2f;
 
+    [Wired]
     public HintManager? HintComponent;
 
     private Node? _autoCompleteHintButtonObj;
@@ -26,6 +27,7 @@ public sealed class AutoCompleteManager : Component
     private bool _isCanComplete = true;
 
     /// <summary>The auto-complete control; shown while the finish is on offer, and a click on it starts a run.</summary>
+    [Wired]
     public Node? AutoCompleteHintButtonObj
     {
         get => _autoCompleteHintButtonObj;

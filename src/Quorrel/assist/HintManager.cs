@@ -20,12 +20,14 @@ public sealed partial class HintManager : Component
     private AutoCompleteManager? _autoCompleteComponent;
     private Button? _hintButton;
 
+    [Wired]
     public CardLogic? CardLogicComponent
     {
         get => _cardLogicComponent;
         set => _cardLogicComponent = value;
     }
 
+    [Wired]
     public AutoCompleteManager? AutoCompleteComponent
     {
         get => _autoCompleteComponent;
@@ -33,6 +35,7 @@ public sealed partial class HintManager : Component
     }
 
     /// <summary>The hint control; its enabled state follows whether a move exists, and a click on it asks for a hint.</summary>
+    [Wired]
     public Button? HintButton
     {
         get => _hintButton;

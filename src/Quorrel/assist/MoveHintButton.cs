@@ -34,18 +34,23 @@ public sealed class MoveHintButton : Component
     private const float SCAN_STEP = 12f;
 
     /// <summary>The bottom bar's hint control, whose enabled state the floating one shows.</summary>
+    [Wired]
     public Button? bottonmBarHint;
 
     /// <summary>The floating control, a child of this component's node.</summary>
+    [Wired]
     public Node? hintButton;
 
     /// <summary>Where a click on the control goes.</summary>
+    [Wired]
     public HintManager? HintComponent;
 
     /// <summary>The table, whose piles and cards the resting control keeps clear of.</summary>
+    [Wired]
     public CardLogic? Table;
 
     /// <summary>Other controls the resting control keeps clear of: the bars.</summary>
+    [Wired]
     public List<Node> KeepClearOf = new();
 
     /// <summary>The x positions (local to the layer) at which the control rests on the left and on the right.</summary>

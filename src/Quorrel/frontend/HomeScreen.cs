@@ -25,28 +25,46 @@ public sealed class HomeScreen : Component
     public const string RIGHT_HAND_TEXT = "RIGHT HAND";
 
     // Set by the layout.
+    [Wired]
     public Node? background;
+    [Wired]
     public Node? canvas;
+    [Wired]
     public Button? gameModeBtn;
+    [Wired]
     public Picture?[] gameModeSprites = new Picture?[2];
+    [Wired]
     public Template? statisticsPanel;
+    [Wired]
     public Node? themePanel;
+    [Wired]
     public TextLabel? CoinText;
+    [Wired]
     public Button? leftOrRightModeToggle;
+    [Wired]
     public Picture? leftToggle;
+    [Wired]
     public Picture? rightToggle;
 
     /// <summary>The popup the home screen made last (the statistics panel); the back key closes it.</summary>
     public Node? go;
 
     // Set by the layout: what the mode reads as, the launch prices, the saved game's control and the refusal popup.
+    [Wired]
     internal TextLabel? gameModeText;
+    [Wired]
     internal TextLabel? gameModeHint;
+    [Wired]
     internal TextLabel? handHint;
+    [Wired]
     internal List<TextLabel> launchPrices = new();
+    [Wired]
     internal Node? continueButton;
+    [Wired]
     internal Node? notEnoughCoinsPopUp;
+    [Wired]
     internal TextLabel? notEnoughCoinsMessage;
+    [Wired]
     internal TextLabel? notEnoughCoinsAdvice;
 
     /// <summary>True while the popup in <see cref="go"/> is still on the screen.</summary>

@@ -27,9 +27,11 @@ public sealed class MoreGamePopup : Component
     public bool bup;
 
     /// <summary>The slide; switched off until the player first asks for the popup.</summary>
+    [Wired]
     public Animator? Slide;
 
     /// <summary>Over the screen while the popup goes and for a moment after; it takes the clicks and does nothing.</summary>
+    [Wired]
     public Node? ClickGuard;
 
     // The real time at which the guard goes; it is shown until then.

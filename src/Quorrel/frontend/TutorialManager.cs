@@ -11,6 +11,7 @@ public sealed class TutorialManager : Component
     public const string FIRST_PLAY = "FirstPlay";
 
     /// <summary>The overlay.</summary>
+    [Wired]
     public Node? Tutorial;
 
     /// <summary>Remembers that the player has seen the overlay (written out with the next save) and hides it.</summary>

@@ -6,6 +6,7 @@ namespace Quorrel.GameScreen;
 /// <summary>The win popup's cheer: one of the layout's texts, picked at random.</summary>
 public sealed class CongratulationManager : Component
 {
+    [Wired]
     public TextLabel? CongratulationText;
 
     /// <summary>The texts to pick from; the last one is never picked unless it is the only one.</summary>

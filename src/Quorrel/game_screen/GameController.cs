@@ -33,6 +33,7 @@ public sealed class GameController : Component, IKeyDownHandler
     public const string RIGHT_HAND_SCENE = "GameSceneNewLayout";
 
     public Node? currentCanvas;
+    [Wired]
     public Template? quitPanel;
     public Node? instanceOfQuit;
     public GameManager? controller;

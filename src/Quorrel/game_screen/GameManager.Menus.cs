@@ -34,25 +34,49 @@ public sealed partial class GameManager
     private const float SHARE_NOTICE_SECONDS = 3f;
 
     // Set by the layout.
+    [Wired]
     internal TextLabel? _coinLabel;
+    // Empty in the game's layouts: the top bar holds the screen's menu, and there is no second bar to move.
+    [Wired]
     internal Node? topMenuBar;
+    [Wired]
     internal Node? pausepanel;
+    [Wired]
     internal Node? settingPanel;
+    // Empty in the game's layouts: rating is a button of the settings panel, not a page of its own.
+    [Wired]
     internal Node? rateUsSettingsPage;
+    [Wired]
     internal Node? rulePanel;
+    [Wired]
     internal Node? themePanel;
+    [Wired]
     internal Node? backgroundPanel;
+    [Wired]
     internal PictureElement? soundButton;
+    [Wired]
     internal PictureElement? vibrationButton;
+    [Wired]
     internal Picture? soundOnSprite;
+    [Wired]
     internal Picture? soundOffSprite;
+    [Wired]
     internal Picture? vibrationOnSprite;
+    [Wired]
     internal Picture? vibrationOffSprite;
+    // A second sound switch, not stored, with its pictures: empty in the game's layouts, whose settings have the
+    // stored sound control only.
+    [Wired]
     internal PictureElement? _soundSwitch;
+    [Wired]
     internal Picture? _soundSpriteOn;
+    [Wired]
     internal Picture? _soundSpriteOff;
+    [Wired]
     internal Template? notEnoughCoinsPopUp;
+    [Wired]
     internal Template? hintEffect;
+    [Wired]
     internal Template? undoEffect;
     internal Vector3 hintPosition;
     internal Vector3 undoPosition;

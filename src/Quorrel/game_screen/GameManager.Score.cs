@@ -3,6 +3,7 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Timing;
+using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
 using Quorrel.Stats;
 
@@ -15,8 +16,11 @@ public sealed partial class GameManager
     private const double CLOCK_ROUNDING_SECONDS = 1e-6;
 
     // Set by the layout.
+    [Wired]
     internal TextLabel? _timeLabel;
+    [Wired]
     internal TextLabel? _stepsLabel;
+    [Wired]
     internal TextLabel? _scoreLabel;
 
     private int _timeCount;

@@ -31,13 +31,21 @@ public sealed partial class GameManager
     private AudioClip? _fromPackClip;
 
     // Set by the layout.
+    [Wired]
     internal Node? _winLayer;
+    [Wired]
     internal TextLabel? _timeWinLabel;
+    [Wired]
     internal TextLabel? _scoreWinLabel;
+    [Wired]
     internal TextLabel? _coinWinLabel;
+    [Wired]
     internal TextLabel? _stepsWinLabel;
+    [Wired]
     internal Template? cardWinEffect;
+    [Wired]
     internal Template? rateUspopup;
+    [Wired]
     internal Node? _danceShield;
 
     /// <summary>The win effects made since the last win on this screen; null before the first.</summary>

@@ -45,13 +45,21 @@ public sealed partial class GameManager : Component
     private const string CARD_PLACEMENT_KEY = "CardPlacementMode";
 
     // Set by the layout.
+    [Wired]
     internal CardLogic? _cardLogic;
+    [Wired]
     internal UndoPerformer? _undoPerformComponent;
+    [Wired]
     internal SolverManager? _solverManager;
+    [Wired]
     internal Node? _cardLayer;
+    [Wired]
     internal Node? topBar;
+    [Wired]
     internal Node? _bottomPanel;
+    [Wired]
     internal Node? _correctlyDeck;
+    [Wired]
     internal Node? canvas;
     internal StatsManager? statsController;
 
@@ -194,11 +202,19 @@ public sealed partial class GameManager : Component
     #region Deals
 
     // Set by the layout.
+    // The deal layer: empty in the game's layouts, where a deal goes from its question straight to the table, so
+    // its triggers go nowhere.
+    [Wired]
     internal Node? _gameLayer;
+    [Wired]
     internal Toggle? _oneDrawRuleToggle;
+    [Wired]
     internal Toggle? _threeDrawRuleToggle;
+    [Wired]
     internal Node? startNewGamePopUp;
+    [Wired]
     internal Node? replayPopUp;
+    [Wired]
     internal Node? goToHomePopUp;
 
     private readonly string _appearTrigger = "Appear";
@@ -548,6 +564,7 @@ public sealed partial class GameManager : Component
     public const string HOME_NOTE_WON = "Your win is in the records.";
 
     // Set by the layout: the go-home question's line about the deal.
+    [Wired]
     internal TextLabel? goToHomeNote;
 
     // Set on the screen's creation when the screen was opened to continue the saved game.

@@ -32,11 +32,17 @@ public sealed class SolverManager : Component
     public const string LOST_DEAL_TEXT = "This deal can no longer be won";
 
     // Set by the layout.
+    [Wired]
     internal CardLogic? _cardLogic;
+    [Wired]
     internal UndoPerformer? _undoPerformComponent;
+    [Wired]
     internal GameManager? _gameManager;
+    [Wired]
     internal Toggle? _winnableDealsToggle;
+    [Wired]
     internal Node? lostDealNotice;
+    [Wired]
     internal Button? _lostDealUndoButton;
 
     /// <summary>Limits of the look for a winnable deal; by default 2 s in all on the wall clock. Tests set smaller ones.</summary>

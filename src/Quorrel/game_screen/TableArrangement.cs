@@ -24,11 +24,15 @@ public sealed class TableArrangement : Component
     /// </summary>
     public Func<Vector2, IReadOnlyList<(Node Node, Placement At, float Scale)>>? Landscape;
 
+    [Wired]
     public GameManager? Manager;
+    [Wired]
     public CardLogic? Logic;
+    [Wired]
     public HintManager? Hints;
 
     /// <summary>The drawn motion of the cards, which a new layout must not turn into glides.</summary>
+    [Wired]
     public CardMotion? Motion;
 
     /// <summary>Told, with true for the landscape table, each time the screen is laid out for another shape.</summary>

@@ -1,8 +1,5 @@
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
-using Quorrel.GameScreen;
 using Quorrel.Host;
-using Quorrel.Host.Audio;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
@@ -33,7 +30,7 @@ public static class ThemeCheckScreen
 
         var canvas = new Node("Canvas", LayoutKit.CanvasPlacement)
         {
-            AppServices(host),
+            AppServicesLayout.Build(host),
             new Node("Background", Placement.Fill()) { ui.Picture("Sprites/backgrounds/bg1", PictureFit.Cover) },
             ui.IconButton("ThemeButton", Placement.Square(220f), "Sprites/ui/btn_themes", out var open),
             sheet,
@@ -44,20 +41,5 @@ public static class ThemeCheckScreen
             sheet.SetShown(true);
         });
         return canvas;
-    }
-
-    private static Node AppServices(GameHost host)
-    {
-        var sfx = new AudioSource();
-        var music = new AudioSource();
-        var sound = new SoundManager { SoundSFX = sfx, Music = music };
-        sound.LoadClips(host.Audio.LoadClip);
-        return new Node("App")
-        {
-            new GameController(),
-            sound,
-            new Node("SoundSFX") { sfx },
-            new Node("Music") { music },
-        };
     }
 }

@@ -11,6 +11,7 @@ public sealed class BottomBarAnimation : Component
 {
     public const string UP_PARAMETER = "Up";
 
+    [Wired]
     public Animator? anim;
 
     /// <summary>True while the bar is up (as it starts).</summary>

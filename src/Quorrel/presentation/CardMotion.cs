@@ -37,11 +37,15 @@ public sealed class CardMotion : Graphic
     // A move shorter than this (world units) is not a move.
     private const float STILL = 0.01f;
 
+    [Wired]
     public CardLogic? Logic;
+    [Wired]
     public HintManager? Hints;
+    [Wired]
     public GameManager? Manager;
 
     /// <summary>The node after whose drawing the lifted and gliding cards are drawn: over the bars.</summary>
+    [Wired]
     public Node? LiftLayer;
 
     private CardState[] _states = Array.Empty<CardState>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
+using Quorrel.Host.Tree;
 
 namespace Quorrel.Presentation;
 
@@ -25,6 +26,7 @@ public sealed class CardShadow : Graphic
     }
 
     /// <summary>The picture of a card-shaped soft shadow with <see cref="Margin"/> round the card.</summary>
+    [Wired]
     public Picture? Picture { get; set; }
 
     /// <summary>How high the card is lifted, 0 (lying, no shadow) to 1.</summary>

@@ -21,6 +21,7 @@ public sealed class CardWinAnimation : Component
     private const float DEPTH_STEP = 10f;
 
     /// <summary>The card that the cascade copies: a hidden node with a picture.</summary>
+    [Wired]
     public Node? cardObject;
 
     public int loopCount;
@@ -35,6 +36,7 @@ public sealed class CardWinAnimation : Component
     public List<Vector2> deltaPosition = new();
 
     /// <summary>The card pictures a cascade may show.</summary>
+    [Wired]
     public List<Picture> sprites = new();
 
     public int rand;

@@ -15,9 +15,11 @@ public sealed class DropHighlight : Component
     private const float PULSE_SECONDS = 0.9f;
     private const float PULSE_LOW = 0.7f;
 
+    [Wired]
     public CardLogic? Logic;
 
     /// <summary>The glow: a node with a picture of a card-shaped ring, shown only while it rings a pile.</summary>
+    [Wired]
     public Node? Glow;
 
     /// <summary>The glow picture's margin round the card it rings, as a share of the card's width and height.</summary>

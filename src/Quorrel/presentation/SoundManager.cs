@@ -14,14 +14,23 @@ public sealed class SoundManager : Component
     public const string SOUND_ENABLE_KEY = "SoundEnable";
     public const string VIBRATION_KEY = "Vibration";
 
+    [Wired]
     public AudioSource? SoundSFX;
+    [Wired]
     public AudioSource? Music;
+    [Wired]
     public AudioClip? clickSound;
+    [Wired]
     public AudioClip? hintSound;
+    [Wired]
     public AudioClip? cardPlaceSound;
+    [Wired]
     public AudioClip? undoSound;
+    [Wired]
     public AudioClip? cardMoveTocenterSound;
+    [Wired]
     public AudioClip? cardRotateWinSound;
+    [Wired]
     public AudioClip? bottomBarSound;
     public bool bSondEnable;
     public bool bVibration;

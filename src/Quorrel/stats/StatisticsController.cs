@@ -21,9 +21,14 @@ public sealed class StatisticsController : Component
     public const string STORAGE_FORMAT = "{0}/{1}/{2}/{3}/{4}/{5}/{6}/{7}/{8}/{9}";
     public const int FIGURE_COUNT = 10;
 
-    // Set by the layout; the rules controller is the game's, the toggles and labels are optional.
+    // Set by the layout: the rules controller is the game's. The toggles and the figures' labels below are empty in
+    // the game's layouts: no screen shows the running figures, and the new-game question's rule switches choose the
+    // next deal, not the figures held. The figures are kept all the same.
+    [Wired]
     internal CardLogic? _cardLogicComponent;
+    [Wired]
     internal Toggle? _oneDrawRuleToggle;
+    [Wired]
     internal Toggle? _threeDrawRuleToggle;
 
     private readonly string _statisticOneRulePrefs = STATISTICS_ONE_DECK_RULE;
@@ -77,22 +82,31 @@ public sealed class StatisticsController : Component
 
     #region Figures and their labels
 
+    [Wired]
     public TextLabel? GameTimeAmountText { get; set; }
 
+    [Wired]
     public TextLabel? AverageGameTimeText { get; set; }
 
+    [Wired]
     public TextLabel? BestGameTimeText { get; set; }
 
+    [Wired]
     public TextLabel? BestGameMovesText { get; set; }
 
+    [Wired]
     public TextLabel? PlayedGamesAmountText { get; set; }
 
+    [Wired]
     public TextLabel? WonGamesAmountText { get; set; }
 
+    [Wired]
     public TextLabel? MovesAmountText { get; set; }
 
+    [Wired]
     public TextLabel? AverageScoreAmountText { get; set; }
 
+    [Wired]
     public TextLabel? GameVersionText { get; set; }
 
     /// <summary>The rule whose figures are held; the one-card rule when the controller is created.</summary>

@@ -28,19 +28,33 @@ public sealed class StatsManager : Component
     public const string TOP_SCORE = "TopScore";
 
     // Set by the panel's layout; on the game screen, where the component only records, they stay empty.
+    [Wired]
     internal PictureElement? ruleBtn;
+    [Wired]
     internal TextLabel? ruleCaption;
+    [Wired]
     internal TextLabel? resetMessage;
+    [Wired]
     internal Node? stats;
+    [Wired]
     internal Node? resetButton;
+    [Wired]
     internal Picture? oneRuleBtn;
+    [Wired]
     internal Picture? threeRuleBtn;
+    [Wired]
     internal TextLabel? gameWonText;
+    [Wired]
     internal TextLabel? winRateText;
+    [Wired]
     internal TextLabel? gamePlayedText;
+    [Wired]
     internal TextLabel? fastestWinText;
+    [Wired]
     internal TextLabel? fewestMoveText;
+    [Wired]
     internal TextLabel? topScoreText;
+    [Wired]
     internal Node? ClearStatsPopup;
 
     private IKeyValueStore Store => Host.Store;

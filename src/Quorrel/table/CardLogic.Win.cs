@@ -16,14 +16,23 @@ public sealed partial class CardLogic
     private const float CIRCUIT_STAGGER_SECONDS = 0.074f;
 
     // Marker points of the dance, placed by the layout; a leg reads its marker's position when it begins.
+    [Wired]
     public Node? centerPos;
+    [Wired]
     public Node? p1;
+    [Wired]
     public Node? p2;
+    [Wired]
     public Node? p3;
+    [Wired]
     public Node? p4;
+    [Wired]
     public Node? p5;
+    [Wired]
     public Node? p6;
+    [Wired]
     public Node? p7;
+    [Wired]
     public Node? p8;
 
     /// <summary>How many cards have begun the current phase of the dance.</summary>

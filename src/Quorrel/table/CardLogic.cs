@@ -22,17 +22,27 @@ public sealed partial class CardLogic : Component
 
     public DeckRule CurrentRule;
     public DeckRule TempRule;
+    [Wired]
     public Card[] CardsArray = new Card[Public.CARD_NUMS];
     public int[] CardNumberArray = new int[Public.CARD_NUMS];
+    [Wired]
     public Deck[] BottomDeckArray = new Deck[7];
+    [Wired]
     public Deck[] AceDeckArray = new Deck[4];
     public Deck[] AllDeckArray = new Deck[13];
+    [Wired]
     public Deck WasteDeck = null!;
+    [Wired]
     public Deck PackDeck = null!;
+    [Wired]
     public GameManager? GameManagerComponent;
+    [Wired]
     public HintManager? HintManagerComponent;
+    [Wired]
     public AutoCompleteManager? AutoCompleteComponent;
+    [Wired]
     public UndoPerformer? UndoPerformerComponent;
+    [Wired]
     public ParticleEffect? ParticleStars;
     public bool IsNeedResetPack;
     public List<Node> currentBottomcards = new();

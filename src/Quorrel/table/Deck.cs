@@ -31,6 +31,7 @@ public sealed class Deck : Component, IPointerClickHandler
     // A window resize smaller than this (in world units) does not lay a column out again.
     private const float ROOM_TOLERANCE = 0.01f;
 
+    [Wired]
     public CardLogic? CardLogicComponent;
     public DeckType Type;
     public List<Card> CardsArray = new();
@@ -49,6 +50,7 @@ public sealed class Deck : Component, IPointerClickHandler
     private GameManager? _gameManagerComponent;
 
     /// <summary>The game screen controller whose reference slot sizes this pile; set by the layout.</summary>
+    [Wired]
     public GameManager? GameManagerComponent
     {
         get => _gameManagerComponent;

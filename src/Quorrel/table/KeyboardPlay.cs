@@ -23,9 +23,11 @@ public sealed partial class KeyboardPlay : Component, IKeyDownHandler
     // A card picked up and held over its own pile is lifted by this share of its height.
     private const float LIFT_SHARE = 0.12f;
 
+    [Wired]
     public CardLogic? CardLogicComponent;
 
     /// <summary>The ring's node; shown only while the ring is.</summary>
+    [Wired]
     public Node? Ring;
 
     /// <summary>Lets the back key put a picked-up card back; enabled only while one is held.</summary>

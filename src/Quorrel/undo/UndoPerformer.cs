@@ -45,12 +45,14 @@ public sealed class UndoPerformer : Component
     private readonly object _saveOrder = new();
     private long _saveVersion;
 
+    [Wired]
     public CardLogic? CardLogicComponent
     {
         get => _cardLogicComponent;
         set => _cardLogicComponent = value;
     }
 
+    [Wired]
     public HintManager? HintComponent
     {
         get => _hintComponent;
@@ -58,6 +60,7 @@ public sealed class UndoPerformer : Component
     }
 
     /// <summary>The undo control; only its enabled state is set here.</summary>
+    [Wired]
     public Button? UndoButton
     {
         get => _undoButton;

@@ -12,7 +12,9 @@ namespace Quorrel.Frontend.Aquarium;
 public sealed class AquaManager : Component
 {
     // Set by the layout.
+    [Wired]
     public List<Template> allFish = new();
+    [Wired]
     public List<Node> positions = new();
 
     private readonly List<FishMovement> _fish = new();

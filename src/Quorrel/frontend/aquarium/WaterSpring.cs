@@ -15,6 +15,7 @@ public sealed class WaterSpring : Component
     private const float RIPPLE_Z = -20f;
 
     /// <summary>The ripple; its copies carry a particle effect.</summary>
+    [Wired]
     public Template? waterSpring;
 
     /// <summary>This component's own rectangle, looked up on the first frame.</summary>

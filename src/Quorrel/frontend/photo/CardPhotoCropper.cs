@@ -22,9 +22,13 @@ public sealed class CardPhotoCropper : Component
     private const float SAVED_NOTICE_SECONDS = 3f;
 
     // Set by the layout.
+    [Wired]
     public PictureElement? croppedImageHolder;
+    [Wired]
     public Node? AddPanel;
+    [Wired]
     public Node? editPanel;
+    [Wired]
     public ImageCropView? cropView;
 
     private Routine? _opening;

@@ -37,9 +37,12 @@ public sealed class ImageCropView : Component, IBeginDragHandler, IDragHandler, 
 
     // Set by the layout: the picture's element (a child of the area), the frame (its children mark it and shade the
     // rest), the largest the frame may be, and the control that finishes the crop.
+    [Wired]
     public PictureElement? Photo;
+    [Wired]
     public Node? Frame;
     public Vector2 FrameBox = new(700f, 1000f);
+    [Wired]
     public Button? DoneButton;
 
     private CropSettings _settings = new();

@@ -27,11 +27,17 @@ public sealed class PhotoManager : Component
     private const float REFUSAL_SECONDS = 6f;
 
     // Set by the layout.
+    [Wired]
     public Node? addPhotoPanel;
+    [Wired]
     public Node? editPhotoPanel;
+    [Wired]
     public Node? loadingPhotoPanel;
+    [Wired]
     public PictureElement? loadedImage;
+    [Wired]
     public PictureElement? currentPic;
+    [Wired]
     public Picture? initialSprite;
 
     /// <summary>The custom back file's path, built on the first frame.</summary>

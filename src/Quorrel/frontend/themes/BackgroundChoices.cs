@@ -13,7 +13,9 @@ namespace Quorrel.Frontend.Themes;
 public sealed class BackgroundChoices : Component
 {
     // Set by the layout: the items in list order, each with a "CheckMark" and a "Mount" child.
+    [Wired]
     public List<Node> staticItems = new();
+    [Wired]
     public List<Node> liveItems = new();
 
     public Rgba MountColor { get; init; } = Rgba.White;

@@ -36,6 +36,8 @@ public sealed class CardShirtManager : Component
     /// <summary>The table background used before the player chooses one.</summary>
     public const string DEFAULT_BACKGROUND = "bg1";
 
+    // Empty on the game screen, whose table picture belongs to the background panel.
+    [Wired]
     public PictureElement? GameBG;
     public VisualiseElement? CurrentBackGround;
     public List<VisualiseElement> BackGroundImages = new();

@@ -19,11 +19,17 @@ public sealed class ChangeBackgrounds : Component
     public const string LIVE_BG_INDEX_KEY = "LiveBgIndex";
 
     // Set by the layout.
+    [Wired]
     public List<Picture?> allStaticbgSprites = new();
+    [Wired]
     public List<Picture?> allLiveBgSprites = new();
+    [Wired]
     public PictureElement? staticBgObjects;
+    [Wired]
     public Node? AquaObjects;
+    [Wired]
     public PictureElement? liveBgObjects;
+    [Wired]
     internal GameManager? gameManager;
 
     /// <summary>True while a static picture is shown, false while the aquarium is.</summary>

@@ -39,27 +39,42 @@ public sealed class ThemePanelController : Component
     public CardLogic? CLComponent;
 
     /// <summary>At position k, the back of theme k (position 0 stands for theme 1 too); only the picture's name is used.</summary>
+    [Wired]
     public List<Picture?> cardShirtBg = new();
 
     /// <summary>True when the panel belongs to the home screen; found out at the first showing when no game screen is around.</summary>
     public bool bHomeScreen;
 
     /// <summary>The theme items, in theme order.</summary>
+    [Wired]
     public Node? themesTransform;
 
     // Set by the layout.
+    [Wired]
     internal List<VisualiseElement> shirtItems = new();
+    [Wired]
     internal Node? themesPage;
+    [Wired]
     internal Node? backsPage;
+    [Wired]
     internal PictureElement? themesTab;
+    [Wired]
     internal PictureElement? backsTab;
+    [Wired]
     internal Picture? activeTabFrame;
+    [Wired]
     internal Picture? idleTabFrame;
+    [Wired]
     internal Node? notEnoughCoinsPopUp;
+    [Wired]
     internal TextLabel? notEnoughCoinsMessage;
+    [Wired]
     internal Node? buyPopUp;
+    [Wired]
     internal TextLabel? buyQuestionTheme;
+    [Wired]
     internal TextLabel? buyQuestionPrice;
+    [Wired]
     internal PictureElement? buyPreview;
 
     // The theme the purchase question is about while it is up; 0 when none is asked about.

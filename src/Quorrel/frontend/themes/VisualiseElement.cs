@@ -11,12 +11,15 @@ namespace Quorrel.Frontend.Themes;
 public sealed class VisualiseElement : Component
 {
     /// <summary>The item's picture.</summary>
+    [Wired]
     public PictureElement VisualImage = null!;
 
     /// <summary>The check mark, shown while the item is the one chosen.</summary>
+    [Wired]
     public Node? CheckMark;
 
     /// <summary>A highlight behind the picture that shows and hides with the check mark; none when null.</summary>
+    [Wired]
     public Node? Highlight;
 
     /// <summary>The name of the picture the item shows.</summary>

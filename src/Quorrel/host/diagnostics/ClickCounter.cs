@@ -7,8 +7,10 @@ namespace Quorrel.Host.Diagnostics;
 /// <summary>Counts the clicks of a button into a label and plays a clip on a channel of its own for each.</summary>
 public sealed class ClickCounter : Component
 {
+    [Wired]
     public TextLabel? Label { get; set; }
 
+    [Wired]
     public Button? Button { get; set; }
 
     public string ClipPath { get; set; } = "Audio/click";

@@ -19,6 +19,7 @@ public sealed class AnswerKeys : Component, IKeyDownHandler
     private static readonly string[] ConfirmingNames = ["YesButton", "OkButton"];
 
     /// <summary>The ring; it moves into the focused control's node, drawn over it, and is hidden while not wanted.</summary>
+    [Wired]
     public Node? Ring { get; set; }
 
     private Component? _focus;
