@@ -4,18 +4,20 @@ using Xunit;
 namespace Quorrel.EndToEnd;
 
 /// <summary>
-/// The game quits while the photo picker's file dialog is open: the dialog, a program of its own, goes with it. It
-/// blocks none of the signals that end a program, so whoever ends it (the game, a session closing) is heard.
+/// The photo picker's file dialog, a program of its own: it goes when the game quits with it open, and it blocks none
+/// of the signals that end a program, so whoever ends it (the game, a session closing) is heard. Backing out of it is
+/// no error.
 /// </summary>
-public sealed class DialogQuitTests
+public sealed class FileDialogTests
 {
+    private const int DIALOG_ATTEMPTS = 4;
     private static readonly TimeSpan DialogTimeout = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan GoneTimeout = TimeSpan.FromSeconds(5);
 
     private readonly XServer _x;
 
-    public DialogQuitTests(XServer x)
+    public FileDialogTests(XServer x)
     {
         _x = x;
     }
@@ -74,5 +76,36 @@ public sealed class DialogQuitTests
             }
             await app.DisposeAsync();
         }
+    }
+
+    [Fact]
+    public async Task BackingOutOfTheFileDialogGoesBackToTheAddPanelWithoutAWord()
+    {
+        await using var app = new PhotoApp(_x);
+        await app.InitializeAsync();
+        await app.Click("AddPhotoButton");
+        var (dialog, _) = await app.FindFileDialog(DialogTimeout);
+        // A dialog that has just shown may not take keys yet: Escape again while it is there.
+        for (var attempt = 1; attempt <= DIALOG_ATTEMPTS && (await app.Input.Search("--onlyvisible", "--class", "zenity")).Contains(dialog); attempt++)
+        {
+            try
+            {
+                await app.Input.Xdotool("windowfocus", "--sync", dialog);
+                await app.Input.Xdotool("key", "Escape");
+            }
+            catch (InvalidOperationException)
+            {
+                // The dialog went while the key was on its way.
+            }
+            await Task.Delay(1000, TestContext.Current.CancellationToken);
+        }
+
+        var back = await app.DumpWhen(d => d.Find("AddPhotoPanel") != null && d.Find("EditPhotoPanel") == null && d.Find("AddPhotoButton")?.Enabled == true,
+            "the add panel back once the dialog was backed out of");
+        var notices = back.Nodes.Where(n => n.Path == "Notices/Notice/Text").Select(n => n.Text).ToList();
+        app.App.Check(notices.Count == 0, "backing out of the dialog was told as: " + string.Join(" | ", notices));
+        var log = File.ReadAllText(Path.Combine(app.App.DataDir, "logs", "quorrel.log"));
+        app.App.Check(!log.Contains("photo refused", StringComparison.Ordinal) && !log.Contains("cannot be read", StringComparison.Ordinal),
+            "the log tells backing out of the dialog as a refused photo");
     }
 }
