@@ -15,7 +15,10 @@ internal sealed class DialogProcess : IDisposable
     private static readonly TimeSpan KillWait = TimeSpan.FromSeconds(2);
 
     private readonly Process _process;
+    // End (on the thread that quits) and Dispose (on the one that read the answer) take turns.
+    private readonly object _lock = new();
     private volatile bool _endedByGame;
+    private bool _disposed;
 
     private DialogProcess(Process process)
     {
@@ -68,26 +71,41 @@ internal sealed class DialogProcess : IDisposable
     public void End()
     {
         _endedByGame = true;
-        try
+        lock (_lock)
         {
-            if (_process.HasExited)
+            if (_disposed)
             {
+                // Its answer was read: it has ended.
                 return;
             }
-            if (!OperatingSystem.IsWindows() && Kill(_process.Id, SIGTERM) == 0 && _process.WaitForExit(EndGrace))
+            try
             {
-                return;
+                if (_process.HasExited)
+                {
+                    return;
+                }
+                if (!OperatingSystem.IsWindows() && Kill(_process.Id, SIGTERM) == 0 && _process.WaitForExit(EndGrace))
+                {
+                    return;
+                }
+                _process.Kill();
+                _process.WaitForExit(KillWait);
             }
-            _process.Kill();
-            _process.WaitForExit(KillWait);
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            // It ended on its own meanwhile.
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                // It ended on its own meanwhile.
+            }
         }
     }
 
-    public void Dispose() => _process.Dispose();
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _disposed = true;
+            _process.Dispose();
+        }
+    }
 
     /// <summary>Starts the process with the calling thread's signal mask emptied for the moment of the start, so the child's is empty.</summary>
     private static unsafe Process StartUnblocked(ProcessStartInfo start)
