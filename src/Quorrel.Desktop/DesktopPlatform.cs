@@ -20,6 +20,9 @@ internal sealed unsafe class DesktopPlatform : IPlatform
 
     private static readonly string[] UrlSchemes = { "http", "https", "mailto" };
 
+    private const string PHOTO_FILTER_NAME = "Images";
+    private static readonly string[] PhotoExtensions = { "png", "jpg", "jpeg", "webp", "gif", "bmp" };
+
     private readonly SDL_Window* _window;
     private readonly ILogger _log;
     private readonly Action _requestQuit;
@@ -31,6 +34,8 @@ internal sealed unsafe class DesktopPlatform : IPlatform
     private Action<PhotoPick>? _dropHandler;
     private long _dropLimit;
     private bool _fullScreen;
+    private readonly DialogRoute _dialogRoute;
+    private readonly ChildDialogs _childDialogs = new();
 
     public DesktopPlatform(SDL_Window* window, ILogger log, Action requestQuit, Action wake)
     {
@@ -40,6 +45,15 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         _wake = wake;
         Version = ReadVersion();
         _fullScreen = (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        _dialogRoute = ChooseDialogRoute();
+    }
+
+    /// <summary>Who shows the file dialog: SDL (the desktop portal, or the system's own dialog), or the game's own zenity.</summary>
+    private enum DialogRoute
+    {
+        Sdl,
+        PortalElseZenity,
+        Zenity,
     }
 
     public int ScreenWidth { get; private set; }
@@ -115,9 +129,21 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         }
         _picking = true;
         var request = new PhotoRequest(this, maxBytes, done);
+        if (_dialogRoute == DialogRoute.Zenity)
+        {
+            PickWithZenity(request);
+            return;
+        }
+        request.AllocateFilter(PHOTO_FILTER_NAME, string.Join(';', PhotoExtensions));
         var handle = GCHandle.Alloc(request);
         var filter = new SDL_DialogFileFilter { name = request.FilterName, pattern = request.FilterPattern };
+        request.InCall = true;
         SDL_ShowOpenFileDialog(&PhotoPicked, GCHandle.ToIntPtr(handle), _window, &filter, 1, (byte*)null, false);
+        request.InCall = false;
+        if (request.NoPortal)
+        {
+            PickWithZenity(request);
+        }
     }
 
     public void SetPhotoDropHandler(Action<PhotoPick>? handler, long maxBytes)
@@ -215,6 +241,11 @@ internal sealed unsafe class DesktopPlatform : IPlatform
 
     public void Destroy()
     {
+        // Left open, a dialog would stay on screen with no game to answer it.
+        if (_childDialogs.CloseAll() > 0)
+        {
+            _log.LogInformation("The file dialog was closed: the game quits");
+        }
         if (_gamepad != null)
         {
             SDL_CloseGamepad(_gamepad);
@@ -292,6 +323,63 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         _wake();
     }
 
+    /// <summary>
+    /// On Linux the dialog is the desktop portal's when there is one, and zenity's otherwise, as SDL would choose; but
+    /// zenity is run by the game itself, so that it starts with no signal blocked and closes with the game (SDL starts
+    /// it from a thread of its own that blocks them, and leaves it behind). SDL is asked for the portal alone; the
+    /// player's choice of dialog (SDL's variable) is kept.
+    /// </summary>
+    private DialogRoute ChooseDialogRoute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return DialogRoute.Sdl;
+        }
+        switch (SDL_GetHint(SDL_HINT_FILE_DIALOG_DRIVER))
+        {
+            case null or "":
+                SDL_SetHint(SDL_HINT_FILE_DIALOG_DRIVER, "portal");
+                return DialogRoute.PortalElseZenity;
+            case ZenityFileDialog.PROGRAM:
+                return DialogRoute.Zenity;
+            default:
+                return DialogRoute.Sdl;
+        }
+    }
+
+    /// <summary>Runs zenity's dialog on a worker; the file it names is read there, as SDL's dialog's is.</summary>
+    private void PickWithZenity(PhotoRequest request)
+    {
+        var window = (ulong)SDL_GetNumberProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        Task.Run(() => ZenityFileDialog.PickFile(_childDialogs, PHOTO_FILTER_NAME, PhotoExtensions, window, _log, path => ReadPicked(path, request.MaxBytes)))
+            .ContinueWith(t =>
+            {
+                if (!t.IsCompletedSuccessfully)
+                {
+                    _log.LogWarning(t.Exception?.InnerException, "The file dialog failed");
+                    Picked(request, new PhotoPick(PhotoPickStatus.Unreadable));
+                }
+                else if (t.Result != null)
+                {
+                    // Null: the game closed the dialog as it quit, and no one waits for the answer.
+                    Picked(request, t.Result);
+                }
+            }, TaskScheduler.Default);
+    }
+
+    /// <summary>The picked file, read within the picker's limit; whatever goes wrong, the game hears an answer, so the picker opens again.</summary>
+    private static PhotoPick ReadPicked(string path, long maxBytes)
+    {
+        try
+        {
+            return PhotoPick.ReadFile(path, maxBytes);
+        }
+        catch (Exception)
+        {
+            return new PhotoPick(PhotoPickStatus.Unreadable, path);
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void PhotoPicked(nint userdata, byte** fileList, int filter)
     {
@@ -303,6 +391,13 @@ internal sealed unsafe class DesktopPlatform : IPlatform
             {
                 return;
             }
+            if (fileList == null && request.InCall && request.Platform._dialogRoute == DialogRoute.PortalElseZenity)
+            {
+                // Answered before the dialog could show: SDL found no portal. The game runs zenity itself.
+                request.NoPortal = true;
+                request.Dispose();
+                return;
+            }
             // A null list is an error, an empty list a cancel.
             var pick = PhotoPick.Cancelled;
             if (fileList != null && fileList[0] != null)
@@ -310,20 +405,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
                 // Read on a worker: the dialog's thread is SDL's, and a slow disk must not hold it.
                 var path = Marshal.PtrToStringUTF8((nint)fileList[0])!;
                 request.Dispose();
-                Task.Run(() =>
-                {
-                    PhotoPick read;
-                    try
-                    {
-                        read = PhotoPick.ReadFile(path, request.MaxBytes);
-                    }
-                    catch (Exception)
-                    {
-                        // Whatever went wrong, the game hears an answer, so the picker opens again.
-                        read = new PhotoPick(PhotoPickStatus.Unreadable, path);
-                    }
-                    request.Platform.Picked(request, read);
-                });
+                Task.Run(() => request.Platform.Picked(request, ReadPicked(path, request.MaxBytes)));
                 return;
             }
             if (fileList == null)
@@ -349,7 +431,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         }
     }
 
-    /// <summary>One open dialog: its answer and the filter strings, which SDL reads until it answers.</summary>
+    /// <summary>One open dialog: its answer and, for SDL's dialog, the filter strings, which SDL reads until it answers.</summary>
     private sealed class PhotoRequest : IDisposable
     {
         public PhotoRequest(DesktopPlatform platform, long maxBytes, Action<PhotoPick> done)
@@ -357,8 +439,6 @@ internal sealed unsafe class DesktopPlatform : IPlatform
             Platform = platform;
             MaxBytes = maxBytes;
             Done = done;
-            FilterName = (byte*)Marshal.StringToCoTaskMemUTF8("Images");
-            FilterPattern = (byte*)Marshal.StringToCoTaskMemUTF8("png;jpg;jpeg;webp;gif;bmp");
         }
 
         public DesktopPlatform Platform { get; }
@@ -370,6 +450,18 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         public byte* FilterName { get; private set; }
 
         public byte* FilterPattern { get; private set; }
+
+        /// <summary>True while SDL is asked to show the dialog: an answer now came before any dialog showed.</summary>
+        public bool InCall { get; set; }
+
+        /// <summary>SDL answered at once that it has no portal to show the dialog.</summary>
+        public bool NoPortal { get; set; }
+
+        public void AllocateFilter(string name, string pattern)
+        {
+            FilterName = (byte*)Marshal.StringToCoTaskMemUTF8(name);
+            FilterPattern = (byte*)Marshal.StringToCoTaskMemUTF8(pattern);
+        }
 
         public void Dispose()
         {

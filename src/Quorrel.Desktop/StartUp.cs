@@ -97,8 +97,12 @@ internal static class StartUp
         {
             return;
         }
-        SDL.SDL3.SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_INFORMATION, ALREADY_RUNNING_TITLE,
-            $"Quorrel is already running with this data folder:\n{dataDir}\n\nSwitch to its window to go on playing.", null);
+        var text = $"Quorrel is already running with this data folder:\n{dataDir}\n\nSwitch to its window to go on playing.";
+        if (OperatingSystem.IsLinux() && ZenityMessageBox.TryShow(ALREADY_RUNNING_TITLE, text))
+        {
+            return;
+        }
+        SDL.SDL3.SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_INFORMATION, ALREADY_RUNNING_TITLE, text, null);
     }
 
     /// <summary>The data folder as a full path, made if missing; an <see cref="OptionsException"/> says why it cannot be used.</summary>

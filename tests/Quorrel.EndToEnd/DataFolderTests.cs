@@ -32,8 +32,11 @@ public sealed class DataFolderTests : IClassFixture<DataFolderApp>
         _app.App.Check(!_app.App.HasExited, "the first game ended");
     }
 
-    [Fact]
-    public async Task ASecondGameStartedOnADisplaySaysSoInADialogAndEndsWhenItIsClosed()
+    [Theory]
+    [InlineData("the dialog closed")]
+    // As a session that ends sends it: the dialog goes with the game and is not left on screen.
+    [InlineData("SIGTERM to the game")]
+    public async Task ASecondGameStartedOnADisplaySaysSoInADialogAndEndsWithItWhenItIsClosedOrTheGameIsTerminated(string end)
     {
         await _app.DumpWhen(d => d.Find("PlaySound") != null, "the first game up");
         using var second = DesktopApp.Start(_app.Display, [], prepareDataDir: null, workDir: _app.App.WorkDir);
@@ -48,11 +51,37 @@ public sealed class DataFolderTests : IClassFixture<DataFolderApp>
         }
 
         second.Check(dialogs.Count == 1, "the second game showed no dialog");
-        await _app.Input.Screenshot(dialogs[0], Path.Combine(_app.App.WorkDir, "already-running.png"));
-        await _app.Input.Xdotool("windowfocus", "--sync", dialogs[0]);
-        await _app.Input.Xdotool("key", "Return");
-        second.Check(await second.WaitForExit(TimeSpan.FromSeconds(15)) == 3, "the second game did not end with 3 once its dialog was closed");
-        _app.App.Check(!_app.App.HasExited, "the first game ended");
+        var dialog = await _app.Input.ProcessOf(dialogs[0]);
+        var startedAt = ProcFile.StartedAt(dialog) ?? 0;
+        try
+        {
+            await _app.Input.Screenshot(dialogs[0], Path.Combine(_app.App.WorkDir, "already-running.png"));
+            if (end == "the dialog closed")
+            {
+                await _app.Input.Xdotool("windowfocus", "--sync", dialogs[0]);
+                await _app.Input.Xdotool("key", "Return");
+            }
+            else
+            {
+                second.Terminate();
+            }
+            var exit = await second.WaitForExit(TimeSpan.FromSeconds(15));
+            second.Check(exit == 3, $"after {end}, the second game ended with {exit?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no exit in 15 s"}, not 3");
+            for (var wait = 0; wait < 50 && ProcFile.Runs(dialog, startedAt); wait++)
+            {
+                await Task.Delay(100, TestContext.Current.CancellationToken);
+            }
+            second.Check(!ProcFile.Runs(dialog, startedAt), $"after {end}, the dialog (process {dialog}) is still there once the second game ended");
+            _app.App.Check(!_app.App.HasExited, "the first game ended");
+        }
+        finally
+        {
+            // Left on screen, it would take the next test's keys.
+            if (dialog != 0 && ProcFile.Runs(dialog, startedAt))
+            {
+                System.Diagnostics.Process.GetProcessById(dialog).Kill();
+            }
+        }
     }
 
     [Fact]

@@ -121,40 +121,7 @@ public sealed class PhotoTests : IClassFixture<PhotoApp>
 
     private async Task<bool> IsShown(string window) => (await _app.Input.Search("--onlyvisible", "--class", "zenity")).Contains(window);
 
-    /// <summary>The file dialog's window, once it shows: the big zenity window of the app's own zenity.</summary>
-    private async Task<string> FindDialog()
-    {
-        var deadline = DateTime.UtcNow + DialogTimeout;
-        while (DateTime.UtcNow < deadline)
-        {
-            // zenity maps a tiny leader window of its own first; the dialog is the big one.
-            foreach (var window in await _app.Input.Search("--onlyvisible", "--class", "zenity"))
-            {
-                if (ParentOf(await _app.Input.ProcessOf(window)) == _app.App.ProcessId && (await _app.Input.Size(window)).Width >= 200)
-                {
-                    return window;
-                }
-            }
-            await Task.Delay(100, TestContext.Current.CancellationToken);
-        }
-        _app.App.Check(false, "no file dialog showed (the test drives zenity's: is it installed?)");
-        return "";
-    }
-
-    /// <summary>The parent of a process (the fourth field of its stat line, after the name in parentheses), 0 when it is gone.</summary>
-    private static int ParentOf(int process)
-    {
-        try
-        {
-            var stat = File.ReadAllText($"/proc/{process}/stat");
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            return int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
-        {
-            return 0;
-        }
-    }
+    private async Task<string> FindDialog() => (await _app.FindFileDialog(DialogTimeout)).Window;
 
     /// <summary>A photo of four bold quarters, nothing like a packaged back, written with ImageMagick.</summary>
     private static async Task<string> MakePhoto(string path)

@@ -48,6 +48,13 @@ public sealed class XClient : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>Asks a window to close, as a window manager does when its close button is pressed: WM_DELETE_WINDOW under WM_PROTOCOLS.</summary>
+    public void Close(ulong window)
+    {
+        Send(window, "WM_PROTOCOLS", (long)XInternAtom(_display, "WM_DELETE_WINDOW", false), 0, 0, 0, 0);
+        XSync(_display, false);
+    }
+
     private void Send(ulong target, string type, long l0, long l1, long l2, long l3, long l4)
     {
         var message = new XClientMessageEvent
