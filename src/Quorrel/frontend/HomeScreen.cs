@@ -151,7 +151,7 @@ public sealed class HomeScreen : Component
         }
     }
 
-    private static int LaunchCost(int mode) => IsEasy(mode) ? Public.EASY_COST : Public.HARD_COST;
+    private static int LaunchCost(int mode) => Public.DealCost(IsEasy(mode));
 
     #endregion
 

@@ -9,7 +9,6 @@ using Quorrel.Host.Elements;
 using Quorrel.Host.Store;
 using Quorrel.Host.Timing;
 using Quorrel.Host.Tree;
-using Quorrel.Model.Config;
 using Quorrel.Model.Enum;
 using Quorrel.Presentation;
 using Quorrel.Stats;
@@ -204,7 +203,7 @@ public sealed partial class GameManager : Component
     public bool IsDealing { get; private set; }
 
     /// <summary>What a new deal or a replay costs in the stored mode: 100 coins easy, 250 hard.</summary>
-    public int DealCost => StoredSettings.IsEasyMode(Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+    public int DealCost => StoredSettings.DealCost(Host.Store);
 
     /// <summary>
     /// Pays for a new deal or a replay: 100 coins in the easy mode, 250 in the hard mode. False, with nothing

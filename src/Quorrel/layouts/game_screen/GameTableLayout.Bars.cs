@@ -46,7 +46,7 @@ public static partial class GameTableLayout
     /// </summary>
     private static Node BottomBar(LayoutKit ui, GameScreenParts screen)
     {
-        var dealCost = StoredSettings.IsEasyMode(ui.Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+        var dealCost = StoredSettings.DealCost(ui.Host.Store);
         var bar = new Node("BottomBar", Placement.BottomEdge(BOTTOM_BAR_HEIGHT))
         {
             ui.Frame("Sprites/ui/bar_bottom"),

@@ -34,7 +34,7 @@ public static partial class GameTableLayout
             new Vector2(left ? 12f : -12f, 34f),
             new Vector2(-66f, 112f));
 
-        var dealCost = StoredSettings.IsEasyMode(ui.Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+        var dealCost = StoredSettings.DealCost(ui.Host.Store);
         var notice = new Node("LostDealNotice", Placement.At(Anchor.Bottom, LOST_NOTICE_WIDTH, LOST_NOTICE_HEIGHT,
             y: BOTTOM_BAR_HEIGHT + LOST_NOTICE_GAP + LOST_NOTICE_HEIGHT / 2f))
         {

@@ -7,7 +7,6 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
-using Quorrel.Model.Config;
 using Quorrel.Presentation;
 using Quorrel.Table;
 
@@ -85,7 +84,7 @@ public static partial class GameTableLayout
             ui.Label(name, Placement.Fill(left: 30f, bottom: 8f, right: 30f, top: 8f), "", 44f, out label, color: LayoutKit.PanelInk, outline: false),
         };
 
-        var dealCost = StoredSettings.IsEasyMode(ui.Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+        var dealCost = StoredSettings.DealCost(ui.Host.Store);
         var panel = new Node("Panel", Placement.Centre(WIN_PANEL_WIDTH, WIN_PANEL_HEIGHT, y: -20f))
         {
             ui.Frame("Sprites/ui/panel"),
