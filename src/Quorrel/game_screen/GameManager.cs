@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Quorrel.Frontend;
 using Quorrel.Host;
 using Quorrel.Host.Animation;
 using Quorrel.Host.Audio;
@@ -24,15 +25,6 @@ namespace Quorrel.GameScreen;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    /// <summary>The game screen in the left-hand layout.</summary>
-    public const string GAME_SCENE = "GameScene";
-
-    /// <summary>The game screen in the right-hand layout.</summary>
-    public const string GAME_SCENE_NEW_LAYOUT = "GameSceneNewLayout";
-
-    /// <summary>The screen the way home leads to.</summary>
-    public const string HOME_SCENE = "Home";
-
     /// <summary>Store key of a request, set just before a game screen is loaded, to continue the saved game there.</summary>
     public const string RESUME_REQUEST_KEY = "ContinueLastGame";
 
@@ -585,7 +577,7 @@ public sealed partial class GameManager : Component
             SaveTheGame();
         }
         SoundManager.instance?.PlayButtonClickSound();
-        Host.Screens.Load(HOME_SCENE);
+        Host.Screens.Load(ScreenNames.HOME);
     }
 
     /// <summary>Quitting saves the game when a step was made on this screen, unless the deal is won.</summary>
@@ -624,11 +616,11 @@ public sealed partial class GameManager : Component
     public static string SavedGameScreen(IKeyValueStore store)
     {
         var screen = store.GetString(UndoPerformer.LAST_GAME_SCREEN_KEY);
-        if (screen is GAME_SCENE or GAME_SCENE_NEW_LAYOUT)
+        if (ScreenNames.IsGameScreen(screen))
         {
             return screen;
         }
-        return store.GetInt(CARD_PLACEMENT_KEY) == 1 ? GAME_SCENE_NEW_LAYOUT : GAME_SCENE;
+        return ScreenNames.GameScreen(rightHand: store.GetInt(CARD_PLACEMENT_KEY) == 1);
     }
 
     /// <summary>

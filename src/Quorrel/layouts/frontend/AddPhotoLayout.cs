@@ -25,7 +25,7 @@ namespace Quorrel.Layouts;
 /// </remarks>
 public static class AddPhotoLayout
 {
-    public const string NAME = HomeScreen.ADD_PHOTO_SCENE;
+    public const string NAME = ScreenNames.ADD_PHOTO;
 
     /// <summary>The current back as drawn on the add panel: a card, 0.67 as wide as high like the photo's frame.</summary>
     private const float CARD_HEIGHT = 640f;

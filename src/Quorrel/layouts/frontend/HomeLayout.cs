@@ -25,7 +25,7 @@ namespace Quorrel.Layouts;
 /// </remarks>
 public static partial class HomeLayout
 {
-    public const string NAME = HomeScreen.HOME_SCENE;
+    public const string NAME = ScreenNames.HOME;
 
     private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
     private static readonly Rgba Caption = Rgba.FromHex("#e6f4ea");

@@ -32,8 +32,8 @@ namespace Quorrel.Layouts;
 /// </remarks>
 public static partial class GameTableLayout
 {
-    public const string LEFT_HAND = GameController.LEFT_HAND_SCENE;
-    public const string RIGHT_HAND = GameController.RIGHT_HAND_SCENE;
+    public const string LEFT_HAND = ScreenNames.LEFT_HAND_GAME;
+    public const string RIGHT_HAND = ScreenNames.RIGHT_HAND_GAME;
 
     /// <summary>Card slot size in canvas units (the packaged cards are 360 x 512).</summary>
     public const float CARD_WIDTH = 140f;
