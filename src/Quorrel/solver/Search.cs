@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 using Quorrel.Model.Enum;
+using Quorrel.Table;
 using static Quorrel.Solver.SolverCards;
 
 namespace Quorrel.Solver;

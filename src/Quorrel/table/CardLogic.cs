@@ -24,9 +24,9 @@ public sealed partial class CardLogic : Component
     public DeckRule TempRule;
     public Card[] CardsArray = new Card[Public.CARD_NUMS];
     public int[] CardNumberArray = new int[Public.CARD_NUMS];
-    public Deck[] BottomDeckArray = new Deck[7];
-    public Deck[] AceDeckArray = new Deck[4];
-    public Deck[] AllDeckArray = new Deck[13];
+    public Deck[] BottomDeckArray = new Deck[TablePiles.COLUMNS];
+    public Deck[] AceDeckArray = new Deck[TablePiles.FOUNDATIONS];
+    public Deck[] AllDeckArray = new Deck[TablePiles.COUNT];
     public Deck WasteDeck = null!;
     public Deck PackDeck = null!;
     public GameManager? GameManagerComponent;
@@ -77,20 +77,20 @@ public sealed partial class CardLogic : Component
     /// <summary>Assigns the piles their kinds and fills the pile order: foundations, columns, waste, stock.</summary>
     public void InitAllDeckArray()
     {
-        for (var k = 0; k < 4; k++)
+        for (var k = 0; k < TablePiles.FOUNDATIONS; k++)
         {
             AceDeckArray[k].Type = DeckType.DECK_TYPE_ACE;
-            AllDeckArray[k] = AceDeckArray[k];
+            AllDeckArray[TablePiles.FIRST_FOUNDATION + k] = AceDeckArray[k];
         }
-        for (var k = 0; k < 7; k++)
+        for (var k = 0; k < TablePiles.COLUMNS; k++)
         {
             BottomDeckArray[k].Type = DeckType.DECK_TYPE_BOTTOM;
-            AllDeckArray[4 + k] = BottomDeckArray[k];
+            AllDeckArray[TablePiles.FIRST_COLUMN + k] = BottomDeckArray[k];
         }
         WasteDeck.Type = DeckType.DECK_TYPE_WASTE;
-        AllDeckArray[11] = WasteDeck;
+        AllDeckArray[TablePiles.WASTE] = WasteDeck;
         PackDeck.Type = DeckType.DECK_TYPE_PACK;
-        AllDeckArray[12] = PackDeck;
+        AllDeckArray[TablePiles.STOCK] = PackDeck;
     }
 
     /// <summary>Fills the deal order with a uniformly random permutation of the 52 card numbers.</summary>
@@ -126,7 +126,7 @@ public sealed partial class CardLogic : Component
     public void InitDeckCards()
     {
         currentBottomcards = new List<Node>();
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < TablePiles.COLUMNS; i++)
         {
             for (var k = 0; k <= i; k++)
             {
@@ -325,7 +325,7 @@ public sealed partial class CardLogic : Component
     private Deck? FirstAcceptingPile(Card card, bool overlapping, out bool refused)
     {
         refused = false;
-        for (var i = 0; i < 11; i++)
+        for (var i = 0; i < TablePiles.TARGETS; i++)
         {
             var target = AllDeckArray[i];
             if (target.OverlapWithCard(card) != overlapping)
