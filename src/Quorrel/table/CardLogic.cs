@@ -457,17 +457,7 @@ public sealed partial class CardLogic : Component
     /// True when the deal on the table is won: all four foundations hold 13 cards. A won deal is over: it is paid and
     /// recorded once, and it is never saved to be continued.
     /// </summary>
-    public bool IsDealWon()
-    {
-        foreach (var ace in AceDeckArray)
-        {
-            if (ace == null || ace.GetCardNums() != 13)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    public bool IsDealWon() => TablePiles.IsWon(AceDeckArray, static (aces, f) => aces[f]?.GetCardNums() ?? 0);
 
     #endregion
 }

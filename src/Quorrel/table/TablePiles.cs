@@ -18,7 +18,26 @@ public static class TablePiles
     /// <summary>The piles a card can be put on, the foundations and the columns, are the first this many.</summary>
     public const int TARGETS = WASTE;
 
+    /// <summary>Cards on a complete foundation: its suit from the ace to the king.</summary>
+    public const int FULL_FOUNDATION = 13;
+
     public static bool IsFoundation(int pile) => pile is >= FIRST_FOUNDATION and < FIRST_COLUMN;
 
     public static bool IsColumn(int pile) => pile is >= FIRST_COLUMN and < WASTE;
+
+    /// <summary>
+    /// The won test, wherever a table is held: a deal is won when every foundation is complete.
+    /// <paramref name="height"/> tells how many cards foundation f (0-3) of <paramref name="table"/> holds.
+    /// </summary>
+    public static bool IsWon<T>(T table, Func<T, int, int> height)
+    {
+        for (var f = 0; f < FOUNDATIONS; f++)
+        {
+            if (height(table, f) != FULL_FOUNDATION)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 }

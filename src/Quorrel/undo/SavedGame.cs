@@ -78,18 +78,8 @@ public static class SavedGame
     /// <summary>True when the record's table, its newest snapshot, has all four foundations complete: a won deal.</summary>
     public static bool IsWon(UndoData data)
     {
-        if (data.States is not { Count: > 0 } states || states[^1].DecksRecord is not { Count: TablePiles.COUNT } piles)
-        {
-            return false;
-        }
-        for (var f = 0; f < TablePiles.FOUNDATIONS; f++)
-        {
-            if (piles[f]?.Cards is not { Count: 13 })
-            {
-                return false;
-            }
-        }
-        return true;
+        return data.States is { Count: > 0 } states && states[^1].DecksRecord is { Count: TablePiles.COUNT } piles
+            && TablePiles.IsWon(piles, static (records, f) => records[TablePiles.FIRST_FOUNDATION + f]?.Cards?.Count ?? 0);
     }
 
     private static string? CheckSnapshot(UndoStates? state, bool[] seen)
