@@ -27,9 +27,6 @@ public static partial class HomeLayout
 {
     public const string NAME = ScreenNames.HOME;
 
-    private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
-    private static readonly Rgba Caption = Rgba.FromHex("#e6f4ea");
-    private static readonly Rgba Hint = Rgba.FromHex("#b9dcc4");
 
     public static Node Build(GameHost host)
     {
@@ -111,7 +108,7 @@ public static partial class HomeLayout
         ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
         new Node("CoinIcon", Placement.At(Anchor.Left, 96f, 96f, x: 22f, pivot: Anchor.Left)) { ui.Picture("Sprites/ui/coin") },
         ui.Label("CoinText", Placement.Fill(left: 130f, right: 24f, bottom: 10f, top: 10f), GameController.DEFAULT_COINS.ToString(CultureInfo.InvariantCulture), 60f,
-            out home.CoinText, HAlign.Left, Gold),
+            out home.CoinText, HAlign.Left, Palette.Gold),
     };
 
     private static Node Logo(LayoutKit ui) => new("Logo", Placement.Centre(760f, 304f)) { ui.Picture("Sprites/ui/logo") };
@@ -122,8 +119,8 @@ public static partial class HomeLayout
         Node Choice(string name, float x, string picture, string captionName, string caption, out Button button, out TextLabel captionLabel, out TextLabel hint)
         {
             var node = ui.IconButton(name, Placement.At(Anchor.Top, 320f, 240f, x: x, y: -120f), picture, out button);
-            node.Add(ui.Label(captionName, Placement.At(Anchor.Bottom, 420f, 56f, y: -44f), caption, 46f, out captionLabel, color: Caption));
-            node.Add(ui.Label("Hint", Placement.At(Anchor.Bottom, 420f, 40f, y: -92f), "", 32f, out hint, color: Hint));
+            node.Add(ui.Label(captionName, Placement.At(Anchor.Bottom, 420f, 56f, y: -44f), caption, 46f, out captionLabel, color: Palette.HomeCaption));
+            node.Add(ui.Label("Hint", Placement.At(Anchor.Bottom, 420f, 40f, y: -92f), "", 32f, out hint, color: Palette.HomeHint));
             return node;
         }
 
@@ -158,7 +155,7 @@ public static partial class HomeLayout
                     ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
                     new Node("Coin", Placement.At(Anchor.Left, 42f, 42f, x: 32f)) { ui.Picture("Sprites/ui/coin_small") },
                     ui.Label("Amount", Placement.Fill(left: 62f, right: 16f, bottom: 4f, top: 4f), Public.EASY_COST.ToString(CultureInfo.InvariantCulture), 40f,
-                        out var price, color: Gold),
+                        out var price, color: Palette.Gold),
                 },
             };
             home.launchPrices.Add(price);
@@ -197,7 +194,7 @@ public static partial class HomeLayout
         Node Shortcut(string name, float x, string icon, string caption, Action onClick)
         {
             var node = ui.IconButton(name, Placement.Square(150f, x: x, y: 40f), icon, out var button);
-            node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, 240f, 48f, y: -34f), caption, 38f, color: Caption));
+            node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, 240f, 48f, y: -34f), caption, 38f, color: Palette.HomeCaption));
             button.OnClick.AddListener(onClick);
             return node;
         }

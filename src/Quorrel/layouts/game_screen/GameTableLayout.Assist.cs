@@ -5,6 +5,7 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
+using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 
@@ -14,7 +15,6 @@ public static partial class GameTableLayout
     private const float AUTO_COMPLETE_SIZE = 150f;
     private const float FLOATING_HINT_SIZE = 128f;
 
-    private static readonly Rgba AutoCompleteGlow = Rgba.FromHex("#c9a6ff");
 
     /// <summary>
     /// The automatic finish's round control, centred just above the bottom bar, where the columns seldom reach. It
@@ -24,7 +24,7 @@ public static partial class GameTableLayout
     {
         var glow = new Node("Glow", Placement.Square(AUTO_COMPLETE_SIZE * 2.1f))
         {
-            ui.Picture("Sprites/effects/glow", PictureFit.Stretch, AutoCompleteGlow),
+            ui.Picture("Sprites/effects/glow", PictureFit.Stretch, Palette.AutoCompleteGlow),
         };
         var pulse = new Animator { TriggerOnShow = "Pulse" };
         pulse.DefineTrigger("Pulse", new Tween { Loop = true }

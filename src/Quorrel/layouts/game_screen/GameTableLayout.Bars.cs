@@ -5,6 +5,7 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
+using Quorrel.Presentation;
 using Quorrel.Table;
 
 namespace Quorrel.Layouts;
@@ -20,7 +21,7 @@ public static partial class GameTableLayout
     {
         Node Counter(string caption, string name, string initial, float x, out TextLabel value) => new(name.Replace("Label", "Group", StringComparison.Ordinal), Placement.Centre(220f, 120f, x: x))
         {
-            ui.Label(name.Replace("Label", "Caption", StringComparison.Ordinal), Placement.Centre(220f, 44f, y: 34f), caption, 30f, color: Caption, outline: false),
+            ui.Label(name.Replace("Label", "Caption", StringComparison.Ordinal), Placement.Centre(220f, 44f, y: 34f), caption, 30f, color: Palette.TableCaption, outline: false),
             ui.Label(name, Placement.Centre(220f, 70f, y: -16f), initial, 52f, out value),
         };
 
@@ -30,7 +31,7 @@ public static partial class GameTableLayout
             ui.IconButton("PauseButton", Placement.Square(96f, x: -470f), "Sprites/ui/btn_pause", out var pause),
             new Node("CoinIcon", Placement.Square(64f, x: -370f)) { ui.Picture("Sprites/ui/coin") },
             ui.Label("CoinLabel", Placement.Centre(180f, 80f, x: -240f), GameController.DEFAULT_COINS.ToString(CultureInfo.InvariantCulture), 50f,
-                out manager._coinLabel, HAlign.Left, Gold),
+                out manager._coinLabel, HAlign.Left, Palette.Gold),
             Counter("Time", "TimeLabel", "00:00", -10f, out manager._timeLabel),
             Counter("Moves", "StepsLabel", "0", 200f, out manager._stepsLabel),
             Counter("Score", "ScoreLabel", "0", 410f, out manager._scoreLabel),
@@ -98,6 +99,6 @@ public static partial class GameTableLayout
     {
         ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
         new Node("Coin", Placement.At(Anchor.Left, 30f, 30f, x: 20f)) { ui.Picture("Sprites/ui/coin_small") },
-        ui.Label("Amount", Placement.Centre(56f, 40f, x: 14f), cost.ToString(CultureInfo.InvariantCulture), 28f, color: Gold),
+        ui.Label("Amount", Placement.Centre(56f, 40f, x: 14f), cost.ToString(CultureInfo.InvariantCulture), 28f, color: Palette.Gold),
     };
 }

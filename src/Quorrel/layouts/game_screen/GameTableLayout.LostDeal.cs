@@ -5,6 +5,7 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
+using Quorrel.Presentation;
 using Quorrel.Table;
 
 namespace Quorrel.Layouts;
@@ -40,7 +41,7 @@ public static partial class GameTableLayout
         {
             ui.Frame("Sprites/ui/panel"),
             appear,
-            ui.Label("Message", Placement.Fill(left: 40f, bottom: 156f, right: 40f, top: 30f), GameManager.LOST_DEAL_TEXT, 42f, color: PanelInk, outline: false),
+            ui.Label("Message", Placement.Fill(left: 40f, bottom: 156f, right: 40f, top: 30f), GameManager.LOST_DEAL_TEXT, 42f, color: Palette.PanelInk, outline: false),
             PricedButton(ui, ui.TextButton("LostDealUndoButton", Half(left: true), "Undo", "Sprites/ui/button_secondary", out var undo, 46f), Public.UNDO_COINS),
             PricedButton(ui, ui.TextButton("LostDealNewGameButton", Half(left: false), "New game", "Sprites/ui/button_primary", out var newGame, 46f), dealCost),
         };

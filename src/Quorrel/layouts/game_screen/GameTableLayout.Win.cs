@@ -24,9 +24,6 @@ public static partial class GameTableLayout
     private const float WIN_PANEL_HEIGHT = 1080f;
 
     private static readonly Rgba WinDim = new(0.02f, 0.06f, 0.05f, 0.72f);
-    private static readonly Rgba RowTint = Rgba.FromHex("#d6e4f1");
-    private static readonly Rgba WinGold = Rgba.FromHex("#f2a516");
-    private static readonly Rgba WinGoldOutline = Rgba.FromHex("#6b3b08");
 
     private static readonly string[] Cheers =
     {
@@ -81,7 +78,7 @@ public static partial class GameTableLayout
         Node Line(string name, float y, out TextLabel label) => new(name.Replace("Label", "Row", StringComparison.Ordinal), Placement.At(Anchor.Top, 700f, 96f, y: y))
         {
             RowFrame(ui),
-            ui.Label(name, Placement.Fill(left: 30f, bottom: 8f, right: 30f, top: 8f), "", 44f, out label, color: LayoutKit.PanelInk, outline: false),
+            ui.Label(name, Placement.Fill(left: 30f, bottom: 8f, right: 30f, top: 8f), "", 44f, out label, color: Palette.PanelInk, outline: false),
         };
 
         var dealCost = StoredSettings.DealCost(ui.Host.Store);
@@ -116,7 +113,7 @@ public static partial class GameTableLayout
             {
                 LayoutKit.Fill(WinDim),
                 new Node("Rays", Placement.Square(1500f, y: WIN_PANEL_HEIGHT / 2f - 20f)) { ui.Picture("Sprites/effects/coin_burst", tint: Rgba.White.WithAlpha(0.55f)), Spin(-10f) },
-                new Node("Glow", Placement.Square(1300f, y: 40f)) { ui.Picture("Sprites/effects/glow", tint: Gold.WithAlpha(0.35f)) },
+                new Node("Glow", Placement.Square(1300f, y: 40f)) { ui.Picture("Sprites/effects/glow", tint: Palette.Gold.WithAlpha(0.35f)) },
                 panel,
             },
         };
@@ -130,8 +127,8 @@ public static partial class GameTableLayout
     /// <summary>The coins won, large, in gold with a dark rim.</summary>
     private static Node CoinsWonLabel(LayoutKit ui, out TextLabel label)
     {
-        var node = ui.Label("CoinWinLabel", Placement.At(Anchor.Top, 780f, 90f, y: -430f), "", 66f, out label, color: WinGold);
-        label.OutlineColor = WinGoldOutline;
+        var node = ui.Label("CoinWinLabel", Placement.At(Anchor.Top, 780f, 90f, y: -430f), "", 66f, out label, color: Palette.WinGold);
+        label.OutlineColor = Palette.WinGoldOutline;
         label.OutlineWidth = 5f;
         return node;
     }
@@ -140,7 +137,7 @@ public static partial class GameTableLayout
     private static PictureElement RowFrame(LayoutKit ui)
     {
         var frame = ui.Frame("Sprites/ui/panel", acceptsPointer: false);
-        frame.Color = RowTint;
+        frame.Color = Palette.WinRow;
         frame.SliceScale = 0.35f;
         return frame;
     }
@@ -163,8 +160,8 @@ public static partial class GameTableLayout
         EmitterHalfSize = new Vector2(220f, 110f),
         Direction = 90f,
         Spread = 180f,
-        StartColor = Rgba.FromHex("#fff6c8"),
-        EndColor = Gold.WithAlpha(0f),
+        StartColor = Palette.SparkleCream,
+        EndColor = Palette.Gold.WithAlpha(0f),
         WorldSpace = false,
         PlayOnShow = true,
         AcceptsPointer = false,
@@ -177,7 +174,7 @@ public static partial class GameTableLayout
         {
             ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
             new Node("Coin", Placement.At(Anchor.Left, 32f, 32f, x: 22f)) { ui.Picture("Sprites/ui/coin_small") },
-            ui.Label("Amount", Placement.Centre(60f, 42f, x: 16f), cost.ToString(CultureInfo.InvariantCulture), 30f, color: Gold),
+            ui.Label("Amount", Placement.Centre(60f, 42f, x: 16f), cost.ToString(CultureInfo.InvariantCulture), 30f, color: Palette.Gold),
         });
         return button;
     }
@@ -225,7 +222,7 @@ public static partial class GameTableLayout
         var rate = new RateUs();
         var popup = ui.Modal("RateUsPopUp", "Rate us", 860f, 720f, out var panel);
         panel.Add(new Node("Star", Placement.At(Anchor.Top, 180f, 180f, y: -220f)) { ui.Picture("Sprites/ui/btn_rate") });
-        panel.Add(ui.Label("Message", Placement.At(Anchor.Top, 740f, 120f, y: -400f), "Enjoying the game? A few stars help us a lot.", 44f, color: LayoutKit.PanelText, outline: false));
+        panel.Add(ui.Label("Message", Placement.At(Anchor.Top, 740f, 120f, y: -400f), "Enjoying the game? A few stars help us a lot.", 44f, color: Palette.PanelText, outline: false));
         panel.Add(ui.TextButton("NoButton", Placement.At(Anchor.Bottom, 330f, 120f, x: -185f, y: 100f), "Later", "Sprites/ui/button_secondary", out var later, 48f));
         panel.Add(ui.TextButton("YesButton", Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 100f), "Rate", "Sprites/ui/button_primary", out var yes, 48f));
         yes.OnClick.AddListener(rate.OnClickYes);

@@ -52,10 +52,6 @@ public static partial class GameTableLayout
     private const float UNDO_X = 1.5f * BAR_PITCH;
     private const string DEFAULT_BACK = "Sprites/cards/" + CardShirtManager.DEFAULT_SHIRT_NAME;
 
-    private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
-    private static readonly Rgba Caption = Rgba.FromHex("#cfe8d6");
-    private static readonly Rgba PanelInk = Rgba.FromHex("#5b3a1a");
-    private static readonly Rgba PanelText = Rgba.FromHex("#6d5a44");
 
     public static Node BuildLeftHand(GameHost host) => Build(host, rightHand: false);
 
@@ -215,8 +211,8 @@ public static partial class GameTableLayout
         EmitterHalfSize = new Vector2(CARD_WIDTH / 2f, 20f),
         Direction = -90f,
         Spread = 70f,
-        StartColor = Rgba.FromHex("#fff6c8"),
-        EndColor = Gold.WithAlpha(0f),
+        StartColor = Palette.SparkleCream,
+        EndColor = Palette.Gold.WithAlpha(0f),
         AcceptsPointer = false,
     };
 
@@ -245,7 +241,7 @@ public static partial class GameTableLayout
     {
         var glow = new Node("DropHighlight", Placement.Centre(CARD_WIDTH, CARD_HEIGHT))
         {
-            ui.Picture("Sprites/effects/card_glow", PictureFit.Stretch, Gold),
+            ui.Picture("Sprites/effects/card_glow", PictureFit.Stretch, Palette.Gold),
         };
         return new Node("DropTarget", Placement.Fill())
         {
