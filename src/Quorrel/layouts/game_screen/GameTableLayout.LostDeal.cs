@@ -21,8 +21,13 @@ public static partial class GameTableLayout
     public const float LOST_NOTICE_HEIGHT = 260f;
     private const float LOST_NOTICE_GAP = 24f;
 
-    private static Node LostDealNotice(LayoutKit ui, GameManager manager)
+    /// <summary>Where the notice stands: under the columns' middle, just above a bar <paramref name="barHeight"/> high.</summary>
+    private static Placement LostNoticeAt(float barHeight, float x = 0f)
+        => Placement.At(Anchor.Bottom, LOST_NOTICE_WIDTH, LOST_NOTICE_HEIGHT, x: x, y: barHeight + LOST_NOTICE_GAP + LOST_NOTICE_HEIGHT / 2f);
+
+    private static Node LostDealNotice(LayoutKit ui, GameScreenParts screen)
     {
+        var manager = screen.Manager;
         // It fades in where it stays: the columns measure their room from its rectangle.
         var appear = new Animator { TriggerOnShow = "Appear" };
         appear.DefineTrigger("Appear", new Tween().Fade(1f, 0.25f, Ease.OutQuad, from: 0f));
@@ -36,8 +41,7 @@ public static partial class GameTableLayout
             new Vector2(-66f, 112f));
 
         var dealCost = StoredSettings.DealCost(ui.Host.Store);
-        var notice = new Node("LostDealNotice", Placement.At(Anchor.Bottom, LOST_NOTICE_WIDTH, LOST_NOTICE_HEIGHT,
-            y: BOTTOM_BAR_HEIGHT + LOST_NOTICE_GAP + LOST_NOTICE_HEIGHT / 2f))
+        var notice = new Node("LostDealNotice", LostNoticeAt(BOTTOM_BAR_HEIGHT))
         {
             ui.Frame("Sprites/ui/panel"),
             appear,
@@ -50,6 +54,7 @@ public static partial class GameTableLayout
         notice.SetShown(false);
         manager.lostDealNotice = notice;
         manager._lostDealUndoButton = undo;
+        screen.LostNotice = notice;
         return notice;
     }
 }

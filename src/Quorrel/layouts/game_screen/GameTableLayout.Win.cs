@@ -18,8 +18,11 @@ namespace Quorrel.Layouts;
 /// </summary>
 public static partial class GameTableLayout
 {
+    // The dance's oval: upright, and wider between the slimmer bars of the wide table.
     private const float DANCE_RADIUS_X = 330f;
     private const float DANCE_RADIUS_Y = 430f;
+    private const float WIDE_DANCE_RADIUS_X = 640f;
+    private const float WIDE_DANCE_RADIUS_Y = 450f;
     private const float WIN_PANEL_WIDTH = 900f;
     private const float WIN_PANEL_HEIGHT = 1080f;
 
@@ -46,19 +49,23 @@ public static partial class GameTableLayout
         Node Marker(string name, float x, float y) => new(name, Placement.Square(0f, x: x, y: centreY + y));
         var points = Enumerable.Range(0, 8).Select(k =>
         {
-            var angle = MathF.PI / 2f - k * MathF.PI / 4f;
+            var angle = DanceAngle(k);
             return Marker("P" + (k + 1).ToString(CultureInfo.InvariantCulture), DANCE_RADIUS_X * MathF.Cos(angle), DANCE_RADIUS_Y * MathF.Sin(angle));
         }).ToArray();
         var centre = Marker("CenterPos", 0f, 0f);
         logic.centerPos = centre;
         (logic.p1, logic.p2, logic.p3, logic.p4) = (points[0], points[1], points[2], points[3]);
         (logic.p5, logic.p6, logic.p7, logic.p8) = (points[4], points[5], points[6], points[7]);
+        (screen.DanceCentre, screen.DancePoints) = (centre, points);
 
         var shield = new Node("DanceShield", Placement.Fill()) { LayoutKit.Fill(Rgba.Clear) };
         shield.SetShown(false);
         screen.Manager._danceShield = shield;
         return new Node("WinDance", Placement.Fill()) { centre, points, shield };
     }
+
+    /// <summary>The angle of the dance's point <paramref name="k"/> (0..7) from its centre: clockwise from the top.</summary>
+    private static float DanceAngle(int k) => MathF.PI / 2f - k * MathF.PI / 4f;
 
     /// <summary>
     /// The win popup over the dimmed screen: rays turning behind a panel with the cheer on its ribbon, the coins won

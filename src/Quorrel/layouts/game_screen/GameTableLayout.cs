@@ -74,10 +74,10 @@ public static partial class GameTableLayout
             CardPool(ui, screen.Logic),
             DropHighlight(ui, screen.Logic),
             KeyboardFocus(ui, screen),
-            TopBar(ui, screen.Manager),
+            TopBar(ui, screen),
             BottomBarSlide(BottomBar(ui, screen)),
             AutoCompleteControl(ui, screen),
-            LostDealNotice(ui, screen.Manager),
+            LostDealNotice(ui, screen),
             FloatingHint(ui, screen),
             LiftLayer(screen),
             WinDance(screen),
@@ -95,7 +95,10 @@ public static partial class GameTableLayout
         return canvas;
     }
 
-    /// <summary>The screen's controllers, made before the tree so that every panel can wire itself to them.</summary>
+    /// <summary>
+    /// The screen's controllers, made before the tree so that every panel can wire itself to them; and the nodes that
+    /// the landscape table moves, kept by the builders that make them.
+    /// </summary>
     private sealed class GameScreenParts
     {
         public GameManager Manager { get; } = new();
@@ -113,7 +116,48 @@ public static partial class GameTableLayout
         public TableArrangement Arrangement { get; } = new();
 
         public CardMotion Motion { get; } = new();
+
+        public Node Table { get; set; } = null!;
+
+        public Node ReferenceSlot { get; set; } = null!;
+
+        public Node TopBar { get; set; } = null!;
+
+        public Node PauseButton { get; set; } = null!;
+
+        public Node CoinIcon { get; set; } = null!;
+
+        public Node CoinLabel { get; set; } = null!;
+
+        /// <summary>The clock, the move count and the score, left to right.</summary>
+        public List<Counter> Counters { get; } = new();
+
+        public Node BottomBar { get; set; } = null!;
+
+        /// <summary>The bottom bar's six controls, left to right.</summary>
+        public List<BarControl> BarControls { get; } = new();
+
+        public Node HintControl { get; set; } = null!;
+
+        public Node UndoControl { get; set; } = null!;
+
+        public Node AutoCompleteControl { get; set; } = null!;
+
+        public Node FloatingHint { get; set; } = null!;
+
+        public Node LostNotice { get; set; } = null!;
+
+        public Node DanceCentre { get; set; } = null!;
+
+        /// <summary>The dance's eight points, clockwise from the top.</summary>
+        public Node[] DancePoints { get; set; } = [];
     }
+
+    /// <summary>A counter of the top bar: its group, its caption and its value.</summary>
+    private sealed record Counter(Node Group, Node Caption, Node Value);
+
+    /// <summary>A control of the bottom bar and its caption.</summary>
+    private sealed record BarControl(Node Button, Node Caption);
 
     #region App and controllers
 
@@ -177,6 +221,7 @@ public static partial class GameTableLayout
         var reference = new Node("CorrectlyDeck", Placement.At(Anchor.Top, CARD_WIDTH, CARD_HEIGHT, x: ColumnX(stockColumn), y: TOP_ROW_Y));
         reference.SetShown(false);
         manager._correctlyDeck = reference;
+        screen.ReferenceSlot = reference;
 
         var stars = Sparkle(ui);
         logic.ParticleStars = stars;
@@ -197,6 +242,7 @@ public static partial class GameTableLayout
             new Node("ParticleStars") { stars },
         };
         manager._cardLayer = table;
+        screen.Table = table;
         return table;
     }
 
