@@ -94,11 +94,11 @@ public static partial class GameTableLayout
                 (logic.PackDeck.Node, Slot(stockX, rowY), 1f),
                 (logic.WasteDeck.Node, Slot(wasteX, rowY - rowStep), 1f),
             };
-            for (var k = 0; k < 4; k++)
+            for (var k = 0; k < TablePiles.FOUNDATIONS; k++)
             {
                 list.Add((logic.AceDeckArray[k].Node, Slot(foundationX, rowY - k * rowStep), 1f));
             }
-            for (var k = 0; k < 7; k++)
+            for (var k = 0; k < TablePiles.COLUMNS; k++)
             {
                 list.Add((logic.BottomDeckArray[k].Node, Slot((k - 3) * WIDE_COLUMN_PITCH + shift, rowY), 1f));
             }

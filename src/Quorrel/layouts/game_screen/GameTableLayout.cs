@@ -233,9 +233,9 @@ public static partial class GameTableLayout
             // First, so that it settles where the cards are drawn before they are.
             motion,
             reference,
-            Enumerable.Range(0, 4).Select(k =>
+            Enumerable.Range(0, TablePiles.FOUNDATIONS).Select(k =>
                 Pile("AceDeck" + k, "Sprites/decks/ace_slot", firstFoundationColumn + k, TOP_ROW_Y, d => logic.AceDeckArray[k] = d)),
-            Enumerable.Range(0, 7).Select(k =>
+            Enumerable.Range(0, TablePiles.COLUMNS).Select(k =>
                 Pile("BottomDeck" + k, "Sprites/decks/column_slot", k, COLUMN_ROW_Y, d => logic.BottomDeckArray[k] = d)),
             Pile("WasteDeck", null, wasteColumn, TOP_ROW_Y, d => logic.WasteDeck = d),
             Pile("PackDeck", "Sprites/decks/pack_deck_rotate", stockColumn, TOP_ROW_Y, d => logic.PackDeck = d),
