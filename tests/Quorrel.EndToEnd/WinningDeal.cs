@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Quorrel.Host.Store;
+using Quorrel.Table;
 using Quorrel.Undo;
 
 namespace Quorrel.EndToEnd;
@@ -56,7 +57,7 @@ internal static class NearlyWonGame
 
     private static UndoData Record()
     {
-        var piles = Enumerable.Range(0, SavedGame.PILES).Select(_ => new DeckRecord()).ToList();
+        var piles = Enumerable.Range(0, TablePiles.COUNT).Select(_ => new DeckRecord()).ToList();
         for (var n = 0; n < 52; n++)
         {
             var pile = n == 51 ? 4 : n / 13;

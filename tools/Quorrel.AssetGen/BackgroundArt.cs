@@ -19,7 +19,7 @@ public static class BackgroundArt
             }
         }
 
-        Put("backgrounds", "bg1", Surfaces.Felt(Art.Hex("#1F7A45"), 101));
+        Put("backgrounds", "bg1", Surfaces.Felt(UiPalette.Felt, 101));
         Put("backgrounds", "bg2", Surfaces.Felt(Art.Hex("#1D5C8F"), 202));
         Put("backgrounds", "bg3", Surfaces.Felt(Art.Hex("#7E2230"), 303));
         Put("backgrounds", "bg4", Surfaces.Wood(404));

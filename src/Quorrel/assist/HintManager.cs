@@ -108,7 +108,7 @@ public sealed partial class HintManager : Component
                 }
                 var below = own.GetPreviousFromCard(card);
                 var fromWaste = own.Type == DeckType.DECK_TYPE_WASTE;
-                for (var p = 0; p < 11; p++)
+                for (var p = 0; p < TablePiles.TARGETS; p++)
                 {
                     var pile = piles[p];
                     var top = pile.GetTopCard();

@@ -18,8 +18,6 @@ namespace Quorrel.Frontend;
 /// </summary>
 public sealed class HomeScreen : Component
 {
-    public const string HOME_SCENE = "Home";
-    public const string ADD_PHOTO_SCENE = "AddPhoto";
     public const string CARD_PLACEMENT_MODE_KEY = "CardPlacementMode";
     public const string LEFT_HAND_TEXT = "LEFT HAND";
     public const string RIGHT_HAND_TEXT = "RIGHT HAND";
@@ -169,7 +167,7 @@ public sealed class HomeScreen : Component
         }
     }
 
-    private static int LaunchCost(int mode) => IsEasy(mode) ? Public.EASY_COST : Public.HARD_COST;
+    private static int LaunchCost(int mode) => Public.DealCost(IsEasy(mode));
 
     #endregion
 
@@ -234,7 +232,7 @@ public sealed class HomeScreen : Component
         }
     }
 
-    private static string GameScreenOf(int hand) => hand == 1 ? GameController.RIGHT_HAND_SCENE : GameController.LEFT_HAND_SCENE;
+    private static string GameScreenOf(int hand) => ScreenNames.GameScreen(rightHand: hand == 1);
 
     /// <summary>Says that the coins do not reach <paramref name="cost"/>, and what the player can do now.</summary>
     public void OpenNotEnoughCoinsPopUp(int cost, int balance, bool easy)
@@ -282,7 +280,7 @@ public sealed class HomeScreen : Component
         SoundManager.instance?.PlayButtonClickSound();
         if (!IsLeaving)
         {
-            Host.Screens.Load(ADD_PHOTO_SCENE);
+            Host.Screens.Load(ScreenNames.ADD_PHOTO);
         }
     }
 

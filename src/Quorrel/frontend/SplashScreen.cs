@@ -10,5 +10,5 @@ public sealed class SplashScreen : Component
 
     protected internal override void OnCreated() => Invoke(LoadHomeScene, WAIT_SECONDS);
 
-    public void LoadHomeScene() => Host.Screens.Load(HomeScreen.HOME_SCENE);
+    public void LoadHomeScene() => Host.Screens.Load(ScreenNames.HOME);
 }

@@ -28,10 +28,6 @@ public sealed class GameController : Component, IKeyDownHandler
 
     public const float KEPT_ASIDE_NOTICE_SECONDS = 10f;
 
-    /// <summary>The game screen in its left-hand and its right-hand table layout.</summary>
-    public const string LEFT_HAND_SCENE = "GameScene";
-    public const string RIGHT_HAND_SCENE = "GameSceneNewLayout";
-
     public Node? currentCanvas;
     [Wired]
     public Template? quitPanel;
@@ -178,7 +174,7 @@ public sealed class GameController : Component, IKeyDownHandler
         {
             return;
         }
-        if (Host.Screens.CurrentName is LEFT_HAND_SCENE or RIGHT_HAND_SCENE)
+        if (ScreenNames.IsGameScreen(Host.Screens.CurrentName))
         {
             controller = Host.Screens.FindComponent<GameManager>();
             controller?.OnClickHomeBtn();

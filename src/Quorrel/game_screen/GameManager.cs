@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Quorrel.Frontend;
 using Quorrel.Host;
 using Quorrel.Host.Animation;
 using Quorrel.Host.Audio;
@@ -9,7 +10,6 @@ using Quorrel.Host.Elements;
 using Quorrel.Host.Store;
 using Quorrel.Host.Timing;
 using Quorrel.Host.Tree;
-using Quorrel.Model.Config;
 using Quorrel.Model.Enum;
 using Quorrel.Presentation;
 using Quorrel.Stats;
@@ -26,15 +26,6 @@ namespace Quorrel.GameScreen;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    /// <summary>The game screen in the left-hand layout.</summary>
-    public const string GAME_SCENE = "GameScene";
-
-    /// <summary>The game screen in the right-hand layout.</summary>
-    public const string GAME_SCENE_NEW_LAYOUT = "GameSceneNewLayout";
-
-    /// <summary>The screen the way home leads to.</summary>
-    public const string HOME_SCENE = "Home";
-
     /// <summary>Store key of a request, set just before a game screen is loaded, to continue the saved game there.</summary>
     public const string RESUME_REQUEST_KEY = "ContinueLastGame";
 
@@ -235,7 +226,7 @@ public sealed partial class GameManager : Component
     public bool IsDealing { get; private set; }
 
     /// <summary>What a new deal or a replay costs in the stored mode: 100 coins easy, 250 hard.</summary>
-    public int DealCost => StoredSettings.IsEasyMode(Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+    public int DealCost => StoredSettings.DealCost(Host.Store);
 
     /// <summary>
     /// Pays for a new deal or a replay: 100 coins in the easy mode, 250 in the hard mode. False, with nothing
@@ -618,7 +609,7 @@ public sealed partial class GameManager : Component
             SaveTheGame();
         }
         SoundManager.instance?.PlayButtonClickSound();
-        Host.Screens.Load(HOME_SCENE);
+        Host.Screens.Load(ScreenNames.HOME);
     }
 
     /// <summary>Quitting saves the game when a step was made on this screen, unless the deal is won.</summary>
@@ -657,11 +648,11 @@ public sealed partial class GameManager : Component
     public static string SavedGameScreen(IKeyValueStore store)
     {
         var screen = store.GetString(UndoPerformer.LAST_GAME_SCREEN_KEY);
-        if (screen is GAME_SCENE or GAME_SCENE_NEW_LAYOUT)
+        if (ScreenNames.IsGameScreen(screen))
         {
             return screen;
         }
-        return store.GetInt(CARD_PLACEMENT_KEY) == 1 ? GAME_SCENE_NEW_LAYOUT : GAME_SCENE;
+        return ScreenNames.GameScreen(rightHand: store.GetInt(CARD_PLACEMENT_KEY) == 1);
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using Quorrel.Host.Diagnostics;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
+using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 
@@ -37,14 +38,14 @@ public static class HostCheckScreen
             ui.Label("Clicks", Placement.Centre(300f, 90f, x: 120f, y: 120f), "0", 64f, out var clicks),
             ui.TextButton("PlaySound", Placement.Centre(520f, 140f, y: -40f), "Play sound", "Sprites/ui/button_primary", out var play),
             ui.Toggle("Toggle", Placement.Centre(520f, 110f, y: -240f), "Toggle me", out _),
-            new Node("Pulse", Placement.Square(140f, x: -300f, y: -480f)) { ui.Picture("Sprites/ui/btn_hint", tint: Rgba.FromHex("#ffd166"), acceptsPointer: true), beat },
+            new Node("Pulse", Placement.Square(140f, x: -300f, y: -480f)) { ui.Picture("Sprites/ui/btn_hint", tint: Palette.Gold, acceptsPointer: true), beat },
             new Node("DragMe", Placement.Centre(180f, 256f, x: 200f, y: -520f))
             {
                 ui.Picture("Sprites/cards/club12", acceptsPointer: true),
                 new DragFollower(),
                 new Node("Sparkles")
                 {
-                    new ParticleEffect { Picture = ui.Load("Sprites/effects/sparkle"), PlayOnShow = true, RatePerSecond = 12f, Color = Rgba.FromHex("#fff2a8") },
+                    new ParticleEffect { Picture = ui.Load("Sprites/effects/sparkle"), PlayOnShow = true, RatePerSecond = 12f, Color = Palette.SparklePale },
                 },
             },
             ui.Label("Hint", Placement.At(Anchor.Bottom, 1000f, 60f, y: 100f), "Drag the card. Escape is the back key.", 36f),

@@ -126,7 +126,7 @@ public sealed class LayoutKit
             Fill(Rgba.Clear),
             (button = new Button()),
             new Node("Icon", Placement.At(Anchor.Top, iconSize, iconSize, pivot: Anchor.Top)) { (picture = Picture(icon)) },
-            Label("Caption", Placement.BottomEdge(CAPTION_SIZE * 1.3f), caption, CAPTION_SIZE, color: PanelInk, outline: false),
+            Label("Caption", Placement.BottomEdge(CAPTION_SIZE * 1.3f), caption, CAPTION_SIZE, color: Palette.PanelInk, outline: false),
         };
 
     /// <summary>
@@ -137,7 +137,7 @@ public sealed class LayoutKit
     {
         var wrapped = Wrap(text, size, width);
         var height = Host.Services.Text.Measure(wrapped, size).Y;
-        var label = Text(wrapped, size, HAlign.Left, color ?? PanelText, outline: false);
+        var label = Text(wrapped, size, HAlign.Left, color ?? Palette.PanelText, outline: false);
         label.VAlign = VAlign.Top;
         return new Node(name, Placement.At(Anchor.TopLeft, width, height, x: x, y: y, pivot: Anchor.TopLeft)) { label };
     }
@@ -172,7 +172,7 @@ public sealed class LayoutKit
     /// <summary>A toggle: a round box with a check mark and a caption to its right.</summary>
     public Node Toggle(string name, Placement at, string caption, out Toggle toggle)
     {
-        var mark = new Node("Check", Placement.Fill(10f, 10f, 10f, 10f)) { Picture("Sprites/ui/check_mark", tint: Rgba.FromHex("#ffd166")) };
+        var mark = new Node("Check", Placement.Fill(10f, 10f, 10f, 10f)) { Picture("Sprites/ui/check_mark", tint: Palette.Gold) };
         mark.SetShown(false);
         return new Node(name, at)
         {
@@ -195,7 +195,7 @@ public sealed class LayoutKit
         {
             Fill(Rgba.Clear),
             (toggle = new Toggle { CheckMark = on }),
-            Label("Caption", Placement.Fill(right: SWITCH_WIDTH + 30f), caption, 44f, HAlign.Left, PanelInk, outline: false),
+            Label("Caption", Placement.Fill(right: SWITCH_WIDTH + 30f), caption, 44f, HAlign.Left, Palette.PanelInk, outline: false),
             new Node("Switch", Placement.At(Anchor.Right, SWITCH_WIDTH, SWITCH_WIDTH * 0.6f, x: -SWITCH_WIDTH / 2f)) { Picture("Sprites/ui/toggle_off"), on },
         };
     }
@@ -240,7 +240,7 @@ public sealed class LayoutKit
         var tileY = -(rim + tileHeight / 2f);
         var radioY = tileY - tileHeight / 2f - rim - 20f - radio / 2f;
         var rimFrame = Frame("Sprites/ui/panel", acceptsPointer: false);
-        rimFrame.Color = ChoiceGold;
+        rimFrame.Color = Palette.ChoiceGold;
         var selected = new Node("Selected", Placement.Fill())
         {
             new Node("Rim", Placement.At(Anchor.Top, tileWidth + 2f * rim, tileHeight + 2f * rim, y: tileY)) { rimFrame },
@@ -254,22 +254,13 @@ public sealed class LayoutKit
             new Node("Box", Placement.At(Anchor.Top, radio, radio, x: -tileWidth / 2f + radio / 2f, y: radioY)) { Picture("Sprites/ui/radio_off") },
             selected,
             new Node("Tile", Placement.At(Anchor.Top, tileWidth, tileHeight, y: tileY)) { Picture(picture, PictureFit.Stretch) },
-            Label("Caption", Placement.At(Anchor.Top, tileWidth - radio - 16f, radio, x: radio / 2f + 8f, y: radioY), caption, 40f, HAlign.Left, PanelInk, outline: false),
+            Label("Caption", Placement.At(Anchor.Top, tileWidth - radio - 16f, radio, x: radio / 2f + 8f, y: radioY), caption, 40f, HAlign.Left, Palette.PanelInk, outline: false),
         };
     }
 
     #endregion
 
     #region Popups and panels
-
-    /// <summary>The rim of a chosen picture tile.</summary>
-    public static readonly Rgba ChoiceGold = Rgba.FromHex("#ffc53d");
-
-    /// <summary>Ink of titles on the light panel frame.</summary>
-    public static readonly Rgba PanelInk = Rgba.FromHex("#5b3a1a");
-
-    /// <summary>Ink of body text on the light panel frame.</summary>
-    public static readonly Rgba PanelText = Rgba.FromHex("#6d5a44");
 
     /// <summary>The dimmed table behind a modal.</summary>
     public static readonly Rgba Dim = new(0f, 0f, 0f, 0.55f);
@@ -371,13 +362,13 @@ public sealed class LayoutKit
         var lines = message.Split('\n');
         if (lines.Length == 1)
         {
-            return Label("Message", at, message, size, color: PanelText, outline: false);
+            return Label("Message", at, message, size, color: Palette.PanelText, outline: false);
         }
         var node = new Node("Message", at);
         for (var i = 0; i < lines.Length; i++)
         {
             var y = ((lines.Length - 1) / 2f - i) * lineHeight;
-            node.Add(Label("Line" + i, Placement.At(Anchor.Centre, 720f, lineHeight, y: y), lines[i], size, color: PanelText, outline: false));
+            node.Add(Label("Line" + i, Placement.At(Anchor.Centre, 720f, lineHeight, y: y), lines[i], size, color: Palette.PanelText, outline: false));
         }
         return node;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Quorrel.Model.Enum;
+using Quorrel.Table;
 using static Quorrel.Solver.SolverCards;
 
 namespace Quorrel.Solver;
@@ -29,7 +30,7 @@ public sealed class Position
 
     public DeckRule Rule { get; }
 
-    public bool IsWon => Found[0] + Found[1] + Found[2] + Found[3] == CARDS;
+    public bool IsWon => TablePiles.IsWon(Found, static (found, f) => found[f]);
 
     /// <summary>
     /// The position the table deals from a deal order: card i of the order goes onto the stock in turn, so the last

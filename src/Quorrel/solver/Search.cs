@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 using Quorrel.Model.Enum;
+using Quorrel.Table;
 using static Quorrel.Solver.SolverCards;
 
 namespace Quorrel.Solver;
@@ -780,7 +781,7 @@ internal sealed class Search
 
     #region Forced moves and the end game
 
-    private bool IsWon() => _found[0] + _found[1] + _found[2] + _found[3] == CARDS;
+    private bool IsWon() => _position.IsWon;
 
     private bool NoFaceDown()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorrel.Table;
 
 namespace Quorrel.Solver;
 

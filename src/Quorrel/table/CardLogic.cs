@@ -26,10 +26,10 @@ public sealed partial class CardLogic : Component
     public Card[] CardsArray = new Card[Public.CARD_NUMS];
     public int[] CardNumberArray = new int[Public.CARD_NUMS];
     [Wired]
-    public Deck[] BottomDeckArray = new Deck[7];
+    public Deck[] BottomDeckArray = new Deck[TablePiles.COLUMNS];
     [Wired]
-    public Deck[] AceDeckArray = new Deck[4];
-    public Deck[] AllDeckArray = new Deck[13];
+    public Deck[] AceDeckArray = new Deck[TablePiles.FOUNDATIONS];
+    public Deck[] AllDeckArray = new Deck[TablePiles.COUNT];
     [Wired]
     public Deck WasteDeck = null!;
     [Wired]
@@ -87,20 +87,20 @@ public sealed partial class CardLogic : Component
     /// <summary>Assigns the piles their kinds and fills the pile order: foundations, columns, waste, stock.</summary>
     public void InitAllDeckArray()
     {
-        for (var k = 0; k < 4; k++)
+        for (var k = 0; k < TablePiles.FOUNDATIONS; k++)
         {
             AceDeckArray[k].Type = DeckType.DECK_TYPE_ACE;
-            AllDeckArray[k] = AceDeckArray[k];
+            AllDeckArray[TablePiles.FIRST_FOUNDATION + k] = AceDeckArray[k];
         }
-        for (var k = 0; k < 7; k++)
+        for (var k = 0; k < TablePiles.COLUMNS; k++)
         {
             BottomDeckArray[k].Type = DeckType.DECK_TYPE_BOTTOM;
-            AllDeckArray[4 + k] = BottomDeckArray[k];
+            AllDeckArray[TablePiles.FIRST_COLUMN + k] = BottomDeckArray[k];
         }
         WasteDeck.Type = DeckType.DECK_TYPE_WASTE;
-        AllDeckArray[11] = WasteDeck;
+        AllDeckArray[TablePiles.WASTE] = WasteDeck;
         PackDeck.Type = DeckType.DECK_TYPE_PACK;
-        AllDeckArray[12] = PackDeck;
+        AllDeckArray[TablePiles.STOCK] = PackDeck;
     }
 
     /// <summary>Fills the deal order with a uniformly random permutation of the 52 card numbers.</summary>
@@ -136,7 +136,7 @@ public sealed partial class CardLogic : Component
     public void InitDeckCards()
     {
         currentBottomcards = new List<Node>();
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < TablePiles.COLUMNS; i++)
         {
             for (var k = 0; k <= i; k++)
             {
@@ -335,7 +335,7 @@ public sealed partial class CardLogic : Component
     private Deck? FirstAcceptingPile(Card card, bool overlapping, out bool refused)
     {
         refused = false;
-        for (var i = 0; i < 11; i++)
+        for (var i = 0; i < TablePiles.TARGETS; i++)
         {
             var target = AllDeckArray[i];
             if (target.OverlapWithCard(card) != overlapping)
@@ -467,17 +467,7 @@ public sealed partial class CardLogic : Component
     /// True when the deal on the table is won: all four foundations hold 13 cards. A won deal is over: it is paid and
     /// recorded once, and it is never saved to be continued.
     /// </summary>
-    public bool IsDealWon()
-    {
-        foreach (var ace in AceDeckArray)
-        {
-            if (ace == null || ace.GetCardNums() != 13)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    public bool IsDealWon() => TablePiles.IsWon(AceDeckArray, static (aces, f) => aces[f]?.GetCardNums() ?? 0);
 
     #endregion
 }

@@ -21,4 +21,7 @@ public static class Public
     public const int HARD_WIN = 600;
     public const int UNDO_COINS = 25;
     public const int HINT_COINS = 50;
+
+    /// <summary>What a new deal or a replay costs in the easy mode or the hard one.</summary>
+    public static int DealCost(bool easyMode) => easyMode ? EASY_COST : HARD_COST;
 }

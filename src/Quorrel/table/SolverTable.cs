@@ -16,11 +16,11 @@ public static class SolverTable
     public static Position Capture(CardLogic logic, DeckRule rule)
     {
         var cards = new TableCards();
-        for (var f = 0; f < 4; f++)
+        for (var f = 0; f < TablePiles.FOUNDATIONS; f++)
         {
             cards.Foundations[f] = Numbers(logic.AllDeckArray[TablePiles.FIRST_FOUNDATION + f]);
         }
-        for (var c = 0; c < 7; c++)
+        for (var c = 0; c < TablePiles.COLUMNS; c++)
         {
             var column = logic.AllDeckArray[TablePiles.FIRST_COLUMN + c];
             cards.Columns[c] = Numbers(column);

@@ -1,4 +1,5 @@
 using Quorrel.Host.Store;
+using Quorrel.Model.Config;
 using Quorrel.Model.Enum;
 
 namespace Quorrel.Table;
@@ -14,4 +15,7 @@ public static class StoredSettings
 
     /// <summary>The stored game mode: 0 (or no value) is easy, with tap-to-move; anything else is hard.</summary>
     public static bool IsEasyMode(IKeyValueStore store) => store.GetInt(GAME_MODE_KEY) == 0;
+
+    /// <summary>What a new deal or a replay costs in the stored game mode.</summary>
+    public static int DealCost(IKeyValueStore store) => Public.DealCost(IsEasyMode(store));
 }

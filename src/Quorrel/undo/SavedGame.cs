@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quorrel.Model.Config;
+using Quorrel.Table;
 
 namespace Quorrel.Undo;
 
@@ -11,13 +12,6 @@ namespace Quorrel.Undo;
 /// </summary>
 public static class SavedGame
 {
-    /// <summary>Piles in a snapshot: four foundations, seven columns, the waste and the stock.</summary>
-    public const int PILES = 13;
-
-    // Places in the pile order: the foundations come first, then the columns, the waste and last the stock.
-    private const int FIRST_COLUMN = 4;
-    private const int WASTE = 11;
-
     /// <summary>The record as its compact JSON text.</summary>
     public static string Write(UndoData data) => JsonSerializer.Serialize(data, SavedGameJson.Default.UndoData);
 
@@ -84,30 +78,20 @@ public static class SavedGame
     /// <summary>True when the record's table, its newest snapshot, has all four foundations complete: a won deal.</summary>
     public static bool IsWon(UndoData data)
     {
-        if (data.States is not { Count: > 0 } states || states[^1].DecksRecord is not { Count: PILES } piles)
-        {
-            return false;
-        }
-        for (var f = 0; f < 4; f++)
-        {
-            if (piles[f]?.Cards is not { Count: 13 })
-            {
-                return false;
-            }
-        }
-        return true;
+        return data.States is { Count: > 0 } states && states[^1].DecksRecord is { Count: TablePiles.COUNT } piles
+            && TablePiles.IsWon(piles, static (records, f) => records[TablePiles.FIRST_FOUNDATION + f]?.Cards?.Count ?? 0);
     }
 
     private static string? CheckSnapshot(UndoStates? state, bool[] seen)
     {
         var piles = state?.DecksRecord;
-        if (piles == null || piles.Count != PILES)
+        if (piles == null || piles.Count != TablePiles.COUNT)
         {
             return "it does not hold 13 pile records";
         }
         Array.Clear(seen);
         var cards = 0;
-        for (var p = 0; p < PILES; p++)
+        for (var p = 0; p < TablePiles.COUNT; p++)
         {
             var pile = piles[p];
             if (pile?.Cards == null || pile.CardsRecord == null || pile.Cards.Count != pile.CardsRecord.Count)
@@ -144,14 +128,14 @@ public static class SavedGame
     /// </summary>
     private static string? CheckPlay(List<DeckRecord> piles)
     {
-        for (var p = 0; p < PILES; p++)
+        for (var p = 0; p < TablePiles.COUNT; p++)
         {
             var cards = piles[p].CardsRecord;
             var problem = p switch
             {
-                < FIRST_COLUMN => CheckFoundation(cards),
-                < WASTE => CheckColumn(cards),
-                WASTE => cards.Any(c => c.CardStatus != 1) ? "a card of the waste is face down" : null,
+                < TablePiles.FIRST_COLUMN => CheckFoundation(cards),
+                < TablePiles.WASTE => CheckColumn(cards),
+                TablePiles.WASTE => cards.Any(c => c.CardStatus != 1) ? "a card of the waste is face down" : null,
                 _ => cards.Any(c => c.CardStatus != 0) ? "a card of the stock is face up" : null,
             };
             if (problem != null)

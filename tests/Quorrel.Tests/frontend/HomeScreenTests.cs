@@ -60,10 +60,10 @@ public sealed class HomeScreenTests
     [Fact]
     public void The_card_photo_button_opens_the_photo_screen()
     {
-        using var app = HomeApp.Start(screens: c => c.Add(HomeScreen.ADD_PHOTO_SCENE, _ => new Node("Canvas")));
+        using var app = HomeApp.Start(screens: c => c.Add(ScreenNames.ADD_PHOTO, _ => new Node("Canvas")));
         app.Click("CustomCardButton");
         app.Headless.Step();
-        Assert.Equal(HomeScreen.ADD_PHOTO_SCENE, app.Screen);
+        Assert.Equal(ScreenNames.ADD_PHOTO, app.Screen);
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class LaunchTests
     public void Two_screens_asked_for_in_one_frame_open_the_first_and_nothing_is_paid_for_the_other(string first, string second, string screen, int coins)
     {
         using var app = HomeApp.Start(s => s.SetString(Quorrel.Undo.UndoPerformer.LAST_GAME_KEY, Quorrel.Tests.Undo.SavedGames.Text),
-            screens: c => c.Add(HomeScreen.ADD_PHOTO_SCENE, _ => new Quorrel.Host.Tree.Node("Canvas")));
+            screens: c => c.Add(ScreenNames.ADD_PHOTO, _ => new Quorrel.Host.Tree.Node("Canvas")));
         var pointer = app.Headless.Pointer;
         foreach (var button in new[] { first, second })
         {

@@ -1,3 +1,4 @@
+using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
@@ -274,7 +275,7 @@ public sealed class LifecycleTests
         table.ClickButton(table.HomeButton);
         table.ClickIn("GoToHomePopUp", "YesButton");
 
-        Assert.Equal(GameManager.HOME_SCENE, table.Host.Screens.CurrentName);
+        Assert.Equal(ScreenNames.HOME, table.Host.Screens.CurrentName);
         Assert.Equal(recorded, table.Store.GetInt(PLAYED));
         Assert.Equal(0, table.Store.GetInt("OneRuleNoOfGameWon"));
         Assert.True(UndoPerformer.HasSavedGame(table.Store));
@@ -458,7 +459,7 @@ public sealed class LifecycleTests
         Assert.Null(before.Difference(TableState.Capture(table.Logic)));
         Assert.Equal(700, table.Store.GetInt("Coin", 700));
         Assert.Equal(DeckRule.ONE_RULE, table.Logic.TempRule);
-        Assert.Equal(GameManager.GAME_SCENE, table.Host.Screens.CurrentName);
+        Assert.Equal(ScreenNames.LEFT_HAND_GAME, table.Host.Screens.CurrentName);
         Assert.False(BackClosable.CloseTopmost(table.Host));
     }
 

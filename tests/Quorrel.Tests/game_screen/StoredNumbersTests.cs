@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Store;
 using Quorrel.Stats;
@@ -96,7 +97,7 @@ public sealed class StoredNumbersTests : IDisposable
         table.ClickButton(table.HomeButton);
         table.ClickIn("GoToHomePopUp", "YesButton");
 
-        Assert.Equal(GameManager.HOME_SCENE, table.Host.Screens.CurrentName);
+        Assert.Equal(ScreenNames.HOME, table.Host.Screens.CurrentName);
         Assert.Equal(recorded, table.Store.GetInt("OneRuleNoOfGamePlayed"));
         Assert.Equal(0f, table.Store.GetFloat("OneRuleWinRate"));
     }

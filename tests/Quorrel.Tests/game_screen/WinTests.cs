@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
@@ -101,7 +102,7 @@ public sealed class WinTests
                 table.Headless.Back();
                 Assert.Equal(GameManager.HOME_NOTE_WON, table.Find("GoToHomePopUp").FindDeep("Line1")!.Require<TextLabel>().Text);
                 table.ClickIn("GoToHomePopUp", "YesButton");
-                Assert.Equal(GameManager.HOME_SCENE, table.Host.Screens.CurrentName);
+                Assert.Equal(ScreenNames.HOME, table.Host.Screens.CurrentName);
                 break;
             default:
                 table.Host.Quit();

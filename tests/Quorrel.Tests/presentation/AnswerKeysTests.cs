@@ -53,7 +53,7 @@ public sealed class AnswerKeysTests
                 {
                     Headless = table.Headless,
                     Owner = table,
-                    Answer = () => table.Host.Screens.CurrentName == GameManager.HOME_SCENE || GameController.instance!.GetCoins() < GameController.DEFAULT_COINS ? "yes"
+                    Answer = () => table.Host.Screens.CurrentName == ScreenNames.HOME || GameController.instance!.GetCoins() < GameController.DEFAULT_COINS ? "yes"
                         : table.IsShown(name) ? "open" : "no",
                 };
             }

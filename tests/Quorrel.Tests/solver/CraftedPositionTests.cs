@@ -1,5 +1,6 @@
 using Quorrel.Model.Enum;
 using Quorrel.Solver;
+using Quorrel.Table;
 using Quorrel.Tests.Table;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Quorrel.Solver;
+using Quorrel.Table;
 
 namespace Quorrel.Tests.Solver;
 

@@ -37,7 +37,7 @@ internal static class TableReplay
         {
             Assert.True(SolverTable.Play(table.Logic, moves[i]), $"{context}: move {i} ({moves[i]}) refused on {SolverTable.Capture(table.Logic)}");
         }
-        Assert.True(table.Logic.AceDeckArray.All(f => f.GetCardNums() == 13), $"{context}: not all foundations full after the moves");
+        Assert.True(table.Logic.IsDealWon(), $"{context}: not all foundations full after the moves");
         Assert.Equal(wins + 1, Wins(table));
         // The undo record grows with every step; start the next game without it.
         table.Undo.ResetUndoStates();

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Quorrel.Assist;
+using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host;
 using Quorrel.Host.Audio;
@@ -149,7 +150,7 @@ internal sealed class GameTable : IDisposable
     {
         ClickButton(HomeButton);
         ClickIn("GoToHomePopUp", "YesButton");
-        Assert.Equal(GameManager.HOME_SCENE, Host.Screens.CurrentName);
+        Assert.Equal(ScreenNames.HOME, Host.Screens.CurrentName);
         Assert.True(GameManager.RequestResume(Host), "there is no saved game to continue");
         Headless.RunFrames(2);
         return Reopened();
@@ -191,7 +192,7 @@ internal sealed class GameTable : IDisposable
         if (resume)
         {
             // As the home screen's continue control does: the saved game's screen opens to continue it.
-            host.Start(GameManager.HOME_SCENE);
+            host.Start(ScreenNames.HOME);
             Assert.True(GameManager.RequestResume(host.Host), "there is no saved game to continue");
             // The screen loads at the end of this frame and sets its table up in its first frame, the next one.
             host.Step();
@@ -223,9 +224,9 @@ internal sealed class GameTable : IDisposable
     public static ScreenCatalog Screens()
     {
         var screens = GameScreens.Create();
-        if (!screens.Contains(GameManager.HOME_SCENE))
+        if (!screens.Contains(ScreenNames.HOME))
         {
-            screens.Add(GameManager.HOME_SCENE, _ => new Node("Canvas", LayoutKit.CanvasPlacement) { new Node("HomeStandIn") });
+            screens.Add(ScreenNames.HOME, _ => new Node("Canvas", LayoutKit.CanvasPlacement) { new Node("HomeStandIn") });
         }
         return screens;
     }

@@ -114,7 +114,7 @@ public sealed class RandomPlayTests
             var card = PickReachable(table, random, c => c.IsDraggable);
             if (card != null)
             {
-                var pile = table.Logic.AllDeckArray[random.Next(13)];
+                var pile = table.Logic.AllDeckArray[random.Next(TablePiles.COUNT)];
                 var at = (pile.GetTopCard()?.Node ?? pile.Node).Position;
                 var jitter = new Vector3(random.Next(-70, 71), random.Next(-70, 71), 0f);
                 table.DragCardTo(card, at + jitter);

@@ -13,7 +13,7 @@ public static class TitleArt
     /// <summary>1080 x 1920: green felt, a fan of the four aces low in the frame, the upper third left free for the title.</summary>
     public static SKSurface Splash(UiFonts fonts)
     {
-        var s = Surfaces.Felt(Hex("#1F7A45"), 909, 0.6f);
+        var s = Surfaces.Felt(UiPalette.Felt, 909, 0.6f);
         var c = s.Canvas;
         using (var glow = Radial(new SKPoint(540, 1180), 620, [new SKColor(255, 236, 170, 90), new SKColor(255, 236, 170, 0)]))
         {

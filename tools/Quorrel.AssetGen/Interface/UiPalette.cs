@@ -25,6 +25,8 @@ public static class UiPalette
 
     public static readonly SKColor Gold = Hex("#FFC93C");
     public static readonly SKColor GoldDeep = Hex("#B86E00");
+    /// <summary>The table's green felt: the first background and the splash.</summary>
+    public static readonly SKColor Felt = Hex("#1F7A45");
     public static readonly SKColor FeltLight = Hex("#2E8F4E");
     public static readonly SKColor FeltDark = Hex("#145A2E");
 }

@@ -303,7 +303,7 @@ public sealed class PhotoManager : Component
     public void MainMenu()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        Host.Screens.Load(HomeScreen.HOME_SCENE);
+        Host.Screens.Load(ScreenNames.HOME);
     }
 
     private void ShowCurrent(Picture? picture)

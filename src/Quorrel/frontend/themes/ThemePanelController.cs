@@ -80,8 +80,6 @@ public sealed class ThemePanelController : Component
     // The theme the purchase question is about while it is up; 0 when none is asked about.
     private int _offered;
 
-    private static readonly Rgba InUseInk = Rgba.FromHex("#ffd166");
-    private static readonly Rgba OwnedInk = Rgba.FromHex("#b8f2c8");
 
     private bool _started;
 
@@ -436,7 +434,7 @@ public sealed class ThemePanelController : Component
                     if (state.GetComponent<TextLabel>() is { } label)
                     {
                         label.Text = k == selected ? "IN USE" : "OWNED";
-                        label.Color = k == selected ? InUseInk : OwnedInk;
+                        label.Color = k == selected ? Palette.Gold : Palette.OwnedInk;
                     }
                 }
             }

@@ -25,7 +25,7 @@ namespace Quorrel.Layouts;
 /// </remarks>
 public static class AddPhotoLayout
 {
-    public const string NAME = HomeScreen.ADD_PHOTO_SCENE;
+    public const string NAME = ScreenNames.ADD_PHOTO;
 
     /// <summary>The current back as drawn on the add panel: a card, 0.67 as wide as high like the photo's frame.</summary>
     private const float CARD_HEIGHT = 640f;
@@ -41,8 +41,6 @@ public static class AddPhotoLayout
     private const float CORNER_ARM = 110f;
     private const float CORNER_THICK = 12f;
 
-    private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
-    private static readonly Rgba AreaInk = Rgba.FromHex("#18212e");
     private static readonly Rgba Shade = new(0.03f, 0.05f, 0.08f, 0.62f);
     private static readonly Rgba FrameLine = new(1f, 1f, 1f, 0.9f);
 
@@ -132,9 +130,9 @@ public static class AddPhotoLayout
                 new Node("CurrentPic", Placement.Fill()) { current },
                 croppedNode,
             },
-            ui.Label("Message", Placement.Centre(820f, 70f), "Your own photo on the back of every card", 44f, color: LayoutKit.PanelInk, outline: false),
+            ui.Label("Message", Placement.Centre(820f, 70f), "Your own photo on the back of every card", 44f, color: Palette.PanelInk, outline: false),
             button,
-            ui.Label("DropHint", Placement.Centre(820f, 50f), "or drop a picture on this window", 34f, color: LayoutKit.PanelText, outline: false),
+            ui.Label("DropHint", Placement.Centre(820f, 50f), "or drop a picture on this window", 34f, color: Palette.PanelText, outline: false),
             new BackClosable { Close = manager.MainMenu },
         };
         manager.addPhotoPanel = panel;
@@ -156,7 +154,7 @@ public static class AddPhotoLayout
         var view = new ImageCropView { Photo = photo, Frame = frame, FrameBox = FrameBox };
         var area = new Node("CropArea", Placement.At(Anchor.Top, AREA_WIDTH, AREA_HEIGHT, y: -140f, pivot: Anchor.Top))
         {
-            LayoutKit.Fill(AreaInk),
+            LayoutKit.Fill(Palette.PhotoArea),
             view,
             new Node("LoadedImage", Placement.Centre(AREA_WIDTH, AREA_HEIGHT)) { photo },
             frame,
@@ -164,7 +162,7 @@ public static class AddPhotoLayout
         area.ClipsChildren = true;
         panel.Add(area);
         panel.Add(ui.Label("CropHint", Placement.At(Anchor.Bottom, 900f, 110f, y: 215f), "Drag to move the photo\nScroll to zoom in and out", 40f,
-            color: LayoutKit.PanelText, outline: false));
+            color: Palette.PanelText, outline: false));
         panel.Add(ui.TextButton("CropCancelButton", Placement.At(Anchor.Bottom, 340f, 120f, x: -190f, y: 75f), "CANCEL", "Sprites/ui/button_secondary", out var cancel, 48f));
         panel.Add(ui.TextButton("CropDoneButton", Placement.At(Anchor.Bottom, 340f, 120f, x: 190f, y: 75f), "DONE", "Sprites/ui/button_primary", out var done, 48f));
         cancel.OnClick.AddListener(manager.CancelCrop);
@@ -206,8 +204,8 @@ public static class AddPhotoLayout
             var down = Placement.At(corner, CORNER_THICK, CORNER_ARM, x: -dx * CORNER_THICK / 2f, y: dy * (CORNER_ARM / 2f - CORNER_THICK));
             return new Node(name, Placement.Fill())
             {
-                new Node("Across", across) { LayoutKit.Fill(Gold, acceptsPointer: false) },
-                new Node("Down", down) { LayoutKit.Fill(Gold, acceptsPointer: false) },
+                new Node("Across", across) { LayoutKit.Fill(Palette.Gold, acceptsPointer: false) },
+                new Node("Down", down) { LayoutKit.Fill(Palette.Gold, acceptsPointer: false) },
             };
         }
 
@@ -242,7 +240,7 @@ public static class AddPhotoLayout
                 ui.Frame("Sprites/ui/panel"),
                 new Node("Spinner", Placement.At(Anchor.Left, 120f, 120f, x: 110f)) { ui.Picture("Sprites/ui/btn_replay"), spin },
                 ui.Label("Text", Placement.Fill(left: 200f, right: 50f, bottom: 40f, top: 40f), "Opening your photo...", 44f,
-                    HAlign.Left, LayoutKit.PanelInk, outline: false),
+                    HAlign.Left, Palette.PanelInk, outline: false),
             },
             new BackClosable { Close = manager.CancelCrop },
         };

@@ -47,9 +47,9 @@ public static partial class HomeLayout
         var popup = ui.Modal("NotEnoughCoinsPopUp", "Not enough coins", 880f, 660f, out var panel);
         panel.Add(new Node("Coin", Placement.At(Anchor.Top, 130f, 130f, y: -210f)) { ui.Picture("Sprites/ui/coin") });
         panel.Add(ui.Label("Message", Placement.At(Anchor.Top, 780f, 110f, y: -350f), "", 44f, out home.notEnoughCoinsMessage,
-            color: LayoutKit.PanelInk, outline: false));
+            color: Palette.PanelInk, outline: false));
         panel.Add(ui.Label("Advice", Placement.At(Anchor.Top, 780f, 60f, y: -445f), "", 36f, out home.notEnoughCoinsAdvice,
-            color: LayoutKit.PanelText, outline: false));
+            color: Palette.PanelText, outline: false));
         panel.Add(ui.TextButton("OkButton", Placement.At(Anchor.Bottom, 340f, 120f, y: 100f), "OK", "Sprites/ui/button_primary", out var ok));
         ok.OnClick.AddListener(home.CloseNotEnoughCoinsPopUp);
         popup.Add(new BackClosable { Close = home.CloseNotEnoughCoinsPopUp });
@@ -64,7 +64,7 @@ public static partial class HomeLayout
         Node Row(string name, int row, string picture, string text) => new(name, Placement.At(Anchor.Top, 900f, 170f, y: -215f - row * 185f))
         {
             new Node("Picture", Placement.At(Anchor.Left, 200f, 150f, x: 110f)) { ui.Picture(picture) },
-            ui.Label("Text", Placement.Fill(left: 240f), text, 36f, HAlign.Left, LayoutKit.PanelText, outline: false),
+            ui.Label("Text", Placement.Fill(left: 240f), text, 36f, HAlign.Left, Palette.PanelText, outline: false),
         };
 
         var overlay = ui.Modal("Tutorial", "How to play", 1000f, 1220f, out var panel);

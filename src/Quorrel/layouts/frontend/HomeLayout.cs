@@ -25,11 +25,32 @@ namespace Quorrel.Layouts;
 /// </remarks>
 public static partial class HomeLayout
 {
-    public const string NAME = HomeScreen.HOME_SCENE;
+    public const string NAME = ScreenNames.HOME;
 
-    private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
-    private static readonly Rgba Caption = Rgba.FromHex("#e6f4ea");
-    private static readonly Rgba Hint = Rgba.FromHex("#b9dcc4");
+    // Where the groups go in each arrangement. Portrait positions are from the canvas centre, so a tall window keeps
+    // the groups together; a wide window (a canvas from this wide, 1.46 times as wide as high) takes two columns, this
+    // far either side of the centre, and draws the groups larger.
+    private const float WIDE_CANVAS_WIDTH = 2800f;
+    private const float WIDE_COLUMN_X = 680f;
+    private static readonly Placement WalletAt = Placement.At(Anchor.TopLeft, 340f, 110f, x: 210f, y: -85f);
+    private static readonly Placement WideWalletAt = Placement.At(Anchor.TopLeft, 340f, 110f, x: 250f, y: -100f);
+    private static readonly Placement HelpAt = Placement.At(Anchor.TopRight, 110f, 110f, x: -95f, y: -85f);
+    private static readonly Placement WideHelpAt = Placement.At(Anchor.TopRight, 110f, 110f, x: -110f, y: -100f);
+    private static readonly Placement LogoAt = Placement.Centre(700f, 280f, y: 660f);
+    private static readonly Placement WideLogoAt = Placement.Centre(860f, 344f, x: -WIDE_COLUMN_X, y: 350f);
+    private static readonly Placement ChoicesAt = Placement.Centre(860f, 340f, y: 310f);
+    private static readonly Placement WideChoicesAt = Placement.Centre(860f, 340f, x: -WIDE_COLUMN_X, y: -140f);
+    private static readonly Placement PlayPanelAt = Placement.Centre(1000f, 440f, y: -230f);
+    private static readonly Placement WidePlayPanelAt = Placement.Centre(1000f, 440f, x: WIDE_COLUMN_X, y: 90f);
+    private static readonly Placement ContinueAt = Placement.Centre(600f, 130f, y: -545f);
+    private static readonly Placement WideContinueAt = Placement.Centre(600f, 130f, x: WIDE_COLUMN_X, y: -330f);
+    private static readonly Placement ShortcutsAt = Placement.At(Anchor.Bottom, 1000f, 260f, y: 40f, pivot: Anchor.Bottom);
+
+    // How much larger the wide arrangement draws the corners, the logo and the bottom row; the choices, the play
+    // panel and the popups; and the panels, which grow with the screen, their dim still covering everything.
+    private const float WIDE_EDGE_SCALE = 1.25f;
+    private const float WIDE_GROUP_SCALE = 1.3f;
+    private const float WIDE_PANEL_SCALE = 1.1f;
 
     public static Node Build(GameHost host)
     {
@@ -38,24 +59,32 @@ public static partial class HomeLayout
         var tutorial = new TutorialManager();
         var moreGames = MoreGamesPopup(ui);
         var keys = new KeysPanel();
+        var services = AppServicesLayout.Build(host);
+        var controllers = new Node("HomeScreen") { home, tutorial, new ShortcutKeys { { Key.F1, keys.Toggle }, { Key.Question, keys.Toggle } } };
+        var background = Background(ui, home);
+        var wallet = Wallet(ui, home);
+        var helpButton = ui.IconButton("HelpButton", HelpAt, "Sprites/ui/btn_info", out var help);
+        var (logo, choices, playPanel, continueButton) = (Logo(ui), Choices(ui, home), PlayPanel(ui, home), ContinueButton(ui, home));
+        var shortcuts = Shortcuts(ui, home, moreGames.Popup);
+        var (themePanel, notEnoughCoins, tutorialPanel, keysPanel) = (ThemePanel(ui, home), NotEnoughCoinsPopup(ui, home), Tutorial(ui, tutorial), KeysPanelLayout.Panel(ui, keys));
         var canvas = new Node("Canvas", LayoutKit.CanvasPlacement)
         {
-            AppServicesLayout.Build(host),
-            new Node("HomeScreen") { home, tutorial, new ShortcutKeys { { Key.F1, keys.Toggle }, { Key.Question, keys.Toggle } } },
-            Background(ui, home),
-            Wallet(ui, home),
-            ui.IconButton("HelpButton", Placement.At(Anchor.TopRight, 110f, 110f, x: -95f, y: -85f), "Sprites/ui/btn_info", out var help),
-            Logo(ui),
-            Choices(ui, home),
-            PlayPanel(ui, home),
-            ContinueButton(ui, home),
-            Shortcuts(ui, home, moreGames.Popup),
+            services,
+            controllers,
+            background,
+            wallet,
+            helpButton,
+            logo,
+            choices,
+            playPanel,
+            continueButton,
+            shortcuts,
             moreGames.Node,
             moreGames.Guard,
-            ThemePanel(ui, home),
-            NotEnoughCoinsPopup(ui, home),
-            Tutorial(ui, tutorial),
-            KeysPanelLayout.Panel(ui, keys),
+            themePanel,
+            notEnoughCoins,
+            tutorialPanel,
+            keysPanel,
         };
         help.OnClick.AddListener(() =>
         {
@@ -64,34 +93,19 @@ public static partial class HomeLayout
         });
         home.canvas = canvas;
         home.statisticsPanel = StatisticsPanelLayout.Panel(ui);
-        canvas.Add(Arrangement(canvas));
+        canvas.Add(new CanvasArrangement { LandscapeWidth = WIDE_CANVAS_WIDTH }
+            .Place(wallet, WalletAt, WideWalletAt, WIDE_EDGE_SCALE)
+            .Place(helpButton, HelpAt, WideHelpAt, WIDE_EDGE_SCALE)
+            .Place(logo, LogoAt, WideLogoAt, WIDE_EDGE_SCALE)
+            .Place(choices, ChoicesAt, WideChoicesAt, WIDE_GROUP_SCALE)
+            .Place(playPanel, PlayPanelAt, WidePlayPanelAt, WIDE_GROUP_SCALE)
+            .Place(continueButton, ContinueAt, WideContinueAt, WIDE_GROUP_SCALE)
+            .Place(shortcuts, ShortcutsAt, ShortcutsAt, WIDE_EDGE_SCALE)
+            .Place(themePanel, Placement.Fill(), Placement.Fill(), WIDE_PANEL_SCALE)
+            .Place(notEnoughCoins, Placement.Fill(), Placement.Fill(), WIDE_GROUP_SCALE)
+            .Place(tutorialPanel, Placement.Fill(), Placement.Fill(), WIDE_GROUP_SCALE)
+            .Place(keysPanel, Placement.Fill(), Placement.Fill(), WIDE_PANEL_SCALE));
         return canvas;
-    }
-
-    /// <summary>
-    /// Where the groups go in each arrangement. Portrait positions are from the canvas centre, so a tall window keeps
-    /// the groups together; a wide window (from 1.46 times as wide as high) takes two columns, drawn larger.
-    /// </summary>
-    private static CanvasArrangement Arrangement(Node canvas)
-    {
-        Node Group(string name) => canvas.Find(name) ?? throw new InvalidOperationException("the home layout has no " + name);
-        const float column = 680f;
-        var wallet = Placement.At(Anchor.TopLeft, 340f, 110f, x: 210f, y: -85f);
-        var help = Placement.At(Anchor.TopRight, 110f, 110f, x: -95f, y: -85f);
-        var shortcuts = Placement.At(Anchor.Bottom, 1000f, 260f, y: 40f, pivot: Anchor.Bottom);
-        return new CanvasArrangement { LandscapeWidth = 2800f }
-            .Place(Group("Wallet"), wallet, Placement.At(Anchor.TopLeft, 340f, 110f, x: 250f, y: -100f), 1.25f)
-            .Place(Group("HelpButton"), help, Placement.At(Anchor.TopRight, 110f, 110f, x: -110f, y: -100f), 1.25f)
-            .Place(Group("Logo"), Placement.Centre(700f, 280f, y: 660f), Placement.Centre(860f, 344f, x: -column, y: 350f), 1.25f)
-            .Place(Group("Choices"), Placement.Centre(860f, 340f, y: 310f), Placement.Centre(860f, 340f, x: -column, y: -140f), 1.3f)
-            .Place(Group("PlayPanel"), Placement.Centre(1000f, 440f, y: -230f), Placement.Centre(1000f, 440f, x: column, y: 90f), 1.3f)
-            .Place(Group("ContinueButton"), Placement.Centre(600f, 130f, y: -545f), Placement.Centre(600f, 130f, x: column, y: -330f), 1.3f)
-            .Place(Group("Shortcuts"), shortcuts, shortcuts, 1.25f)
-            // The panels over the screen grow with it; their dim grows too and still covers everything.
-            .Place(Group("ThemePanel"), Placement.Fill(), Placement.Fill(), 1.1f)
-            .Place(Group("NotEnoughCoinsPopUp"), Placement.Fill(), Placement.Fill(), 1.3f)
-            .Place(Group("Tutorial"), Placement.Fill(), Placement.Fill(), 1.3f)
-            .Place(Group(KeysPanelLayout.NAME), Placement.Fill(), Placement.Fill(), 1.1f);
     }
 
     /// <summary>The felt, taller than the canvas so that moving it down on a tall screen bares nothing.</summary>
@@ -106,15 +120,15 @@ public static partial class HomeLayout
     }
 
     /// <summary>The coin balance in a chip in the top-left corner.</summary>
-    private static Node Wallet(LayoutKit ui, HomeScreen home) => new("Wallet", Placement.At(Anchor.TopLeft, 340f, 110f, x: 210f, y: -85f))
+    private static Node Wallet(LayoutKit ui, HomeScreen home) => new("Wallet", WalletAt)
     {
         ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
         new Node("CoinIcon", Placement.At(Anchor.Left, 96f, 96f, x: 22f, pivot: Anchor.Left)) { ui.Picture("Sprites/ui/coin") },
         ui.Label("CoinText", Placement.Fill(left: 130f, right: 24f, bottom: 10f, top: 10f), GameController.DEFAULT_COINS.ToString(CultureInfo.InvariantCulture), 60f,
-            out home.CoinText, HAlign.Left, Gold),
+            out home.CoinText, HAlign.Left, Palette.Gold),
     };
 
-    private static Node Logo(LayoutKit ui) => new("Logo", Placement.Centre(760f, 304f)) { ui.Picture("Sprites/ui/logo") };
+    private static Node Logo(LayoutKit ui) => new("Logo", LogoAt) { ui.Picture("Sprites/ui/logo") };
 
     /// <summary>The game mode and the hand, each a picture that changes with a click, with what it means below.</summary>
     private static Node Choices(LayoutKit ui, HomeScreen home)
@@ -122,12 +136,12 @@ public static partial class HomeLayout
         Node Choice(string name, float x, string picture, string captionName, string caption, out Button button, out TextLabel captionLabel, out TextLabel hint)
         {
             var node = ui.IconButton(name, Placement.At(Anchor.Top, 320f, 240f, x: x, y: -120f), picture, out button);
-            node.Add(ui.Label(captionName, Placement.At(Anchor.Bottom, 420f, 56f, y: -44f), caption, 46f, out captionLabel, color: Caption));
-            node.Add(ui.Label("Hint", Placement.At(Anchor.Bottom, 420f, 40f, y: -92f), "", 32f, out hint, color: Hint));
+            node.Add(ui.Label(captionName, Placement.At(Anchor.Bottom, 420f, 56f, y: -44f), caption, 46f, out captionLabel, color: Palette.HomeCaption));
+            node.Add(ui.Label("Hint", Placement.At(Anchor.Bottom, 420f, 40f, y: -92f), "", 32f, out hint, color: Palette.HomeHint));
             return node;
         }
 
-        var choices = new Node("Choices", Placement.Centre(860f, 340f))
+        var choices = new Node("Choices", ChoicesAt)
         {
             Choice("GameModeButton", -220f, "Sprites/ui/mode_easy", "ModeText", "EASY MODE", out var mode, out home.gameModeText, out home.gameModeHint),
             Choice("HandToggle", 220f, "Sprites/ui/hand_left", "Text", HomeScreen.LEFT_HAND_TEXT, out var hand, out _, out home.handHint),
@@ -158,7 +172,7 @@ public static partial class HomeLayout
                     ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
                     new Node("Coin", Placement.At(Anchor.Left, 42f, 42f, x: 32f)) { ui.Picture("Sprites/ui/coin_small") },
                     ui.Label("Amount", Placement.Fill(left: 62f, right: 16f, bottom: 4f, top: 4f), Public.EASY_COST.ToString(CultureInfo.InvariantCulture), 40f,
-                        out var price, color: Gold),
+                        out var price, color: Palette.Gold),
                 },
             };
             home.launchPrices.Add(price);
@@ -166,7 +180,7 @@ public static partial class HomeLayout
             return node;
         }
 
-        return new Node("PlayPanel", Placement.Centre(1000f, 440f))
+        return new Node("PlayPanel", PlayPanelAt)
         {
             ui.Frame("Sprites/ui/panel"),
             new Node("Header", Placement.At(Anchor.Top, 620f, 130f, y: 30f))
@@ -182,7 +196,7 @@ public static partial class HomeLayout
     /// <summary>Resumes the saved game; shown only while there is one.</summary>
     private static Node ContinueButton(LayoutKit ui, HomeScreen home)
     {
-        var node = ui.TextButton("ContinueButton", Placement.Centre(600f, 130f), "CONTINUE", "Sprites/ui/button_secondary", out var button, 50f);
+        var node = ui.TextButton("ContinueButton", ContinueAt, "CONTINUE", "Sprites/ui/button_secondary", out var button, 50f);
         node.Find("Caption")!.Place(Placement.Fill(left: 120f, bottom: 12f, right: 40f, top: 16f));
         node.Add(new Node("Icon", Placement.At(Anchor.Left, 96f, 96f, x: 24f, y: 4f, pivot: Anchor.Left)) { ui.Picture("Sprites/ui/btn_resume") });
         button.OnClick.AddListener(home.OnClickContinue);
@@ -197,12 +211,12 @@ public static partial class HomeLayout
         Node Shortcut(string name, float x, string icon, string caption, Action onClick)
         {
             var node = ui.IconButton(name, Placement.Square(150f, x: x, y: 40f), icon, out var button);
-            node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, 240f, 48f, y: -34f), caption, 38f, color: Caption));
+            node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, 240f, 48f, y: -34f), caption, 38f, color: Palette.HomeCaption));
             button.OnClick.AddListener(onClick);
             return node;
         }
 
-        return new Node("Shortcuts", Placement.At(Anchor.Bottom, 1000f, 260f, y: 40f, pivot: Anchor.Bottom))
+        return new Node("Shortcuts", ShortcutsAt)
         {
             Shortcut("StatsButton", -375f, "Sprites/ui/btn_statistics", "Statistics", home.OnclickStatsBtn),
             Shortcut("ThemeButton", -125f, "Sprites/ui/btn_themes", "Themes", home.OnClickSettingThemeBtn),

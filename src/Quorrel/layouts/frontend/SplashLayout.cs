@@ -15,7 +15,7 @@ namespace Quorrel.Layouts;
 /// </summary>
 public static class SplashLayout
 {
-    public const string NAME = "Splash";
+    public const string NAME = ScreenNames.SPLASH;
 
     /// <summary>The title picture, the largest the splash draws.</summary>
     public const string TITLE_PICTURE = "Sprites/ui/splash";

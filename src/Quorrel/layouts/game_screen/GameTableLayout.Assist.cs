@@ -5,6 +5,7 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
+using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 
@@ -14,7 +15,12 @@ public static partial class GameTableLayout
     private const float AUTO_COMPLETE_SIZE = 150f;
     private const float FLOATING_HINT_SIZE = 128f;
 
-    private static readonly Rgba AutoCompleteGlow = Rgba.FromHex("#c9a6ff");
+    // How far above the bottom bar the controls rest: upright, and on the wide table, where the automatic finish
+    // waits this far under the waste's lower edge instead.
+    private const float AUTO_COMPLETE_LIFT = 150f;
+    private const float WIDE_AUTO_COMPLETE_DROP = 130f;
+    private const float FLOATING_HINT_LIFT = 300f;
+    private const float WIDE_FLOATING_HINT_LIFT = 130f;
 
     /// <summary>
     /// The automatic finish's round control, centred just above the bottom bar, where the columns seldom reach. It
@@ -24,7 +30,7 @@ public static partial class GameTableLayout
     {
         var glow = new Node("Glow", Placement.Square(AUTO_COMPLETE_SIZE * 2.1f))
         {
-            ui.Picture("Sprites/effects/glow", PictureFit.Stretch, AutoCompleteGlow),
+            ui.Picture("Sprites/effects/glow", PictureFit.Stretch, Palette.AutoCompleteGlow),
         };
         var pulse = new Animator { TriggerOnShow = "Pulse" };
         pulse.DefineTrigger("Pulse", new Tween { Loop = true }
@@ -32,7 +38,7 @@ public static partial class GameTableLayout
             .Fade(1f, 0.8f, Ease.InOutSine, from: 0.45f, target: glow)
             .Scale(new Vector3(0.85f, 0.85f, 1f), 0.8f, Ease.InOutSine, delay: 0.8f, target: glow)
             .Fade(0.45f, 0.8f, Ease.InOutSine, delay: 0.8f, target: glow));
-        var control = new Node("AutoCompleteButton", Placement.At(Anchor.Bottom, AUTO_COMPLETE_SIZE, AUTO_COMPLETE_SIZE, y: BOTTOM_BAR_HEIGHT + 150f))
+        var control = new Node("AutoCompleteButton", Placement.At(Anchor.Bottom, AUTO_COMPLETE_SIZE, AUTO_COMPLETE_SIZE, y: BOTTOM_BAR_HEIGHT + AUTO_COMPLETE_LIFT))
         {
             new Button(),
             pulse,
@@ -42,6 +48,7 @@ public static partial class GameTableLayout
         };
         control.SetShown(false);
         screen.AutoComplete.AutoCompleteHintButtonObj = control;
+        screen.AutoCompleteControl = control;
         return control;
     }
 
@@ -53,7 +60,7 @@ public static partial class GameTableLayout
     private static Node FloatingHint(LayoutKit ui, GameScreenParts screen)
     {
         var startX = ui.Host.Mapping.CanvasSize.X / 2f - MoveHintButton.EDGE_INSET;
-        var control = new Node("MoveHintButton", Placement.At(Anchor.Bottom, FLOATING_HINT_SIZE, FLOATING_HINT_SIZE, x: startX, y: BOTTOM_BAR_HEIGHT + 300f))
+        var control = new Node("MoveHintButton", Placement.At(Anchor.Bottom, FLOATING_HINT_SIZE, FLOATING_HINT_SIZE, x: startX, y: BOTTOM_BAR_HEIGHT + FLOATING_HINT_LIFT))
         {
             ui.Picture("Sprites/ui/btn_hint", acceptsPointer: true),
             // The look of the bar's control (dimmed while it is unavailable); the tap itself is the layer's to take.
@@ -69,6 +76,7 @@ public static partial class GameTableLayout
             Table = screen.Logic,
             KeepClearOf = new[] { screen.Manager.topBar, screen.Manager._bottomPanel }.OfType<Node>().ToList(),
         };
+        screen.FloatingHint = control;
         return new Node("MoveHintLayer", Placement.Fill()) { mover, control };
     }
 }

@@ -3,7 +3,6 @@ using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
-using Quorrel.Model.Config;
 using Quorrel.Presentation;
 using Quorrel.Table;
 
@@ -19,7 +18,7 @@ public static partial class GameTableLayout
     /// <summary>The three popups, hidden until their control asks; drawn over everything else of the screen.</summary>
     private static Node DealPopups(LayoutKit ui, GameManager manager)
     {
-        var cost = (StoredSettings.IsEasyMode(ui.Host.Store) ? Public.EASY_COST : Public.HARD_COST).ToString(CultureInfo.InvariantCulture);
+        var cost = StoredSettings.DealCost(ui.Host.Store).ToString(CultureInfo.InvariantCulture);
         return new Node("DealPopups", Placement.Fill())
         {
             StartNewGamePopup(ui, manager, cost),

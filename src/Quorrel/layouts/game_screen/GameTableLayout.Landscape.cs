@@ -40,13 +40,6 @@ public static partial class GameTableLayout
     private const float COLUMNS_HALF_SPAN = 3f * WIDE_COLUMN_PITCH + CARD_WIDTH / 2f;
     private const float SIDES_AND_COLUMNS = WASTE_FAN_WIDTH + 2f * COLUMNS_HALF_SPAN + CARD_WIDTH;
 
-    private const float WIDE_BAR_BUTTON = 96f;
-    private const float WIDE_BAR_CAPTION_WIDTH = 170f;
-    private const float WIDE_CAPTION_GAP = 14f;
-    private const float WIDE_BAR_EDGE = 32f;
-    private const float WIDE_DANCE_RADIUS_X = 640f;
-    private const float WIDE_DANCE_RADIUS_Y = 450f;
-
     /// <summary>The table's scale on a landscape canvas: the cards as large as the height allows, and the width.</summary>
     public static float WideTableScale(Vector2 canvas)
     {
@@ -59,18 +52,9 @@ public static partial class GameTableLayout
     /// <summary>The screen's arrangement for the window's shape, wired to every node it moves.</summary>
     private static TableArrangement Arrangement(GameScreenParts screen, Node canvas, bool rightHand)
     {
-        Node Named(string name) => canvas.FindDeep(name) ?? throw new InvalidOperationException("the game screen has no " + name);
         var (manager, logic) = (screen.Manager, screen.Logic);
-        var table = Named("Table");
-        var reference = Named("CorrectlyDeck");
-        var topBar = Named("TopBar");
-        var bottomBar = Named("BottomBar");
-        var autoComplete = Named("AutoCompleteButton");
-        var floatingHint = Named("MoveHintButton");
-        var lostNotice = Named("LostDealNotice");
-        var markers = new[] { "CenterPos", "P1", "P2", "P3", "P4", "P5", "P6", "P7", "P8" }.Select(Named).ToArray();
-        string[] counters = ["TimeGroup", "StepsGroup", "ScoreGroup"];
-        string[] barButtons = ["HomeButton", "NewGameButton", "ReplayButton", "HintButton", "UndoButton", "SettingsButton"];
+        var (table, reference, topBar, bottomBar) = (screen.Table, screen.ReferenceSlot, screen.TopBar, screen.BottomBar);
+        var (counters, barControls) = (screen.Counters, screen.BarControls);
 
         IReadOnlyList<(Node, Placement, float)> Landscape(Vector2 canvas)
         {
@@ -110,60 +94,54 @@ public static partial class GameTableLayout
                 (logic.PackDeck.Node, Slot(stockX, rowY), 1f),
                 (logic.WasteDeck.Node, Slot(wasteX, rowY - rowStep), 1f),
             };
-            for (var k = 0; k < 4; k++)
+            for (var k = 0; k < TablePiles.FOUNDATIONS; k++)
             {
                 list.Add((logic.AceDeckArray[k].Node, Slot(foundationX, rowY - k * rowStep), 1f));
             }
-            for (var k = 0; k < 7; k++)
+            for (var k = 0; k < TablePiles.COLUMNS; k++)
             {
                 list.Add((logic.BottomDeckArray[k].Node, Slot((k - 3) * WIDE_COLUMN_PITCH + shift, rowY), 1f));
             }
 
             // The bars: slimmer, their controls spread to the edges.
             list.Add((topBar, Placement.TopEdge(WIDE_TOP_BAR_HEIGHT), 1f));
-            list.Add((Named("PauseButton"), Placement.At(Anchor.Left, 78f, 78f, x: 70f), 1f));
-            list.Add((Named("CoinIcon"), Placement.At(Anchor.Left, 56f, 56f, x: 152f), 1f));
-            list.Add((Named("CoinLabel"), Placement.At(Anchor.Left, 180f, 70f, x: 280f), 1f));
-            for (var k = 0; k < counters.Length; k++)
+            list.Add((screen.PauseButton, WidePauseAt, 1f));
+            list.Add((screen.CoinIcon, WideCoinIconAt, 1f));
+            list.Add((screen.CoinLabel, WideCoinLabelAt, 1f));
+            for (var k = 0; k < counters.Count; k++)
             {
-                var group = Named(counters[k]);
-                list.Add((group, Placement.At(Anchor.Right, 330f, 80f, x: -(190f + (counters.Length - 1 - k) * 330f)), 1f));
-                list.Add((group.Find(counters[k].Replace("Group", "Caption", StringComparison.Ordinal))!, Placement.At(Anchor.Left, 130f, 60f, x: 65f), 1f));
-                list.Add((group.Find(counters[k].Replace("Group", "Label", StringComparison.Ordinal))!, Placement.At(Anchor.Right, 190f, 70f, x: -95f), 1f));
+                list.Add((counters[k].Group, WideCounterAt(counters.Count - 1 - k), 1f));
+                list.Add((counters[k].Caption, WideCounterCaptionAt, 1f));
+                list.Add((counters[k].Value, WideCounterValueAt, 1f));
             }
             list.Add((bottomBar, Placement.BottomEdge(WIDE_BOTTOM_BAR_HEIGHT), 1f));
-            // Each control is its icon with the caption beside it; the six stand with equal gaps between them, the
-            // first and the last as far from the bar's ends as the pause button stands from the top bar's.
-            // The caption is as wide as its text, so that a click beside it is no click on it.
-            var captions = barButtons.Select(name => CaptionWidth(Named(name))).ToArray();
+            // Each control is its icon with the caption beside it; the six stand with equal gaps between them.
+            var captions = barControls.Select(control => CaptionWidth(control.Caption)).ToArray();
             var between = (canvas.X - 2f * WIDE_BAR_EDGE - captions.Sum(w => WIDE_BAR_BUTTON + WIDE_CAPTION_GAP + w)) / (captions.Length - 1);
             var left = WIDE_BAR_EDGE;
-            for (var k = 0; k < barButtons.Length; k++)
+            for (var k = 0; k < barControls.Count; k++)
             {
-                var button = Named(barButtons[k]);
-                // A little low, so that the price chips on the icons' corners stay on the bar.
-                list.Add((button, Placement.At(Anchor.Left, WIDE_BAR_BUTTON, WIDE_BAR_BUTTON, x: left + WIDE_BAR_BUTTON / 2f, y: -6f), 1f));
-                list.Add((button.Find("Caption")!, Placement.At(Anchor.Right, captions[k], 44f, x: WIDE_CAPTION_GAP, pivot: Anchor.Left), 1f));
+                list.Add((barControls[k].Button, WideBarButtonAt(left), 1f));
+                list.Add((barControls[k].Caption, WideBarCaptionAt(captions[k]), 1f));
                 left += WIDE_BAR_BUTTON + WIDE_CAPTION_GAP + captions[k] + between;
             }
 
             // The automatic finish waits under the waste; the floating hint rests low at the edge, clear of the piles.
             var sideCentre = s * ((rightHand ? fanInner + WASTE_FAN_WIDTH / 2f : -(fanInner + WASTE_FAN_WIDTH / 2f)) + shift);
-            var underWaste = canvas.Y / 2f - WIDE_TOP_BAR_HEIGHT + s * (rowY - rowStep - CARD_HEIGHT / 2f) - 130f;
-            list.Add((autoComplete, Placement.Centre(AUTO_COMPLETE_SIZE, AUTO_COMPLETE_SIZE, x: sideCentre, y: underWaste), 1f));
-            list.Add((floatingHint, Placement.At(Anchor.Bottom, FLOATING_HINT_SIZE, FLOATING_HINT_SIZE, x: canvas.X / 2f - MoveHintButton.EDGE_INSET,
-                y: WIDE_BOTTOM_BAR_HEIGHT + 130f), 1f));
+            var underWaste = canvas.Y / 2f - WIDE_TOP_BAR_HEIGHT + s * (rowY - rowStep - CARD_HEIGHT / 2f) - WIDE_AUTO_COMPLETE_DROP;
+            list.Add((screen.AutoCompleteControl, Placement.Centre(AUTO_COMPLETE_SIZE, AUTO_COMPLETE_SIZE, x: sideCentre, y: underWaste), 1f));
+            list.Add((screen.FloatingHint, Placement.At(Anchor.Bottom, FLOATING_HINT_SIZE, FLOATING_HINT_SIZE, x: canvas.X / 2f - MoveHintButton.EDGE_INSET,
+                y: WIDE_BOTTOM_BAR_HEIGHT + WIDE_FLOATING_HINT_LIFT), 1f));
             // The notice of a lost deal under the columns' middle, just above the bar; the columns close up above it.
-            list.Add((lostNotice, Placement.At(Anchor.Bottom, LOST_NOTICE_WIDTH, LOST_NOTICE_HEIGHT, x: s * shift,
-                y: WIDE_BOTTOM_BAR_HEIGHT + LOST_NOTICE_GAP + LOST_NOTICE_HEIGHT / 2f), 1f));
+            list.Add((screen.LostNotice, LostNoticeAt(WIDE_BOTTOM_BAR_HEIGHT, x: s * shift), 1f));
 
             // The dance's oval, wider, between the slimmer bars.
             var centreY = (WIDE_BOTTOM_BAR_HEIGHT - WIDE_TOP_BAR_HEIGHT) / 2f;
-            list.Add((markers[0], Placement.Square(0f, y: centreY), 1f));
-            for (var k = 0; k < 8; k++)
+            list.Add((screen.DanceCentre, Placement.Square(0f, y: centreY), 1f));
+            for (var k = 0; k < screen.DancePoints.Length; k++)
             {
-                var angle = MathF.PI / 2f - k * MathF.PI / 4f;
-                list.Add((markers[k + 1], Placement.Square(0f, x: WIDE_DANCE_RADIUS_X * MathF.Cos(angle), y: centreY + WIDE_DANCE_RADIUS_Y * MathF.Sin(angle)), 1f));
+                var angle = DanceAngle(k);
+                list.Add((screen.DancePoints[k], Placement.Square(0f, x: WIDE_DANCE_RADIUS_X * MathF.Cos(angle), y: centreY + WIDE_DANCE_RADIUS_Y * MathF.Sin(angle)), 1f));
             }
             return list;
         }
@@ -179,28 +157,27 @@ public static partial class GameTableLayout
     }
 
     /// <summary>How wide a bar control's caption is drawn beside its icon: its text, at most the caption's room.</summary>
-    private static float CaptionWidth(Node button)
+    private static float CaptionWidth(Node caption)
     {
-        var label = button.Find("Caption")?.GetComponent<TextLabel>();
-        if (label == null || button.Host == null)
+        var label = caption.GetComponent<TextLabel>();
+        if (label == null || caption.Host == null)
         {
             return WIDE_BAR_CAPTION_WIDTH;
         }
-        return MathF.Min(WIDE_BAR_CAPTION_WIDTH, button.Host.Services.Text.Measure(label.Text, label.FontSize).X);
+        return MathF.Min(WIDE_BAR_CAPTION_WIDTH, caption.Host.Services.Text.Measure(label.Text, label.FontSize).X);
     }
 
     /// <summary>What a placement does not say: the captions' alignment, the bar's slide, where the coin marks rise.</summary>
     private static void Rearranged(GameScreenParts screen, Node canvas, bool wide)
     {
-        foreach (var name in new[] { "TimeGroup", "StepsGroup", "ScoreGroup" })
+        foreach (var counter in screen.Counters)
         {
-            var group = canvas.FindDeep(name);
-            SetAlign(group?.Find(name.Replace("Group", "Caption", StringComparison.Ordinal)), wide ? HAlign.Right : HAlign.Center);
-            SetAlign(group?.Find(name.Replace("Group", "Label", StringComparison.Ordinal)), wide ? HAlign.Left : HAlign.Center);
+            SetAlign(counter.Caption, wide ? HAlign.Right : HAlign.Center);
+            SetAlign(counter.Value, wide ? HAlign.Left : HAlign.Center);
         }
-        foreach (var name in new[] { "HomeButton", "NewGameButton", "ReplayButton", "HintButton", "UndoButton", "SettingsButton" })
+        foreach (var control in screen.BarControls)
         {
-            SetAlign(canvas.FindDeep(name)?.Find("Caption"), wide ? HAlign.Left : HAlign.Center);
+            SetAlign(control.Caption, wide ? HAlign.Left : HAlign.Center);
         }
         var manager = screen.Manager;
         if (manager._bottomPanel is { } bar)
@@ -208,15 +185,9 @@ public static partial class GameTableLayout
             // A bar slid away stays away in the new arrangement.
             var slide = bar.GetComponent<BottomBarAnimation>();
             bar.AnchoredPosition = slide is { bUp: false } ? BarSlidDown : Vector2.Zero;
-            var top = -canvas.Size.Y / 2f + bar.Size.Y + 40f;
-            if (canvas.FindDeep("HintButton") is { } hint)
-            {
-                manager.hintPosition = new Vector3(hint.Position.X, top, 0f);
-            }
-            if (canvas.FindDeep("UndoButton") is { } undo)
-            {
-                manager.undoPosition = new Vector3(undo.Position.X, top, 0f);
-            }
+            var top = -canvas.Size.Y / 2f + bar.Size.Y + COIN_MARK_LIFT;
+            manager.hintPosition = new Vector3(screen.HintControl.Position.X, top, 0f);
+            manager.undoPosition = new Vector3(screen.UndoControl.Position.X, top, 0f);
         }
     }
 

@@ -5,6 +5,7 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
+using Quorrel.Presentation;
 using Quorrel.Table;
 
 namespace Quorrel.Layouts;
@@ -20,8 +21,13 @@ public static partial class GameTableLayout
     public const float LOST_NOTICE_HEIGHT = 260f;
     private const float LOST_NOTICE_GAP = 24f;
 
-    private static Node LostDealNotice(LayoutKit ui, SolverManager solver)
+    /// <summary>Where the notice stands: under the columns' middle, just above a bar <paramref name="barHeight"/> high.</summary>
+    private static Placement LostNoticeAt(float barHeight, float x = 0f)
+        => Placement.At(Anchor.Bottom, LOST_NOTICE_WIDTH, LOST_NOTICE_HEIGHT, x: x, y: barHeight + LOST_NOTICE_GAP + LOST_NOTICE_HEIGHT / 2f);
+
+    private static Node LostDealNotice(LayoutKit ui, GameScreenParts screen)
     {
+        var solver = screen.Solver;
         // It fades in where it stays: the columns measure their room from its rectangle.
         var appear = new Animator { TriggerOnShow = "Appear" };
         appear.DefineTrigger("Appear", new Tween().Fade(1f, 0.25f, Ease.OutQuad, from: 0f));
@@ -34,13 +40,12 @@ public static partial class GameTableLayout
             new Vector2(left ? 12f : -12f, 34f),
             new Vector2(-66f, 112f));
 
-        var dealCost = StoredSettings.IsEasyMode(ui.Host.Store) ? Public.EASY_COST : Public.HARD_COST;
-        var notice = new Node("LostDealNotice", Placement.At(Anchor.Bottom, LOST_NOTICE_WIDTH, LOST_NOTICE_HEIGHT,
-            y: BOTTOM_BAR_HEIGHT + LOST_NOTICE_GAP + LOST_NOTICE_HEIGHT / 2f))
+        var dealCost = StoredSettings.DealCost(ui.Host.Store);
+        var notice = new Node("LostDealNotice", LostNoticeAt(BOTTOM_BAR_HEIGHT))
         {
             ui.Frame("Sprites/ui/panel"),
             appear,
-            ui.Label("Message", Placement.Fill(left: 40f, bottom: 156f, right: 40f, top: 30f), SolverManager.LOST_DEAL_TEXT, 42f, color: PanelInk, outline: false),
+            ui.Label("Message", Placement.Fill(left: 40f, bottom: 156f, right: 40f, top: 30f), SolverManager.LOST_DEAL_TEXT, 42f, color: Palette.PanelInk, outline: false),
             PricedButton(ui, ui.TextButton("LostDealUndoButton", Half(left: true), "Undo", "Sprites/ui/button_secondary", out var undo, 46f), Public.UNDO_COINS),
             PricedButton(ui, ui.TextButton("LostDealNewGameButton", Half(left: false), "New game", "Sprites/ui/button_primary", out var newGame, 46f), dealCost),
         };
@@ -49,6 +54,7 @@ public static partial class GameTableLayout
         notice.SetShown(false);
         solver.lostDealNotice = notice;
         solver._lostDealUndoButton = undo;
+        screen.LostNotice = notice;
         return notice;
     }
 }

@@ -107,7 +107,7 @@ public static partial class GameTableLayout
             {
                 var (heading, text) = sections[s];
                 page.Add(ui.Label("Heading" + s, Placement.At(Anchor.TopLeft, width, RULES_HEADING_HEIGHT, y: -y, pivot: Anchor.TopLeft),
-                    heading, RULES_HEADING_SIZE, HAlign.Left, LayoutKit.PanelInk, outline: false));
+                    heading, RULES_HEADING_SIZE, HAlign.Left, Palette.PanelInk, outline: false));
                 y += RULES_HEADING_HEIGHT;
                 var paragraph = ui.Paragraph("Text" + s, 0f, -y, width, text, RULES_TEXT_SIZE);
                 page.Add(paragraph);

@@ -37,8 +37,8 @@ public static partial class GameTableLayout
 
         Node Heading(string title, float inset, float height) => new(title.Replace(" ", "", StringComparison.Ordinal) + "Group", Placement.TopEdge(height, inset: inset))
         {
-            ui.Label("Heading", Placement.TopEdge(70f, inset: 10f), title, 46f, HAlign.Left, LayoutKit.PanelInk, outline: false),
-            new Node("Rule", Placement.TopEdge(4f, inset: 84f)) { LayoutKit.Fill(LayoutKit.PanelText.WithAlpha(0.25f), acceptsPointer: false) },
+            ui.Label("Heading", Placement.TopEdge(70f, inset: 10f), title, 46f, HAlign.Left, Palette.PanelInk, outline: false),
+            new Node("Rule", Placement.TopEdge(4f, inset: 84f)) { LayoutKit.Fill(Palette.PanelText.WithAlpha(0.25f), acceptsPointer: false) },
         };
 
         // The groups of round buttons go down the body; the deals' switch group after the looks is shorter.

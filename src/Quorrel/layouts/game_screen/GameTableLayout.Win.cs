@@ -7,7 +7,6 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
-using Quorrel.Model.Config;
 using Quorrel.Presentation;
 using Quorrel.Table;
 
@@ -19,15 +18,15 @@ namespace Quorrel.Layouts;
 /// </summary>
 public static partial class GameTableLayout
 {
+    // The dance's oval: upright, and wider between the slimmer bars of the wide table.
     private const float DANCE_RADIUS_X = 330f;
     private const float DANCE_RADIUS_Y = 430f;
+    private const float WIDE_DANCE_RADIUS_X = 640f;
+    private const float WIDE_DANCE_RADIUS_Y = 450f;
     private const float WIN_PANEL_WIDTH = 900f;
     private const float WIN_PANEL_HEIGHT = 1080f;
 
     private static readonly Rgba WinDim = new(0.02f, 0.06f, 0.05f, 0.72f);
-    private static readonly Rgba RowTint = Rgba.FromHex("#d6e4f1");
-    private static readonly Rgba WinGold = Rgba.FromHex("#f2a516");
-    private static readonly Rgba WinGoldOutline = Rgba.FromHex("#6b3b08");
 
     private static readonly string[] Cheers =
     {
@@ -50,19 +49,23 @@ public static partial class GameTableLayout
         Node Marker(string name, float x, float y) => new(name, Placement.Square(0f, x: x, y: centreY + y));
         var points = Enumerable.Range(0, 8).Select(k =>
         {
-            var angle = MathF.PI / 2f - k * MathF.PI / 4f;
+            var angle = DanceAngle(k);
             return Marker("P" + (k + 1).ToString(CultureInfo.InvariantCulture), DANCE_RADIUS_X * MathF.Cos(angle), DANCE_RADIUS_Y * MathF.Sin(angle));
         }).ToArray();
         var centre = Marker("CenterPos", 0f, 0f);
         logic.centerPos = centre;
         (logic.p1, logic.p2, logic.p3, logic.p4) = (points[0], points[1], points[2], points[3]);
         (logic.p5, logic.p6, logic.p7, logic.p8) = (points[4], points[5], points[6], points[7]);
+        (screen.DanceCentre, screen.DancePoints) = (centre, points);
 
         var shield = new Node("DanceShield", Placement.Fill()) { LayoutKit.Fill(Rgba.Clear) };
         shield.SetShown(false);
         screen.Manager._danceShield = shield;
         return new Node("WinDance", Placement.Fill()) { centre, points, shield };
     }
+
+    /// <summary>The angle of the dance's point <paramref name="k"/> (0..7) from its centre: clockwise from the top.</summary>
+    private static float DanceAngle(int k) => MathF.PI / 2f - k * MathF.PI / 4f;
 
     /// <summary>
     /// The win popup over the dimmed screen: rays turning behind a panel with the cheer on its ribbon, the coins won
@@ -82,10 +85,10 @@ public static partial class GameTableLayout
         Node Line(string name, float y, out TextLabel label) => new(name.Replace("Label", "Row", StringComparison.Ordinal), Placement.At(Anchor.Top, 700f, 96f, y: y))
         {
             RowFrame(ui),
-            ui.Label(name, Placement.Fill(left: 30f, bottom: 8f, right: 30f, top: 8f), "", 44f, out label, color: LayoutKit.PanelInk, outline: false),
+            ui.Label(name, Placement.Fill(left: 30f, bottom: 8f, right: 30f, top: 8f), "", 44f, out label, color: Palette.PanelInk, outline: false),
         };
 
-        var dealCost = StoredSettings.IsEasyMode(ui.Host.Store) ? Public.EASY_COST : Public.HARD_COST;
+        var dealCost = StoredSettings.DealCost(ui.Host.Store);
         var panel = new Node("Panel", Placement.Centre(WIN_PANEL_WIDTH, WIN_PANEL_HEIGHT, y: -20f))
         {
             ui.Frame("Sprites/ui/panel"),
@@ -117,7 +120,7 @@ public static partial class GameTableLayout
             {
                 LayoutKit.Fill(WinDim),
                 new Node("Rays", Placement.Square(1500f, y: WIN_PANEL_HEIGHT / 2f - 20f)) { ui.Picture("Sprites/effects/coin_burst", tint: Rgba.White.WithAlpha(0.55f)), Spin(-10f) },
-                new Node("Glow", Placement.Square(1300f, y: 40f)) { ui.Picture("Sprites/effects/glow", tint: Gold.WithAlpha(0.35f)) },
+                new Node("Glow", Placement.Square(1300f, y: 40f)) { ui.Picture("Sprites/effects/glow", tint: Palette.Gold.WithAlpha(0.35f)) },
                 panel,
             },
         };
@@ -131,8 +134,8 @@ public static partial class GameTableLayout
     /// <summary>The coins won, large, in gold with a dark rim.</summary>
     private static Node CoinsWonLabel(LayoutKit ui, out TextLabel label)
     {
-        var node = ui.Label("CoinWinLabel", Placement.At(Anchor.Top, 780f, 90f, y: -430f), "", 66f, out label, color: WinGold);
-        label.OutlineColor = WinGoldOutline;
+        var node = ui.Label("CoinWinLabel", Placement.At(Anchor.Top, 780f, 90f, y: -430f), "", 66f, out label, color: Palette.WinGold);
+        label.OutlineColor = Palette.WinGoldOutline;
         label.OutlineWidth = 5f;
         return node;
     }
@@ -141,7 +144,7 @@ public static partial class GameTableLayout
     private static PictureElement RowFrame(LayoutKit ui)
     {
         var frame = ui.Frame("Sprites/ui/panel", acceptsPointer: false);
-        frame.Color = RowTint;
+        frame.Color = Palette.WinRow;
         frame.SliceScale = 0.35f;
         return frame;
     }
@@ -164,8 +167,8 @@ public static partial class GameTableLayout
         EmitterHalfSize = new Vector2(220f, 110f),
         Direction = 90f,
         Spread = 180f,
-        StartColor = Rgba.FromHex("#fff6c8"),
-        EndColor = Gold.WithAlpha(0f),
+        StartColor = Palette.SparkleCream,
+        EndColor = Palette.Gold.WithAlpha(0f),
         WorldSpace = false,
         PlayOnShow = true,
         AcceptsPointer = false,
@@ -178,7 +181,7 @@ public static partial class GameTableLayout
         {
             ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
             new Node("Coin", Placement.At(Anchor.Left, 32f, 32f, x: 22f)) { ui.Picture("Sprites/ui/coin_small") },
-            ui.Label("Amount", Placement.Centre(60f, 42f, x: 16f), cost.ToString(CultureInfo.InvariantCulture), 30f, color: Gold),
+            ui.Label("Amount", Placement.Centre(60f, 42f, x: 16f), cost.ToString(CultureInfo.InvariantCulture), 30f, color: Palette.Gold),
         });
         return button;
     }
@@ -226,7 +229,7 @@ public static partial class GameTableLayout
         var rate = new RateUs();
         var popup = ui.Modal("RateUsPopUp", "Rate us", 860f, 720f, out var panel);
         panel.Add(new Node("Star", Placement.At(Anchor.Top, 180f, 180f, y: -220f)) { ui.Picture("Sprites/ui/btn_rate") });
-        panel.Add(ui.Label("Message", Placement.At(Anchor.Top, 740f, 120f, y: -400f), "Enjoying the game? A few stars help us a lot.", 44f, color: LayoutKit.PanelText, outline: false));
+        panel.Add(ui.Label("Message", Placement.At(Anchor.Top, 740f, 120f, y: -400f), "Enjoying the game? A few stars help us a lot.", 44f, color: Palette.PanelText, outline: false));
         panel.Add(ui.TextButton("NoButton", Placement.At(Anchor.Bottom, 330f, 120f, x: -185f, y: 100f), "Later", "Sprites/ui/button_secondary", out var later, 48f));
         panel.Add(ui.TextButton("YesButton", Placement.At(Anchor.Bottom, 330f, 120f, x: 185f, y: 100f), "Rate", "Sprites/ui/button_primary", out var yes, 48f));
         yes.OnClick.AddListener(rate.OnClickYes);

@@ -32,8 +32,8 @@ namespace Quorrel.Layouts;
 /// </remarks>
 public static partial class GameTableLayout
 {
-    public const string LEFT_HAND = GameController.LEFT_HAND_SCENE;
-    public const string RIGHT_HAND = GameController.RIGHT_HAND_SCENE;
+    public const string LEFT_HAND = ScreenNames.LEFT_HAND_GAME;
+    public const string RIGHT_HAND = ScreenNames.RIGHT_HAND_GAME;
 
     /// <summary>Card slot size in canvas units (the packaged cards are 360 x 512).</summary>
     public const float CARD_WIDTH = 140f;
@@ -52,10 +52,6 @@ public static partial class GameTableLayout
     private const float UNDO_X = 1.5f * BAR_PITCH;
     private const string DEFAULT_BACK = "Sprites/cards/" + CardShirtManager.DEFAULT_SHIRT_NAME;
 
-    private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
-    private static readonly Rgba Caption = Rgba.FromHex("#cfe8d6");
-    private static readonly Rgba PanelInk = Rgba.FromHex("#5b3a1a");
-    private static readonly Rgba PanelText = Rgba.FromHex("#6d5a44");
 
     public static Node BuildLeftHand(GameHost host) => Build(host, rightHand: false);
 
@@ -78,10 +74,10 @@ public static partial class GameTableLayout
             CardPool(ui, screen.Logic),
             DropHighlight(ui, screen.Logic),
             KeyboardFocus(ui, screen),
-            TopBar(ui, screen.Manager),
+            TopBar(ui, screen),
             BottomBarSlide(BottomBar(ui, screen)),
             AutoCompleteControl(ui, screen),
-            LostDealNotice(ui, screen.Solver),
+            LostDealNotice(ui, screen),
             FloatingHint(ui, screen),
             LiftLayer(screen),
             WinDance(screen),
@@ -99,7 +95,10 @@ public static partial class GameTableLayout
         return canvas;
     }
 
-    /// <summary>The screen's controllers, made before the tree so that every panel can wire itself to them.</summary>
+    /// <summary>
+    /// The screen's controllers, made before the tree so that every panel can wire itself to them; and the nodes that
+    /// the landscape table moves, kept by the builders that make them.
+    /// </summary>
     private sealed class GameScreenParts
     {
         public GameManager Manager { get; } = new();
@@ -119,7 +118,48 @@ public static partial class GameTableLayout
         public TableArrangement Arrangement { get; } = new();
 
         public CardMotion Motion { get; } = new();
+
+        public Node Table { get; set; } = null!;
+
+        public Node ReferenceSlot { get; set; } = null!;
+
+        public Node TopBar { get; set; } = null!;
+
+        public Node PauseButton { get; set; } = null!;
+
+        public Node CoinIcon { get; set; } = null!;
+
+        public Node CoinLabel { get; set; } = null!;
+
+        /// <summary>The clock, the move count and the score, left to right.</summary>
+        public List<Counter> Counters { get; } = new();
+
+        public Node BottomBar { get; set; } = null!;
+
+        /// <summary>The bottom bar's six controls, left to right.</summary>
+        public List<BarControl> BarControls { get; } = new();
+
+        public Node HintControl { get; set; } = null!;
+
+        public Node UndoControl { get; set; } = null!;
+
+        public Node AutoCompleteControl { get; set; } = null!;
+
+        public Node FloatingHint { get; set; } = null!;
+
+        public Node LostNotice { get; set; } = null!;
+
+        public Node DanceCentre { get; set; } = null!;
+
+        /// <summary>The dance's eight points, clockwise from the top.</summary>
+        public Node[] DancePoints { get; set; } = [];
     }
+
+    /// <summary>A counter of the top bar: its group, its caption and its value.</summary>
+    private sealed record Counter(Node Group, Node Caption, Node Value);
+
+    /// <summary>A control of the bottom bar and its caption.</summary>
+    private sealed record BarControl(Node Button, Node Caption);
 
     #region App and controllers
 
@@ -188,6 +228,7 @@ public static partial class GameTableLayout
         var reference = new Node("CorrectlyDeck", Placement.At(Anchor.Top, CARD_WIDTH, CARD_HEIGHT, x: ColumnX(stockColumn), y: TOP_ROW_Y));
         reference.SetShown(false);
         manager._correctlyDeck = reference;
+        screen.ReferenceSlot = reference;
 
         var stars = Sparkle(ui);
         logic.ParticleStars = stars;
@@ -199,15 +240,16 @@ public static partial class GameTableLayout
             // First, so that it settles where the cards are drawn before they are.
             motion,
             reference,
-            Enumerable.Range(0, 4).Select(k =>
+            Enumerable.Range(0, TablePiles.FOUNDATIONS).Select(k =>
                 Pile("AceDeck" + k, "Sprites/decks/ace_slot", firstFoundationColumn + k, TOP_ROW_Y, d => logic.AceDeckArray[k] = d)),
-            Enumerable.Range(0, 7).Select(k =>
+            Enumerable.Range(0, TablePiles.COLUMNS).Select(k =>
                 Pile("BottomDeck" + k, "Sprites/decks/column_slot", k, COLUMN_ROW_Y, d => logic.BottomDeckArray[k] = d)),
             Pile("WasteDeck", null, wasteColumn, TOP_ROW_Y, d => logic.WasteDeck = d),
             Pile("PackDeck", "Sprites/decks/pack_deck_rotate", stockColumn, TOP_ROW_Y, d => logic.PackDeck = d),
             new Node("ParticleStars") { stars },
         };
         manager._cardLayer = table;
+        screen.Table = table;
         return table;
     }
 
@@ -222,8 +264,8 @@ public static partial class GameTableLayout
         EmitterHalfSize = new Vector2(CARD_WIDTH / 2f, 20f),
         Direction = -90f,
         Spread = 70f,
-        StartColor = Rgba.FromHex("#fff6c8"),
-        EndColor = Gold.WithAlpha(0f),
+        StartColor = Palette.SparkleCream,
+        EndColor = Palette.Gold.WithAlpha(0f),
         AcceptsPointer = false,
     };
 
@@ -252,7 +294,7 @@ public static partial class GameTableLayout
     {
         var glow = new Node("DropHighlight", Placement.Centre(CARD_WIDTH, CARD_HEIGHT))
         {
-            ui.Picture("Sprites/effects/card_glow", PictureFit.Stretch, Gold),
+            ui.Picture("Sprites/effects/card_glow", PictureFit.Stretch, Palette.Gold),
         };
         return new Node("DropTarget", Placement.Fill())
         {

@@ -4,6 +4,7 @@ using Quorrel.Frontend.Themes;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
+using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 
@@ -41,13 +42,11 @@ public static class BackgroundPanelLayout
     private const float SECTION_GAP = 34f;
     private const int COLUMNS = 3;
 
-    private static readonly Rgba MountColor = Rgba.FromHex("#d9e2ee");
-    private static readonly Rgba ChosenMountColor = Rgba.FromHex("#3d8fe0");
 
     /// <summary>The panel's contents, to be put into the body of the game screen's background panel.</summary>
     public static Node Content(LayoutKit ui)
     {
-        var choices = new BackgroundChoices { MountColor = MountColor, ChosenMountColor = ChosenMountColor };
+        var choices = new BackgroundChoices { MountColor = Palette.Mount, ChosenMountColor = Palette.ChosenMount };
         var content = new Node("BackgroundContent", Placement.Fill()) { choices };
 
         var y = 0f;
@@ -92,7 +91,7 @@ public static class BackgroundPanelLayout
     }
 
     private static Node Caption(LayoutKit ui, string name, string text, float y)
-        => ui.Label(name, Placement.At(Anchor.Top, 860f, CAPTION_HEIGHT, y: y, pivot: Anchor.Top), text, 44f, color: LayoutKit.PanelInk, outline: false);
+        => ui.Label(name, Placement.At(Anchor.Top, 860f, CAPTION_HEIGHT, y: y, pivot: Anchor.Top), text, 44f, color: Palette.PanelInk, outline: false);
 
     /// <summary>
     /// One background: the picture on a rounded mount that takes the press, and the check mark of the one in use.

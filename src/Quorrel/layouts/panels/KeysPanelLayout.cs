@@ -81,7 +81,7 @@ public static class KeysPanelLayout
                 body.Add(new Node("Rule" + i.ToString(CultureInfo.InvariantCulture),
                     Placement.At(Anchor.TopLeft, BODY_WIDTH, 2f, y: -(y - ROW_GAP / 2f), pivot: Anchor.TopLeft))
                 {
-                    LayoutKit.Fill(LayoutKit.PanelText.WithAlpha(0.18f), acceptsPointer: false),
+                    LayoutKit.Fill(Palette.PanelText.WithAlpha(0.18f), acceptsPointer: false),
                 });
             }
         }
@@ -147,13 +147,13 @@ public static class KeysPanelLayout
         return (new Node("Key" + key, Placement.At(Anchor.Left, width, CAP_HEIGHT))
         {
             ui.Frame("Sprites/ui/key_cap", acceptsPointer: false),
-            ui.Label("Caption", Placement.Fill(bottom: 10f), key, CAP_TEXT_SIZE, color: LayoutKit.PanelInk, outline: false),
+            ui.Label("Caption", Placement.Fill(bottom: 10f), key, CAP_TEXT_SIZE, color: Palette.PanelInk, outline: false),
         }, width);
     }
 
     private static (Node, float) Word(LayoutKit ui, string word)
     {
         var width = ui.Host.Services.Text.Measure(word, 30f).X + 6f;
-        return (ui.Label(word == "+" ? "Plus" : "Or", Placement.At(Anchor.Left, width, CAP_HEIGHT), word, 30f, color: LayoutKit.PanelText, outline: false), width);
+        return (ui.Label(word == "+" ? "Plus" : "Or", Placement.At(Anchor.Left, width, CAP_HEIGHT), word, 30f, color: Palette.PanelText, outline: false), width);
     }
 }

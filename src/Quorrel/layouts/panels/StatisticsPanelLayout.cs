@@ -14,8 +14,6 @@ public static class StatisticsPanelLayout
     private const float TABLE_WIDTH = 860f;
     private const float SHEET_HEIGHT = 1600f;
 
-    private static readonly Rgba RowBand = Rgba.FromHex("#dde6f2");
-    private static readonly Rgba RowRule = Rgba.FromHex("#c5d2e3");
 
     /// <summary>A template of the panel; the home screen copies it when the player opens the statistics.</summary>
     public static Template Panel(LayoutKit ui) => new(() => Build(ui));
@@ -39,9 +37,9 @@ public static class StatisticsPanelLayout
         };
         body.Add(ruleButton);
         body.Add(ui.Label("RuleCaption", Placement.At(Anchor.Top, TABLE_WIDTH, 60f, y: -245f, pivot: Anchor.Top), "One-card draw", 50f, out manager.ruleCaption,
-            color: LayoutKit.PanelInk, outline: false));
+            color: Palette.PanelInk, outline: false));
         body.Add(ui.Label("RuleHint", Placement.At(Anchor.Top, TABLE_WIDTH, 40f, y: -310f, pivot: Anchor.Top), "Tap the picture to switch the rule", 32f,
-            color: LayoutKit.PanelText, outline: false));
+            color: Palette.PanelText, outline: false));
         body.Add(new Node("Records", Placement.At(Anchor.Top, TABLE_WIDTH, 6 * ROW_HEIGHT, y: -400f, pivot: Anchor.Top))
         {
             Row(ui, 0, "Games played", "GamePlayedText", out manager.gamePlayedText),
@@ -79,11 +77,11 @@ public static class StatisticsPanelLayout
         var row = new Node(name.Replace("Text", "Row", StringComparison.Ordinal), Placement.At(Anchor.Top, TABLE_WIDTH, ROW_HEIGHT, y: -index * ROW_HEIGHT, pivot: Anchor.Top));
         if (index % 2 == 0)
         {
-            row.Add(LayoutKit.Fill(RowBand, acceptsPointer: false));
+            row.Add(LayoutKit.Fill(Palette.StatsRowBand, acceptsPointer: false));
         }
-        row.Add(new Node("Rule", Placement.BottomEdge(2f)) { LayoutKit.Fill(RowRule, acceptsPointer: false) });
-        row.Add(ui.Label("Caption", Placement.Fill(left: 36f, right: TABLE_WIDTH / 2f), caption, 46f, HAlign.Left, LayoutKit.PanelText, outline: false));
-        row.Add(ui.Label(name, Placement.Fill(left: TABLE_WIDTH / 2f, right: 36f), "0", 54f, out value, HAlign.Right, LayoutKit.PanelInk, outline: false));
+        row.Add(new Node("Rule", Placement.BottomEdge(2f)) { LayoutKit.Fill(Palette.StatsRowRule, acceptsPointer: false) });
+        row.Add(ui.Label("Caption", Placement.Fill(left: 36f, right: TABLE_WIDTH / 2f), caption, 46f, HAlign.Left, Palette.PanelText, outline: false));
+        row.Add(ui.Label(name, Placement.Fill(left: TABLE_WIDTH / 2f, right: 36f), "0", 54f, out value, HAlign.Right, Palette.PanelInk, outline: false));
         return row;
     }
 }

@@ -36,8 +36,6 @@ public static class ThemePanelLayout
     private const float BACK_ROW_PITCH = 350f;
     private const int BACK_COLUMNS = 3;
 
-    private static readonly Rgba Gold = Rgba.FromHex("#ffd166");
-    private static readonly Rgba TileColor = Rgba.FromHex("#2a6a45");
     private static readonly Rgba LockDim = new(0.05f, 0.08f, 0.06f, 0.5f);
 
     /// <summary>The panel's contents, to be put into the body of the game screen's or the home screen's theme panel.</summary>
@@ -69,7 +67,7 @@ public static class ThemePanelLayout
     {
         ui.Frame("Sprites/ui/label_chip", acceptsPointer: false),
         new Node("Icon", Placement.At(Anchor.Left, 60f, 60f, x: 48f)) { ui.Picture("Sprites/ui/coin") },
-        ui.Label("Coins", Placement.Fill(left: 86f, right: 24f, bottom: 4f), "0", 48f, color: Gold),
+        ui.Label("Coins", Placement.Fill(left: 86f, right: 24f, bottom: 4f), "0", 48f, color: Palette.Gold),
     };
 
     private static Node Tab(LayoutKit ui, string name, float x, string caption, Action onClick, out PictureElement? frame)
@@ -103,7 +101,7 @@ public static class ThemePanelLayout
     {
         var column = (k - 1) % 2;
         var row = (k - 1) / 2;
-        var selected = new Node(ThemePanelController.SELECTED_NAME, Placement.Fill(-10f, -10f, -10f, -10f)) { Tinted(ui, "Sprites/ui/panel", Gold, acceptsPointer: false) };
+        var selected = new Node(ThemePanelController.SELECTED_NAME, Placement.Fill(-10f, -10f, -10f, -10f)) { Tinted(ui, "Sprites/ui/panel", Palette.Gold, acceptsPointer: false) };
         selected.SetShown(false);
         var infoX = -(12f + INFO_WIDTH / 2f);
         var item = new Node("ThemeItem" + k.ToString(CultureInfo.InvariantCulture),
@@ -111,7 +109,7 @@ public static class ThemePanelLayout
         {
             new Button(),
             selected,
-            new Node("Tile", Placement.Fill()) { Tinted(ui, "Sprites/ui/panel", TileColor, acceptsPointer: true) },
+            new Node("Tile", Placement.Fill()) { Tinted(ui, "Sprites/ui/panel", Palette.ThemeTile, acceptsPointer: true) },
             new Node("Preview", Placement.At(Anchor.Left, PREVIEW_WIDTH, PREVIEW_HEIGHT, x: 12f + PREVIEW_WIDTH / 2f)) { ui.Picture(CardThemes.PreviewPath(k)) },
             ui.Label("Title", Placement.At(Anchor.TopRight, INFO_WIDTH, 100f, x: infoX, y: -62f), CardThemes.Title(k), 36f),
             ui.Label(ThemePanelController.STATE_NAME, Placement.At(Anchor.BottomRight, INFO_WIDTH, 56f, x: infoX, y: 46f), "OWNED", 32f),
@@ -145,7 +143,7 @@ public static class ThemePanelLayout
         {
             new Node("CardBacks", Placement.Fill(bottom: 90f)) { items },
             ui.Label("Hint", Placement.BottomEdge(70f, inset: 10f), "A theme brings its own back; a back chosen here takes its place.", 32f,
-                color: LayoutKit.PanelText, outline: false),
+                color: Palette.PanelText, outline: false),
         };
         page.SetShown(false);
         panel.backsPage = page;
@@ -157,7 +155,7 @@ public static class ThemePanelLayout
     {
         var column = index % BACK_COLUMNS;
         var row = index / BACK_COLUMNS;
-        var highlight = new Node("Highlight", Placement.Fill(-6f, -6f, -6f, -6f)) { Tinted(ui, "Sprites/ui/panel", Gold, acceptsPointer: false) };
+        var highlight = new Node("Highlight", Placement.Fill(-6f, -6f, -6f, -6f)) { Tinted(ui, "Sprites/ui/panel", Palette.Gold, acceptsPointer: false) };
         var check = new Node("CheckMark", Placement.At(Anchor.BottomRight, 84f, 84f, x: -24f, y: 24f))
         {
             ui.Picture("Sprites/ui/radio_off"),
@@ -195,8 +193,8 @@ public static class ThemePanelLayout
         // The dim reaches past the panel that holds this content, so the whole window is dimmed.
         popup.Place(Placement.Fill(-4000f, -4000f, -4000f, -4000f));
         body.Add(new Node("Coin", Placement.At(Anchor.Top, 110f, 110f, y: -215f)) { ui.Picture("Sprites/ui/coin") });
-        body.Add(ui.Label("Message", Placement.At(Anchor.Top, 740f, 120f, y: -345f), "", 46f, out var message, color: LayoutKit.PanelInk, outline: false));
-        body.Add(ui.Label("Advice", Placement.At(Anchor.Top, 740f, 56f, y: -440f), "Win games to earn more coins.", 36f, color: LayoutKit.PanelText, outline: false));
+        body.Add(ui.Label("Message", Placement.At(Anchor.Top, 740f, 120f, y: -345f), "", 46f, out var message, color: Palette.PanelInk, outline: false));
+        body.Add(ui.Label("Advice", Placement.At(Anchor.Top, 740f, 56f, y: -440f), "Win games to earn more coins.", 36f, color: Palette.PanelText, outline: false));
         body.Add(ui.TextButton("ThemeCoinsOkButton", Placement.At(Anchor.Bottom, 340f, 120f, y: 95f), "OK", "Sprites/ui/button_primary", out var ok));
         ok.OnClick.AddListener(panel.CloseNotEnoughCoinPopUp);
         popup.Add(new BackClosable { Close = panel.CloseNotEnoughCoinPopUp });
