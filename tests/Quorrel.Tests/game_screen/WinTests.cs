@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
-using Quorrel.Host.Headless;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Presentation;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Elements;
-using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 
 namespace Quorrel.Host.Input;

@@ -4,7 +4,6 @@ using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
-using Quorrel.Presentation;
 using Quorrel.Table;
 
 namespace Quorrel.Layouts;
