@@ -27,7 +27,8 @@ public sealed class ShortcutKeys : Component, IKeyDownHandler, IEnumerable
     {
         run();
         return true;
-    }));
+    }
+    ));
 
     public IEnumerator GetEnumerator() => _bindings.GetEnumerator();
 
