@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Aquarium;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Input;

@@ -4,7 +4,6 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Services;
 using SDL;
 using SkiaSharp;
-using static SDL.SDL3;
 
 namespace Quorrel.Desktop;
 

@@ -36,7 +36,8 @@ public static class BackgroundArt
         }
 
         sheet.Write(context.Doc("backgrounds.png"), fonts, "Backgrounds, live scenes and fish", 320, 5,
-            ("on dark", (c, r) => { }), ("on mid-grey", ContactSheet.Grey));
+            ("on dark", (c, r) => { }
+        ), ("on mid-grey", ContactSheet.Grey));
         Console.WriteLine($"backgrounds: {sheet.Count} pictures");
     }
 }

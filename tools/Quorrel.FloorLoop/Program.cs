@@ -1,8 +1,7 @@
 using System.Diagnostics;
+using Quorrel.Desktop;
 using SDL;
 using static SDL.SDL3;
-
-using Quorrel.Desktop;
 
 namespace Quorrel.FloorLoop;
 

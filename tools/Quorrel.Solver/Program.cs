@@ -1,7 +1,6 @@
-using Quorrel.Host.Services;
 using System.Diagnostics;
 using System.Globalization;
-using Quorrel.Host;
+using Quorrel.Host.Services;
 using Quorrel.Model.Enum;
 using Quorrel.Solver;
 using Quorrel.Table;

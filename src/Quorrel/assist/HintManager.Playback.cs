@@ -1,6 +1,6 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Collections;
 using Microsoft.Extensions.Logging;
 using Quorrel.GameScreen;
 using Quorrel.Host.Timing;

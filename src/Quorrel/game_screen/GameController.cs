@@ -5,7 +5,6 @@ using Quorrel.Frontend;
 using Quorrel.Host;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
-using Quorrel.Presentation;
 
 namespace Quorrel.GameScreen;
 

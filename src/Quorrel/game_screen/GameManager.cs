@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
@@ -409,6 +410,7 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>Puts the bottom bar back at its resting place in the layout; the offset has no effect.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The bar's control passes an offset the game's design gives it and ignores.")]
     public void InitializeBottomPanel(float offset)
     {
         if (_bottomPanel != null)

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quorrel.Assist;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quorrel.GameScreen;
@@ -505,6 +506,7 @@ public sealed class Deck : Component, IPointerClickHandler
     }
 
     /// <summary>A tap on one of this pile's cards, forwarded to tap-to-move from a column or the waste.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The card hands on its pointer event, as the game's design has it; the pile does not need it.")]
     public void OnPointerBottomcardClick(Card card, PointerEventData? eventData = null)
     {
         if (Type != DeckType.DECK_TYPE_BOTTOM && Type != DeckType.DECK_TYPE_WASTE)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Enum;
-using Quorrel.Presentation;
 
 namespace Quorrel.Table;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Quorrel.Assist;
@@ -76,6 +77,7 @@ public sealed class UndoPerformer : Component
     public string LastGameKey => _lastGameKey;
 
     /// <summary>Appends a snapshot of the piles, in pile order (the card array is not needed).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Callers pass the card array as the game's design has it; the snapshot needs only the piles.")]
     public void AddUndoState(Deck[] allDeckArray, Card[] allCards) => StatesData.States.Add(Snapshot(allDeckArray));
 
     /// <summary>The table as it lies now, pile by pile in pile order.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorrel.Assist;
 using Quorrel.Table;
 using Quorrel.Tests.Table;
 using Xunit;

@@ -3,7 +3,6 @@ using Quorrel.GameScreen;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
-using Quorrel.Presentation;
 using Xunit;
 
 namespace Quorrel.Tests.Frontend;

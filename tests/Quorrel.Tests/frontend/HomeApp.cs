@@ -2,7 +2,6 @@ using System.Globalization;
 using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host;
-using Quorrel.Host.Audio;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;

@@ -1,5 +1,4 @@
 using Quorrel.Frontend;
-using Quorrel.GameScreen;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Tests.Undo;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Aquarium;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host.Tree;

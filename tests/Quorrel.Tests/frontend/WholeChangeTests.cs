@@ -1,4 +1,3 @@
-using Quorrel.Host.Store;
 using Quorrel.Tests.Host.Store;
 using Xunit;
 

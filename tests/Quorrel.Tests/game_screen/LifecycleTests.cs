@@ -1,12 +1,10 @@
 using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
-using Quorrel.Host.Headless;
 using Quorrel.Host.Input;
 using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Enum;
-using Quorrel.Presentation;
 using Quorrel.Stats;
 using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Table;

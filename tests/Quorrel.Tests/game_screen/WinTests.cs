@@ -3,7 +3,6 @@ using System.Numerics;
 using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
-using Quorrel.Host.Headless;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Presentation;

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host.Services;

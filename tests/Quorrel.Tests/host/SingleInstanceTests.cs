@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Quorrel.Host;
-using Quorrel.Host.Headless;
 using Quorrel.Host.Tree;
 using Xunit;
 

@@ -3,7 +3,6 @@ using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
-using Quorrel.Presentation;
 using Quorrel.Tests.Host;
 using Xunit;
 

@@ -22,13 +22,13 @@ public sealed class LayoutTests
         using var left = GameTable.Start(screen: GameTableLayout.LEFT_HAND);
         using var right = GameTable.Start(screen: GameTableLayout.RIGHT_HAND);
 
-        float X(GameTable t, Deck d) => d.Node.Position.X;
-        Assert.True(X(left, left.Stock) < X(left, left.Waste) && X(left, left.Waste) < X(left, left.Foundation(0)));
-        Assert.True(X(right, right.Foundation(3)) < X(right, right.Waste) && X(right, right.Waste) < X(right, right.Stock));
-        Assert.Equal(X(left, left.Stock), -X(right, right.Stock), 0.01f);
-        Assert.Equal(X(left, left.Foundation(3)), -X(right, right.Foundation(0)), 0.01f);
-        Assert.True(X(left, left.Column(0)) < X(left, left.Column(6)));
-        Assert.Equal(X(left, left.Column(0)), X(right, right.Column(0)), 0.01f);
+        static float X(Deck d) => d.Node.Position.X;
+        Assert.True(X(left.Stock) < X(left.Waste) && X(left.Waste) < X(left.Foundation(0)));
+        Assert.True(X(right.Foundation(3)) < X(right.Waste) && X(right.Waste) < X(right.Stock));
+        Assert.Equal(X(left.Stock), -X(right.Stock), 0.01f);
+        Assert.Equal(X(left.Foundation(3)), -X(right.Foundation(0)), 0.01f);
+        Assert.True(X(left.Column(0)) < X(left.Column(6)));
+        Assert.Equal(X(left.Column(0)), X(right.Column(0)), 0.01f);
     }
 
     [Theory]

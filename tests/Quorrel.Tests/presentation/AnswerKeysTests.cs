@@ -1,10 +1,8 @@
-using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
-using Quorrel.Layouts;
 using Quorrel.Table;
 using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Stats;

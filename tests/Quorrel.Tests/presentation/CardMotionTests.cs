@@ -1,9 +1,7 @@
 using System.Numerics;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
-using Quorrel.Host.Tree;
 using Quorrel.Presentation;
-using Quorrel.Table;
 using Quorrel.Tests.Table;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host.Services;
 using Quorrel.Model.Enum;

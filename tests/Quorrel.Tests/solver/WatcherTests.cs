@@ -1,6 +1,5 @@
-using Quorrel.Host.Services;
 using System.Collections.Concurrent;
-using Quorrel.Host;
+using Quorrel.Host.Services;
 using Quorrel.Model.Enum;
 using Quorrel.Solver;
 using Quorrel.Table;

@@ -1,9 +1,6 @@
 using System.Globalization;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
-using Quorrel.Host.Store;
-using Quorrel.Presentation;
-using Quorrel.Stats;
 using Quorrel.Tests.Table;
 using Xunit;
 

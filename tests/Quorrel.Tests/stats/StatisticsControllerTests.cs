@@ -2,7 +2,6 @@ using System.Globalization;
 using CsCheck;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Elements;
-using Quorrel.Host.Tree;
 using Quorrel.Model.Enum;
 using Quorrel.Stats;
 using Quorrel.Table;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
 using Quorrel.Assist;
 using Quorrel.Frontend;
 using Quorrel.GameScreen;

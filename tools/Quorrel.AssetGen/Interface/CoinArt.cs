@@ -57,12 +57,12 @@ public static class CoinArt
         using var clip = Circle(64, 62, 58);
         c.ClipPath(clip, antialias: true);
         using (var band = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(20, 10), new SKPoint(70, 60),
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(20, 10), new SKPoint(70, 60),
                        [new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 110), new SKColor(255, 255, 255, 0)],
                        [0.35f, 0.55f, 0.75f], SKShaderTileMode.Clamp),
-               })
+        })
         {
             c.DrawRect(new SKRect(0, 0, 128, 128), band);
         }

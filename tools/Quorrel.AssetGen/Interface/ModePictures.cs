@@ -68,10 +68,10 @@ public static class ModePictures
         MiniCard.Face(c, fonts, new SKRect(58, 64, 134, 170), "A", 1, -6);
         // The card's trip to its pile, drawn as a dashed flight with an arrowhead.
         using (var flight = new SKPaint
-               {
-                   IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, StrokeCap = SKStrokeCap.Round,
-                   Color = new SKColor(255, 255, 255, 220), PathEffect = SKPathEffect.CreateDash([10, 9], 0),
-               })
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, StrokeCap = SKStrokeCap.Round,
+            Color = new SKColor(255, 255, 255, 220), PathEffect = SKPathEffect.CreateDash([10, 9], 0),
+        })
         {
             using var pb = new SKPathBuilder();
             pb.MoveTo(128, 62);
@@ -103,18 +103,18 @@ public static class ModePictures
         var s = Tile(RED_LIGHT, RED_DARK, out var c);
         // Where the card came from: an outlined ghost.
         using (var ghost = new SKPaint
-               {
-                   IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = new SKColor(255, 255, 255, 150),
-                   PathEffect = SKPathEffect.CreateDash([8, 6], 0),
-               })
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = new SKColor(255, 255, 255, 150),
+            PathEffect = SKPathEffect.CreateDash([8, 6], 0),
+        })
         {
             c.DrawRoundRect(new SKRect(40, 92, 106, 184), 7, 7, ghost);
         }
         using (var trail = new SKPaint
-               {
-                   IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, StrokeCap = SKStrokeCap.Round,
-                   Color = new SKColor(255, 255, 255, 200), PathEffect = SKPathEffect.CreateDash([2, 11], 0),
-               })
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, StrokeCap = SKStrokeCap.Round,
+            Color = new SKColor(255, 255, 255, 200), PathEffect = SKPathEffect.CreateDash([2, 11], 0),
+        })
         {
             using var pb = new SKPathBuilder();
             pb.MoveTo(92, 110);

@@ -26,11 +26,11 @@ public static class Tags
             c.DrawPath(shackleLine, dark);
         }
         using (var steel = new SKPaint
-               {
-                   IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 19, StrokeCap = SKStrokeCap.Round,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(70, 0), new SKPoint(170, 0),
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 19, StrokeCap = SKStrokeCap.Round,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(70, 0), new SKPoint(170, 0),
                        [Hex("#EEF2F7"), Hex("#9AA6B5"), Hex("#F4F7FA"), Hex("#8995A5")], [0f, 0.35f, 0.6f, 1f], SKShaderTileMode.Clamp),
-               })
+        })
         {
             c.DrawPath(shackleLine, steel);
         }
@@ -89,10 +89,10 @@ public static class Tags
             c.DrawPath(shape, edge);
         }
         using (var stitch = new SKPaint
-               {
-                   IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = new SKColor(255, 255, 255, 150),
-                   PathEffect = SKPathEffect.CreateDash([6, 5], 0),
-               })
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = new SKColor(255, 255, 255, 150),
+            PathEffect = SKPathEffect.CreateDash([6, 5], 0),
+        })
         {
             using var inner = Rounded(Poly(14, 46, 38, 17, 227, 17, 227, 75, 38, 75), 7);
             c.DrawPath(inner, stitch);

@@ -1,4 +1,3 @@
-using Quorrel.Frontend;
 using Quorrel.Host.Tree;
 
 namespace Quorrel.Frontend.Aquarium;

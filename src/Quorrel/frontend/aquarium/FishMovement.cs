@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quorrel.Frontend;
 using Quorrel.Host.Tree;
 
 namespace Quorrel.Frontend.Aquarium;

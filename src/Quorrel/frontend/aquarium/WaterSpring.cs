@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorrel.Frontend;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
 

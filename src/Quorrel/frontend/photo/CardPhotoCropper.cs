@@ -1,11 +1,9 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
-using Quorrel.Frontend;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Timing;
 using Quorrel.Host.Tree;
-using Quorrel.Table;
 
 namespace Quorrel.Frontend.Photo;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quorrel.Frontend;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Services;
 

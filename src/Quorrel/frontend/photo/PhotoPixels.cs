@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorrel.Frontend;
 using Quorrel.Host.Drawing;
 
 namespace Quorrel.Frontend.Photo;

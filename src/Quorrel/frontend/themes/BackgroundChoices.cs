@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Quorrel.Frontend;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;

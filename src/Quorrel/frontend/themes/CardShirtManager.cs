@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Photo;
 using Quorrel.Host;
 using Quorrel.Host.Animation;

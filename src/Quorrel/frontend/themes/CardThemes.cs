@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quorrel.Frontend;
 
 namespace Quorrel.Frontend.Themes;
 

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;

@@ -1,4 +1,3 @@
-using Quorrel.Frontend;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
 

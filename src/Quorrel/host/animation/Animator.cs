@@ -106,7 +106,6 @@ public sealed class Animator : Component
     private sealed class Playback
     {
         private readonly Tween _tween;
-        private readonly Node _owner;
         private readonly List<Running> _tracks = new();
         private readonly HashSet<int> _callsDone = new();
         private float _elapsed;
@@ -114,7 +113,6 @@ public sealed class Animator : Component
         public Playback(Tween tween, Node owner)
         {
             _tween = tween;
-            _owner = owner;
             foreach (var t in tween.Tracks)
             {
                 _tracks.Add(new Running(t, t.Target ?? owner));

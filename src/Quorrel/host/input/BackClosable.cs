@@ -1,4 +1,3 @@
-using Quorrel.Host;
 using Quorrel.Host.Tree;
 
 namespace Quorrel.Host.Input;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Quorrel.Host;
 using Quorrel.Host.Elements;
-using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 
 namespace Quorrel.Host.Input;

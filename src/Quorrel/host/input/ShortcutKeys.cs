@@ -1,7 +1,6 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host.Elements;
-using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 
 namespace Quorrel.Host.Input;
@@ -28,7 +27,8 @@ public sealed class ShortcutKeys : Component, IKeyDownHandler, IEnumerable
     {
         run();
         return true;
-    }));
+    }
+    ));
 
     public IEnumerator GetEnumerator() => _bindings.GetEnumerator();
 

@@ -316,21 +316,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void Dispose()
     {
         lock (_commitGate)
-        lock (_gate)
-        {
-            if (_disposed)
+            lock (_gate)
             {
-                return;
-            }
+                if (_disposed)
+                {
+                    return;
+                }
 
-            _disposed = true;
-            if (_onDisk.Count > 0)
-            {
-                _logger.LogDebug("Store {Path} closed with {Count} unsaved changes", FilePath, _onDisk.Count);
-            }
+                _disposed = true;
+                if (_onDisk.Count > 0)
+                {
+                    _logger.LogDebug("Store {Path} closed with {Count} unsaved changes", FilePath, _onDisk.Count);
+                }
 
-            CloseConnection();
-        }
+                CloseConnection();
+            }
     }
 
     private bool TryGet(string key, EntryKind kind, out Entry entry)

@@ -1,7 +1,6 @@
 using Quorrel.GameScreen;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
-using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorrel.GameScreen;
 using Quorrel.Host.Animation;
-using Quorrel.Host.Drawing;
-using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;
 using Quorrel.Presentation;

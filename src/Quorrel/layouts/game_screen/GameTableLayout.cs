@@ -1,10 +1,8 @@
 using System.Numerics;
 using Quorrel.Assist;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host;
-using Quorrel.Host.Audio;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;

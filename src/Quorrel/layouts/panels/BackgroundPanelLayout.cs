@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;

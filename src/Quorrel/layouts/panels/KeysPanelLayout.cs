@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quorrel.Host.Drawing;
-using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
 using Quorrel.Model.Config;

@@ -1,12 +1,10 @@
 using System.Globalization;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host.Animation;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
-using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Aquarium;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
-using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Table;
 using Xunit;
 

@@ -1,8 +1,6 @@
 using Quorrel.Desktop;
-using Quorrel.Frontend.Photo;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Headless;
-using Quorrel.Tests.Frontend;
 
 namespace Quorrel.Tests.Frontend.Photo;
 

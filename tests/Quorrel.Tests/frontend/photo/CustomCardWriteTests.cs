@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using Quorrel.Frontend;
-using Quorrel.Frontend.Photo;
 using Quorrel.Frontend.Themes;
-using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Host.Store;
 using Xunit;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using CsCheck;
 using Quorrel.Desktop;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Photo;
 using Quorrel.Host.Drawing;
-using Quorrel.Tests.Frontend;
 using Xunit;
 
 namespace Quorrel.Tests.Frontend.Photo;

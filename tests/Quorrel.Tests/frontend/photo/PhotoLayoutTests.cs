@@ -1,8 +1,6 @@
-using Quorrel.Frontend.Photo;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Tree;
-using Quorrel.Tests.Frontend;
 using Xunit;
 
 namespace Quorrel.Tests.Frontend.Photo;

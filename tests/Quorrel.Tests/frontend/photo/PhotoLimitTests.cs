@@ -1,8 +1,5 @@
-using Quorrel.Frontend;
 using Quorrel.Frontend.Photo;
 using Quorrel.Frontend.Themes;
-using Quorrel.Host.Headless;
-using Quorrel.Tests.Frontend;
 using Xunit;
 
 namespace Quorrel.Tests.Frontend.Photo;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Photo;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host.Headless;
@@ -7,7 +6,6 @@ using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Table;
-using Quorrel.Tests.Frontend;
 
 namespace Quorrel.Tests.Frontend.Photo;
 

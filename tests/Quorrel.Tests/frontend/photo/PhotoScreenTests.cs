@@ -1,12 +1,10 @@
 using Quorrel.Desktop;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Photo;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Store;
 using Quorrel.Layouts;
 using Quorrel.Table;
-using Quorrel.Tests.Frontend;
 using Xunit;
 
 namespace Quorrel.Tests.Frontend.Photo;

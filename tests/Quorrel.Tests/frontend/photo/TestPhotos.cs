@@ -2,9 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using Quorrel.Desktop;
-using Quorrel.Frontend.Photo;
 using Quorrel.Host.Drawing;
-using Quorrel.Tests.Frontend;
 
 namespace Quorrel.Tests.Frontend.Photo;
 

@@ -1,10 +1,8 @@
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
-using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Host;
 using Xunit;
 

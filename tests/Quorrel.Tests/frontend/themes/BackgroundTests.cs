@@ -1,7 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
-using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Table;
 using Xunit;
 

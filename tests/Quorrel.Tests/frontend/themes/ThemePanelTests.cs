@@ -1,13 +1,10 @@
 using System.Globalization;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Store;
-using Quorrel.Presentation;
 using Quorrel.Table;
-using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Table;
 using Xunit;
 

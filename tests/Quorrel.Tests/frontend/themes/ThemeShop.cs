@@ -1,4 +1,3 @@
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.Host;
 using Quorrel.Host.Elements;
@@ -7,7 +6,6 @@ using Quorrel.Host.Store;
 using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Table;
-using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Table;
 
 namespace Quorrel.Tests.Frontend.Themes;

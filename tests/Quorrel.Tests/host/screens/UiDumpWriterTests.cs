@@ -1,4 +1,3 @@
-using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quorrel.Host;
 using Quorrel.Host.Elements;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host.Animation;
