@@ -1,3 +1,4 @@
+using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;

@@ -3,7 +3,6 @@ using Quorrel.GameScreen;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
-using Quorrel.Presentation;
 using Quorrel.Table;
 
 namespace Quorrel.Layouts;

@@ -1,6 +1,7 @@
 using Quorrel.GameScreen;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
+using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorrel.Assist;
+using Quorrel.Frontend;
 using Quorrel.Frontend.Themes;
 using Quorrel.GameScreen;
 using Quorrel.Host;

@@ -2,6 +2,7 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
+using Quorrel.Presentation;
 using Quorrel.Stats;
 
 namespace Quorrel.Layouts;

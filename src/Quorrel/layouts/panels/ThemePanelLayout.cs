@@ -5,6 +5,7 @@ using Quorrel.Host.Drawing;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Input;
 using Quorrel.Host.Tree;
+using Quorrel.Presentation;
 
 namespace Quorrel.Layouts;
 
