@@ -10,7 +10,16 @@ internal sealed partial class Search
 {
     private void Load(Position start)
     {
-        _position = start.Clone();
+        IsOpen = false;
+        // The working copy is kept from search to search, so that short searches (a probe's) allocate nothing.
+        if (_position?.Rule != start.Rule)
+        {
+            _position = start.Clone();
+        }
+        else
+        {
+            start.CopyTo(_position);
+        }
         _found = _position.Found;
         _foundPile = _position.FoundPile;
         _col = _position.Col;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Quorrel.Solver.SolverCards;
 
 namespace Quorrel.Solver;
@@ -145,6 +146,20 @@ internal sealed partial class Search
     private TimeSpan _deadline;
     private CancellationToken _cancel;
 
+    /// <summary>Bytes the search holds in its table and its working arrays.</summary>
+    public long Bytes => _table.Bytes
+        + (long)_steps.Length * Unsafe.SizeOf<Step>()
+        + (long)_moves.Length * Unsafe.SizeOf<Move>()
+        + (long)_childKeys.Length * sizeof(ulong) + (long)_childHashes.Length * sizeof(ulong) + _childWins.Length
+        + (long)_frames.Length * Unsafe.SizeOf<Frame>();
+
+    /// <summary>Lets go of the table, for a search that will not run for a while.</summary>
+    public void Release()
+    {
+        IsOpen = false;
+        _table.Release();
+    }
+
     /// <summary>Whether a search was started and has not answered yet, so that <see cref="Continue"/> can go on with it.</summary>
     public bool IsOpen { get; private set; }
 
@@ -152,17 +167,33 @@ internal sealed partial class Search
     public SolveResult Run(Position start, SolverBudget budget, CancellationToken cancel)
         => Start(start, budget.TableMegabytes) ?? Continue(budget, cancel);
 
+    /// <summary>As <see cref="Run(Position, SolverBudget, CancellationToken)"/>, with the table in <paramref name="memory"/>.</summary>
+    public SolveResult Run(Position start, ArraySegment<ulong> memory, SolverBudget budget, CancellationToken cancel)
+        => Start(start, memory) ?? Continue(budget, cancel);
+
     /// <summary>
-    /// Sets up a search of a copy of the position, with a table of at most <paramref name="tableMegabytes"/>; the
-    /// answer when the position decides itself at once, otherwise null and the search waits for
-    /// <see cref="Continue"/>.
+    /// Sets up a search of a copy of the position, with a table of its own of at most
+    /// <paramref name="tableMegabytes"/>; the answer when the position decides itself at once, otherwise null and the
+    /// search waits for <see cref="Continue"/>.
     /// </summary>
     public SolveResult? Start(Position start, int tableMegabytes)
     {
-        IsOpen = false;
         Load(start);
-        _nodes = 0;
         _table.Reset(_keyWords, (long)tableMegabytes << 20, _three);
+        return Begin();
+    }
+
+    /// <summary>As <see cref="Start(Position, int)"/>, with the table in <paramref name="memory"/>, which nothing else uses meanwhile.</summary>
+    public SolveResult? Start(Position start, ArraySegment<ulong> memory)
+    {
+        Load(start);
+        _table.Reset(_keyWords, memory, _three);
+        return Begin();
+    }
+
+    private SolveResult? Begin()
+    {
+        _nodes = 0;
         _stepCount = 0;
         _moveCount = 0;
         _frameCount = 0;
