@@ -20,7 +20,9 @@ namespace Quorrel.Solver;
 ///   too (it reaches every card at any time), so a position lost under the one-card rule is lost under the
 ///   three-card rule. The one-card search is far smaller (its stock has no cursor to tell positions apart) and
 ///   settles some losses in a fraction of the time. The full search first goes on to a tenth of the budget, then
-///   the one-card search has a quarter; its table takes an eighth of the memory bound.
+///   the one-card search has a quarter; after that the two take turns of a tenth each, until the one-card search
+///   finds a win (which says nothing of the three-card rule) or fills its table, which takes a quarter of the
+///   memory bound. A hard loss takes the one-card search most of the budget, and a deal it proves lost is lost.
 /// - The full search goes on with what is left.
 /// Every phase's positions count against the budget. The memory bound is for all the phases together: the tables
 /// of the probes and of the one-card search, and the working arrays, come out of it, and the full search's table
@@ -37,7 +39,8 @@ public sealed class KlondikeSolver
 
     private const double FIRST_SHARE = 0.1;
     private const double RELAXED_SHARE = 0.25;
-    private const int RELAXED_TABLE_DIVISOR = 8;
+    private const int RELAXED_TABLE_DIVISOR = 4;
+    private const double TURN_SHARE = 0.1;
 
     // Kept out of the tables' memory for all else a solve takes: the working arrays of the three searches (some
     // hundreds of kilobytes, more only on very long lines), copies of the position, the answers.
@@ -46,6 +49,7 @@ public sealed class KlondikeSolver
     // Without a limit to take shares of, the phases end after these many nodes.
     private const long FIRST_NODES = 100_000;
     private const long RELAXED_NODES = 250_000;
+    private const long TURN_NODES = 100_000;
 
     private const int WORDS_PER_MEGABYTE = (1 << 20) / sizeof(ulong);
 
@@ -128,12 +132,30 @@ public sealed class KlondikeSolver
             answer = _search.Continue(spent.Share(FIRST_SHARE, FIRST_NODES, answer.Nodes + elsewhere), cancel);
             if (spent.PhaseEnded(answer, elsewhere))
             {
+                // The one-card search and the full search take turns until either decides, the one-card search
+                // finds a win (which says nothing of the three-card deal) or its table is full; then the full
+                // search has the rest.
                 var relaxed = _relaxed.Run(position.WithRule(DeckRule.ONE_RULE), relaxedMemory, spent.Share(RELAXED_SHARE, RELAXED_NODES, answer.Nodes + elsewhere), cancel);
-                elsewhere += relaxed.Nodes;
-                if (relaxed.Outcome == SolveOutcome.NotWinnable || relaxed.Stop == SolveStop.Cancelled)
+                var relaxedNodes = relaxed.Nodes;
+                while (true)
                 {
-                    return With(relaxed, answer.Nodes + elsewhere, answer.Positions);
+                    if (relaxed.Outcome == SolveOutcome.NotWinnable || relaxed.Stop == SolveStop.Cancelled)
+                    {
+                        return With(relaxed, answer.Nodes + elsewhere + relaxedNodes, answer.Positions);
+                    }
+                    if (!_relaxed.IsOpen)
+                    {
+                        break;
+                    }
+                    answer = _search.Continue(spent.Share(TURN_SHARE, TURN_NODES, answer.Nodes + elsewhere + relaxedNodes), cancel);
+                    if (!spent.PhaseEnded(answer, elsewhere + relaxedNodes))
+                    {
+                        break;
+                    }
+                    relaxed = _relaxed.Continue(spent.Share(TURN_SHARE, TURN_NODES, answer.Nodes + elsewhere + relaxedNodes), cancel);
+                    relaxedNodes = relaxed.Nodes;
                 }
+                elsewhere += relaxedNodes;
             }
         }
         if (spent.PhaseEnded(answer, elsewhere))
