@@ -218,7 +218,7 @@ internal sealed class PositionTable
 
     private bool Grow()
     {
-        var capacity = Math.Min(_capacity * 2, _length / _width - _capacity);
+        var capacity = Grown(_capacity);
         if (capacity <= _capacity)
         {
             return false;
@@ -254,11 +254,18 @@ internal sealed class PositionTable
         return true;
     }
 
-    private long LimitFor(long capacity)
+    /// <summary>
+    /// The capacity after a growth from <paramref name="capacity"/>: double, or, when the stretch would not hold the
+    /// doubling after that, all the room the old slots leave, so that the last table takes two thirds of the stretch
+    /// or more rather than as little as half. No more than <paramref name="capacity"/> when it cannot grow.
+    /// </summary>
+    private long Grown(long capacity)
     {
-        var canGrow = Math.Min(capacity * 2, _length / _width - capacity) > capacity;
-        return (long)(capacity * (canGrow ? GROW_LOAD : FULL_LOAD));
+        var room = _length / _width;
+        return capacity * 2 + capacity * 4 <= room ? capacity * 2 : room - capacity;
     }
+
+    private long LimitFor(long capacity) => (long)(capacity * (Grown(capacity) > capacity ? GROW_LOAD : FULL_LOAD));
 
     /// <summary>
     /// The key's hash, for <see cref="Add(ReadOnlySpan{ulong}, ulong)"/>; asks the processor to start fetching the

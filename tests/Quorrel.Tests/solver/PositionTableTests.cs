@@ -10,17 +10,17 @@ namespace Quorrel.Tests.Solver;
 /// </summary>
 public sealed class PositionTableTests
 {
-    // Stretches of a 1.5 MiB array: all of it, its start, its end, its middle; each holds the least table and
-    // room to grow once or more.
+    // Stretches of a 9.6 MB array: all of it, its start, its end, its middle; each holds the least table and room
+    // to grow once or more.
     [Theory]
-    [InlineData(0, 196_608)]
-    [InlineData(0, 131_072)]
-    [InlineData(65_536, 131_072)]
-    [InlineData(30_000, 110_000)]
+    [InlineData(0, 1_200_000)]
+    [InlineData(0, 400_000)]
+    [InlineData(800_000, 400_000)]
+    [InlineData(123_457, 654_321)]
     public void A_table_in_a_stretch_of_memory_grows_within_it_and_keeps_its_keys_until_full(int start, int length)
     {
         const ulong OUTSIDE = 0xDEAD_BEEF_DEAD_BEEF;
-        var memory = new ulong[196_608];
+        var memory = new ulong[1_200_000];
         Array.Fill(memory, OUTSIDE);
         var table = new PositionTable();
         var random = new Random(7);
@@ -42,7 +42,9 @@ public sealed class PositionTableTests
                 keys.Add(key);
             }
 
-            Assert.True(keys.Count > length / 3 / 3, $"full after {keys.Count} keys in room for {length / 3}");
+            // The last table takes at least two thirds of the room, and is full at four fifths.
+            var room = length / 3;
+            Assert.True(keys.Count >= room * 2 / 3 * 4 / 5 - 1, $"full after {keys.Count} keys in room for {room}");
             Assert.Equal(keys.Count, table.Count);
             Assert.All(keys, key => Assert.Equal(PositionTable.AddResult.Present, table.Add(key)));
             Assert.All(memory[..start], word => Assert.Equal(OUTSIDE, word));
