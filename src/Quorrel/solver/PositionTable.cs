@@ -10,8 +10,9 @@ namespace Quorrel.Solver;
 ///
 /// The table lives in one stretch of memory as large as its bound, taken once and kept for later searches: its own
 /// array, or a part of one that its owner shares out among several tables. Within it the table starts small, so
-/// that short searches stay in the processor's caches, and doubles while the old and the new slots together fit:
-/// the new slots go to the other end of the stretch, so the two never overlap while the keys move over. Nothing is
+/// that short searches stay in the processor's caches, and grows while the old and the new slots together fit (it
+/// doubles, and takes all the room there is at its last growth): the new slots go to the other end of the stretch,
+/// so the two never overlap while the keys move over. Nothing is
 /// allocated after the first search with a bound, so the bound holds for the memory the process takes too (the
 /// array is left uninitialised, and the pages a search never reaches cost nothing). A full table ends the search.
 ///
