@@ -13,6 +13,10 @@ namespace Quorrel.SolverTool;
 /// </summary>
 public static class Program
 {
+    // The deals and answers the loop drops are collected after each megabyte of them, so that the peak memory of
+    // a run is the solver's tables and the runtime, not the runtime's room for garbage (some tens of megabytes).
+    private const long GARBAGE_BYTES = 1 << 20;
+
     public static int Main(string[] args)
     {
         Options options;
@@ -39,6 +43,7 @@ public static class Program
             MaxNodes = options.Nodes,
         };
         var times = new List<double>(options.Deals);
+        var collectedAt = GC.GetAllocatedBytesForCurrentThread();
         int won = 0, lost = 0, unknown = 0;
         long nodes = 0;
         var inv = CultureInfo.InvariantCulture;
@@ -58,6 +63,11 @@ public static class Program
             var started = clock.Elapsed;
             var result = solver.Solve(position, budget);
             var ms = (clock.Elapsed - started).TotalMilliseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() - collectedAt > GARBAGE_BYTES)
+            {
+                GC.Collect(0);
+                collectedAt = GC.GetAllocatedBytesForCurrentThread();
+            }
             times.Add(ms);
             nodes += result.Nodes;
             switch (result.Outcome)

@@ -5,7 +5,8 @@ public sealed record DeadPositionNotice(long Step, SolveResult Result);
 
 /// <summary>
 /// Looks, on a worker thread, for a proof that the position in play can no longer be won. Each new position cancels
-/// the look at the one before. A proof is reported through the callback on the worker thread, with the step number
+/// the look at the one before, and its own look starts when that one has stopped: the looks take turns with one
+/// solver, so the watcher's memory is one solver's bound however fast the steps come. A proof is reported through the callback on the worker thread, with the step number
 /// the position came with, so the game can hand it to its own thread and drop a notice for a step already past.
 /// </summary>
 public sealed class DeadPositionWatcher : IDisposable
@@ -16,7 +17,8 @@ public sealed class DeadPositionWatcher : IDisposable
     private CancellationTokenSource? _current;
     private Task _running = Task.CompletedTask;
     private bool _disposed;
-    private KlondikeSolver? _idle;
+    // A solver keeps its tables between searches, so a look per step does not make new ones each time.
+    private readonly KlondikeSolver _solver = new();
 
     /// <param name="onLost">Called on the worker thread when a watched position is proved lost.</param>
     /// <param name="budget">Limits for each look; by default a million positions and a 64 MiB table.</param>
@@ -51,7 +53,9 @@ public sealed class DeadPositionWatcher : IDisposable
             var source = new CancellationTokenSource();
             _current = source;
             var token = source.Token;
-            _running = Task.Factory.StartNew(() => Look(copy, step, token), token, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            // Runs whatever became of the look before, even when this one is cancelled before it starts, so that the
+            // next waits for it in turn.
+            _running = _running.ContinueWith(_ => Look(copy, step, token), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
         }
     }
 
@@ -66,11 +70,11 @@ public sealed class DeadPositionWatcher : IDisposable
 
     private void Look(Position position, long step, CancellationToken token)
     {
-        // A solver keeps its table between searches; the one a finished look left is taken again, so a look per
-        // step does not make a new table each time. Looks that overlap (one cancelled, not yet stopped) get their own.
-        var solver = Interlocked.Exchange(ref _idle, null) ?? new KlondikeSolver();
-        var result = solver.Solve(position, _budget, token);
-        _idle = solver;
+        if (token.IsCancellationRequested)
+        {
+            return;
+        }
+        var result = _solver.Solve(position, _budget, token);
         if (result.Outcome == SolveOutcome.NotWinnable && !token.IsCancellationRequested)
         {
             _onLost(new DeadPositionNotice(step, result));

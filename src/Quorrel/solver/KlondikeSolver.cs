@@ -20,9 +20,13 @@ namespace Quorrel.Solver;
 ///   too (it reaches every card at any time), so a position lost under the one-card rule is lost under the
 ///   three-card rule. The one-card search is far smaller (its stock has no cursor to tell positions apart) and
 ///   settles some losses in a fraction of the time. The full search first goes on to a tenth of the budget, then
-///   the one-card search has a quarter; its table takes an eighth of the memory bound.
+///   the one-card search has a quarter; after that the two take turns of a tenth each, until the one-card search
+///   finds a win (which says nothing of the three-card rule) or fills its table, which takes a quarter of the
+///   memory bound. A hard loss takes the one-card search most of the budget, and a deal it proves lost is lost.
 /// - The full search goes on with what is left.
-/// Every phase's positions count against the budget.
+/// Every phase's positions count against the budget. The memory bound is for all the phases together: the tables
+/// of the probes and of the one-card search, and the working arrays, come out of it, and the full search's table
+/// has the rest.
 /// </summary>
 public sealed class KlondikeSolver
 {
@@ -35,15 +39,50 @@ public sealed class KlondikeSolver
 
     private const double FIRST_SHARE = 0.1;
     private const double RELAXED_SHARE = 0.25;
-    private const int RELAXED_TABLE_DIVISOR = 8;
+    private const int RELAXED_TABLE_DIVISOR = 4;
+    private const double TURN_SHARE = 0.1;
+
+    // Kept out of the tables' memory for all else a solve takes: the working arrays of the three searches (some
+    // hundreds of kilobytes, more only on very long lines), copies of the position, the answers.
+    private const int WORKING_MEGABYTES = 2;
 
     // Without a limit to take shares of, the phases end after these many nodes.
     private const long FIRST_NODES = 100_000;
     private const long RELAXED_NODES = 250_000;
+    private const long TURN_NODES = 100_000;
 
+    private const int WORDS_PER_MEGABYTE = (1 << 20) / sizeof(ulong);
+
+    // Below this bound the three tables do not fit, and the solver takes this much.
+    private const int LEAST_MEGABYTES = 5;
+
+    private ulong[] _memory = Array.Empty<ulong>();
     private readonly Search _search = new();
     private readonly Search _prober = new();
     private readonly Search _relaxed = new();
+
+    /// <summary>Bytes the solver holds for its searches: their tables and working arrays.</summary>
+    internal long Bytes => (long)_memory.Length * sizeof(ulong) + _search.Bytes + _prober.Bytes + _relaxed.Bytes;
+
+    /// <summary>
+    /// The array the tables of all phases share, for a bound of <paramref name="megabytes"/> less what the working
+    /// arrays take (but room for the least tables at any bound); a new one only when the bound changes.
+    /// </summary>
+    private ulong[] Memory(int megabytes)
+    {
+        var words = (Math.Max(megabytes, LEAST_MEGABYTES) - WORKING_MEGABYTES) * (long)WORDS_PER_MEGABYTE;
+        words = Math.Min(words, Array.MaxLength);
+        if (_memory.Length != words)
+        {
+            // The old array goes first, so that the two are never held together.
+            _search.Release();
+            _prober.Release();
+            _relaxed.Release();
+            _memory = Array.Empty<ulong>();
+            _memory = PositionTable.Allocate((int)words);
+        }
+        return _memory;
+    }
 
     /// <summary>Whether positions are tested for blockages; tests turn it off to check the search's own proofs.</summary>
     internal bool UseBlockage
@@ -64,20 +103,24 @@ public sealed class KlondikeSolver
         ArgumentNullException.ThrowIfNull(position);
         budget ??= SolverBudget.Unlimited;
         var relax = position.Rule == DeckRule.THREE_RULE && UseOneCardProof;
+        var memory = Memory(budget.TableMegabytes);
+        // The probes' table first, then the one-card search's, then the full search's, all in the one array.
+        var probeMemory = new ArraySegment<ulong>(memory, 0, PROBE_TABLE_MEGABYTES * WORDS_PER_MEGABYTE);
+        var relaxedWords = relax ? Math.Max(1, budget.TableMegabytes / RELAXED_TABLE_DIVISOR) * WORDS_PER_MEGABYTE : 0;
+        var relaxedMemory = new ArraySegment<ulong>(memory, probeMemory.Count, relaxedWords);
+        var fullMemory = new ArraySegment<ulong>(memory, probeMemory.Count + relaxedWords, memory.Length - probeMemory.Count - relaxedWords);
         if (!relax && !UseProbes)
         {
-            return _search.Run(position, budget, cancel);
+            return _search.Run(position, fullMemory, budget, cancel);
         }
 
         var spent = new Spent(budget);
-        var relaxedMegabytes = relax ? Math.Max(1, budget.TableMegabytes / RELAXED_TABLE_DIVISOR) : 0;
-        var answer = _search.Start(position, Math.Max(1, budget.TableMegabytes - relaxedMegabytes))
-            ?? _search.Continue(spent.Fixed(PLAIN_NODES, 0), cancel);
+        var answer = _search.Start(position, fullMemory) ?? _search.Continue(spent.Fixed(PLAIN_NODES, 0), cancel);
         // Positions the other phases entered.
         var elsewhere = 0L;
         if (UseProbes && spent.PhaseEnded(answer, 0))
         {
-            var probed = Probe(position, new Spent(spent.Share(PROBE_SHARE, PROBES * PROBE_NODES, answer.Nodes)), cancel);
+            var probed = Probe(position, probeMemory, new Spent(spent.Share(PROBE_SHARE, PROBES * PROBE_NODES, answer.Nodes)), cancel);
             elsewhere += probed.Nodes;
             if (probed.Outcome != SolveOutcome.Unknown || probed.Stop == SolveStop.Cancelled)
             {
@@ -89,15 +132,30 @@ public sealed class KlondikeSolver
             answer = _search.Continue(spent.Share(FIRST_SHARE, FIRST_NODES, answer.Nodes + elsewhere), cancel);
             if (spent.PhaseEnded(answer, elsewhere))
             {
-                var relaxed = _relaxed.Run(position.WithRule(DeckRule.ONE_RULE), spent.Share(RELAXED_SHARE, RELAXED_NODES, answer.Nodes + elsewhere) with
+                // The one-card search and the full search take turns until either decides, the one-card search
+                // finds a win (which says nothing of the three-card deal) or its table is full; then the full
+                // search has the rest.
+                var relaxed = _relaxed.Run(position.WithRule(DeckRule.ONE_RULE), relaxedMemory, spent.Share(RELAXED_SHARE, RELAXED_NODES, answer.Nodes + elsewhere), cancel);
+                var relaxedNodes = relaxed.Nodes;
+                while (true)
                 {
-                    TableMegabytes = relaxedMegabytes,
-                }, cancel);
-                elsewhere += relaxed.Nodes;
-                if (relaxed.Outcome == SolveOutcome.NotWinnable || relaxed.Stop == SolveStop.Cancelled)
-                {
-                    return With(relaxed, answer.Nodes + elsewhere, answer.Positions);
+                    if (relaxed.Outcome == SolveOutcome.NotWinnable || relaxed.Stop == SolveStop.Cancelled)
+                    {
+                        return With(relaxed, answer.Nodes + elsewhere + relaxedNodes, answer.Positions);
+                    }
+                    if (!_relaxed.IsOpen)
+                    {
+                        break;
+                    }
+                    answer = _search.Continue(spent.Share(TURN_SHARE, TURN_NODES, answer.Nodes + elsewhere + relaxedNodes), cancel);
+                    if (!spent.PhaseEnded(answer, elsewhere + relaxedNodes))
+                    {
+                        break;
+                    }
+                    relaxed = _relaxed.Continue(spent.Share(TURN_SHARE, TURN_NODES, answer.Nodes + elsewhere + relaxedNodes), cancel);
+                    relaxedNodes = relaxed.Nodes;
                 }
+                elsewhere += relaxedNodes;
             }
         }
         if (spent.PhaseEnded(answer, elsewhere))
@@ -108,7 +166,7 @@ public sealed class KlondikeSolver
     }
 
     /// <summary>Probes in shaken orders within the budget; the first that decides answers, or unknown.</summary>
-    private SolveResult Probe(Position position, Spent phase, CancellationToken cancel)
+    private SolveResult Probe(Position position, ArraySegment<ulong> memory, Spent phase, CancellationToken cancel)
     {
         var nodes = 0L;
         for (var probe = 1; probe <= PROBES; probe++)
@@ -119,11 +177,7 @@ public sealed class KlondikeSolver
                 break;
             }
             _prober.Shake = (uint)probe;
-            var result = _prober.Run(position, rest with
-            {
-                MaxNodes = Math.Min(rest.MaxNodes, PROBE_NODES),
-                TableMegabytes = PROBE_TABLE_MEGABYTES,
-            }, cancel);
+            var result = _prober.Run(position, memory, rest with { MaxNodes = Math.Min(rest.MaxNodes, PROBE_NODES) }, cancel);
             nodes += result.Nodes;
             if (result.Outcome != SolveOutcome.Unknown || result.Stop == SolveStop.Cancelled)
             {

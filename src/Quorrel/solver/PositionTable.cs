@@ -6,9 +6,15 @@ namespace Quorrel.Solver;
 /// <summary>
 /// The set of positions searched so far, by their exact keys (a few 64-bit words). Open addressing with linear
 /// probing. The top byte of each stored key's last word is the number of the search that stored it, so a new search
-/// starts with an empty table without clearing it: a slot from an earlier search counts as free. The table starts
-/// small, so that short searches stay in the processor's caches, and doubles while the old and the new array
-/// together fit in the memory bound; it is kept for later searches. A full table ends the search.
+/// starts with an empty table without clearing it: a slot from an earlier search counts as free.
+///
+/// The table lives in one stretch of memory as large as its bound, taken once and kept for later searches: its own
+/// array, or a part of one that its owner shares out among several tables. Within it the table starts small, so
+/// that short searches stay in the processor's caches, and grows while the old and the new slots together fit (it
+/// doubles, and takes all the room there is at its last growth): the new slots go to the other end of the stretch,
+/// so the two never overlap while the keys move over. Nothing is
+/// allocated after the first search with a bound, so the bound holds for the memory the process takes too (the
+/// array is left uninitialised, and the pages a search never reaches cost nothing). A full table ends the search.
 ///
 /// Below the stamp a key may carry a rank (<see cref="RANK_BITS"/> bits) that is not part of what the key names: a
 /// position ranked lower is worth at least as much as one ranked higher with the same key. A key found with a rank
@@ -31,42 +37,92 @@ internal sealed class PositionTable
     private const double FULL_LOAD = 0.8;
     private const int STAMP_SHIFT = 64 - STAMP_BITS;
 
+    // The array, and the stretch of it the table may use: _length words from _start. The table's slots are the
+    // _capacity * _width words from _base.
     private ulong[] _slots = Array.Empty<ulong>();
+    private bool _owned;
+    private int _start;
+    private int _length;
+    private int _base;
     private int _width;
     private long _capacity;
-    private long _maxWords;
     private long _limit;
     private ulong _stamp;
     private ulong _rankMask;
 
     public long Count { get; private set; }
 
-    /// <summary>Bytes the slots take now.</summary>
-    public long Bytes => (long)_slots.Length * sizeof(ulong);
+    /// <summary>Bytes of the table's own array (none for a stretch of someone else's).</summary>
+    public long Bytes => _owned ? (long)_slots.Length * sizeof(ulong) : 0;
+
+    /// <summary>Words of memory a table needs at least for keys of <paramref name="width"/> words.</summary>
+    public static int LeastWords(int width) => INITIAL_SLOTS * width;
 
     /// <summary>
-    /// Empties the table for keys of <paramref name="width"/> words and a bound of <paramref name="maxBytes"/>;
-    /// <paramref name="ranked"/> when the keys carry a rank.
+    /// Empties the table for keys of <paramref name="width"/> words in an array of its own of
+    /// <paramref name="maxBytes"/> (or the least it needs); <paramref name="ranked"/> when the keys carry a rank.
     /// </summary>
     public void Reset(int width, long maxBytes, bool ranked = false)
     {
-        _rankMask = ranked ? ((1UL << RANK_BITS) - 1) << RANK_SHIFT : 0;
-        _maxWords = Math.Max(2L * INITIAL_SLOTS * width, maxBytes / sizeof(ulong));
-        if (width != _width || _slots.Length > _maxWords)
+        var words = (int)Math.Min(Array.MaxLength, Math.Max(LeastWords(width), maxBytes / sizeof(ulong)));
+        if (!_owned || _slots.Length != words)
         {
+            // The old array goes first, so that the two are never held together.
+            Release();
+            _slots = Allocate(words);
+            _owned = true;
+        }
+        Reset(width, new ArraySegment<ulong>(_slots), ranked);
+    }
+
+    /// <summary>
+    /// Empties the table for keys of <paramref name="width"/> words in <paramref name="memory"/> (at least
+    /// <see cref="LeastWords"/>), which nothing else uses while the table does.
+    /// </summary>
+    public void Reset(int width, ArraySegment<ulong> memory, bool ranked = false)
+    {
+        if (memory.Count < LeastWords(width))
+        {
+            throw new ArgumentOutOfRangeException(nameof(memory), "too little memory for a table");
+        }
+        _rankMask = ranked ? ((1UL << RANK_BITS) - 1) << RANK_SHIFT : 0;
+        if (memory.Array != _slots || memory.Offset != _start || memory.Count != _length || width != _width)
+        {
+            _owned = _owned && memory.Array == _slots;
+            _slots = memory.Array!;
+            _start = memory.Offset;
+            _length = memory.Count;
             _width = width;
+            _base = _start;
             _capacity = INITIAL_SLOTS;
-            _slots = new ulong[_capacity * width];
             _stamp = 0;
+            Array.Clear(_slots, _base, INITIAL_SLOTS * width);
         }
         _stamp++;
         if (_stamp >> STAMP_BITS != 0)
         {
-            Array.Clear(_slots);
+            Array.Clear(_slots, _base, (int)(_capacity * _width));
             _stamp = 1;
         }
         Count = 0;
         _limit = LimitFor(_capacity);
+    }
+
+    /// <summary>
+    /// A new array for tables, left uninitialised: each table clears what it uses, and pages never written take no
+    /// memory.
+    /// </summary>
+    public static ulong[] Allocate(int words) => GC.AllocateUninitializedArray<ulong>(words);
+
+    /// <summary>Lets go of the memory, for a table that will not be used for a while.</summary>
+    public void Release()
+    {
+        _slots = Array.Empty<ulong>();
+        _owned = false;
+        _start = _length = _base = _width = 0;
+        _capacity = 0;
+        Count = 0;
+        _limit = 0;
     }
 
     public enum AddResult
@@ -126,7 +182,7 @@ internal sealed class PositionTable
         var i = Slot(hash, _capacity);
         while (true)
         {
-            at = (int)(i * width);
+            at = (int)(_base + i * width);
             var tail = slots[at + last];
             if ((tail >> STAMP_SHIFT) != _stamp)
             {
@@ -163,45 +219,54 @@ internal sealed class PositionTable
 
     private bool Grow()
     {
-        // Old and new arrays live together while the keys move over, so both must fit in the bound.
-        var capacity = Math.Min(_capacity * 2, _maxWords / _width - _capacity);
+        var capacity = Grown(_capacity);
         if (capacity <= _capacity)
         {
             return false;
         }
-        var old = _slots;
-        var oldCapacity = _capacity;
-        var slots = new ulong[capacity * _width];
+        // The new slots take the other end of the stretch: the top when the table is at the bottom, and the other
+        // way round. Old and new together fit in it, so they do not overlap.
+        var slots = _slots;
+        var words = (int)(capacity * _width);
+        var to = _base == _start ? _start + _length - words : _start;
+        Array.Clear(slots, to, words);
         var last = _width - 1;
-        for (long e = 0; e < oldCapacity; e++)
+        for (long e = 0; e < _capacity; e++)
         {
-            var from = (int)(e * _width);
-            if (old[from + last] >> STAMP_SHIFT != _stamp)
+            var from = (int)(_base + e * _width);
+            if (slots[from + last] >> STAMP_SHIFT != _stamp)
             {
                 continue;
             }
-            var key = old.AsSpan(from, _width);
+            var key = slots.AsSpan(from, _width);
             var i = Slot(Hash(key), capacity);
-            while (slots[(int)(i * _width) + last] != 0)
+            while (slots[to + (int)(i * _width) + last] != 0)
             {
                 if (++i == capacity)
                 {
                     i = 0;
                 }
             }
-            key.CopyTo(slots.AsSpan((int)(i * _width), _width));
+            key.CopyTo(slots.AsSpan(to + (int)(i * _width), _width));
         }
-        _slots = slots;
+        _base = to;
         _capacity = capacity;
         _limit = LimitFor(capacity);
         return true;
     }
 
-    private long LimitFor(long capacity)
+    /// <summary>
+    /// The capacity after a growth from <paramref name="capacity"/>: double, or, when the stretch would not hold the
+    /// doubling after that, all the room the old slots leave, so that the last table takes two thirds of the stretch
+    /// or more rather than as little as half. No more than <paramref name="capacity"/> when it cannot grow.
+    /// </summary>
+    private long Grown(long capacity)
     {
-        var canGrow = Math.Min(capacity * 2, _maxWords / _width - capacity) > capacity;
-        return (long)(capacity * (canGrow ? GROW_LOAD : FULL_LOAD));
+        var room = _length / _width;
+        return capacity * 2 + capacity * 4 <= room ? capacity * 2 : room - capacity;
     }
+
+    private long LimitFor(long capacity) => (long)(capacity * (Grown(capacity) > capacity ? GROW_LOAD : FULL_LOAD));
 
     /// <summary>
     /// The key's hash, for <see cref="Add(ReadOnlySpan{ulong}, ulong)"/>; asks the processor to start fetching the
@@ -210,9 +275,9 @@ internal sealed class PositionTable
     public ulong Prefetch(ReadOnlySpan<ulong> key)
     {
         var hash = Hash(key);
-        if (Sse.IsSupported && _slots.Length > 0)
+        if (Sse.IsSupported && _capacity > 0)
         {
-            var at = (int)(Slot(hash, _capacity) * _width);
+            var at = (int)(_base + Slot(hash, _capacity) * _width);
             // A prefetch takes an address; the slot's words are in bounds, and the array is only read through it
             // while fixed, so nothing can go wrong if it moves later. A slot's words may cross into a second line.
             unsafe

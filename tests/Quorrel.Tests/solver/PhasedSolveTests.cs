@@ -41,21 +41,23 @@ public sealed class PhasedSolveTests
         Assert.Throws<InvalidOperationException>(() => search.Continue(SolverBudget.Nodes(slice), TestContext.Current.CancellationToken));
     }
 
+    // Deal 85 of seed 1: the three-card search needs millions of positions to prove the loss, the one-card search
+    // some tens of thousands. Deal 3832: the one-card search needs most of the budget, more than its first share.
+    // Under the one-card rule both deals are lost as well.
     [Theory]
-    [InlineData(true, SolveOutcome.NotWinnable)]
-    [InlineData(false, SolveOutcome.Unknown)]
-    public void A_three_card_deal_lost_under_the_one_card_rule_too_is_proved_lost_by_the_one_card_search(bool oneCardProof, SolveOutcome expected)
+    [InlineData(85, 600_000, true, SolveOutcome.NotWinnable)]
+    [InlineData(85, 600_000, false, SolveOutcome.Unknown)]
+    [InlineData(3832, 2_000_000, true, SolveOutcome.NotWinnable)]
+    public void A_three_card_deal_lost_under_the_one_card_rule_too_is_proved_lost_by_the_one_card_search(int deal, long nodes, bool oneCardProof, SolveOutcome expected)
     {
-        // Deal 85 of seed 1: the three-card search needs millions of positions to prove the loss, the one-card
-        // search some tens of thousands; and under the one-card rule the deal is lost as well.
-        var position = Deal(85, DeckRule.THREE_RULE);
+        var position = Deal(deal, DeckRule.THREE_RULE);
         var solver = new KlondikeSolver { UseOneCardProof = oneCardProof };
 
-        var result = solver.Solve(position, SolverBudget.Nodes(600_000), TestContext.Current.CancellationToken);
+        var result = solver.Solve(position, SolverBudget.Nodes(nodes), TestContext.Current.CancellationToken);
 
         Assert.Equal(expected, result.Outcome);
-        Assert.True(result.Nodes <= 600_000, $"{result.Nodes} nodes is over the budget");
-        Assert.Equal(SolveOutcome.NotWinnable, new KlondikeSolver().Solve(Deal(85, DeckRule.ONE_RULE), SolverBudget.Nodes(600_000), TestContext.Current.CancellationToken).Outcome);
+        Assert.True(result.Nodes <= nodes, $"{result.Nodes} nodes is over the budget");
+        Assert.Equal(SolveOutcome.NotWinnable, new KlondikeSolver().Solve(Deal(deal, DeckRule.ONE_RULE), SolverBudget.Nodes(nodes), TestContext.Current.CancellationToken).Outcome);
     }
 
     [Fact]

@@ -36,6 +36,37 @@ public sealed class WatcherTests
     }
 
     [Fact]
+    public async Task A_look_begins_only_once_the_look_before_it_has_stopped()
+    {
+        // The budget's clock is read on the worker thread as a look begins; here it holds the first look there until
+        // the test lets it go, and notes every thread that looks meanwhile.
+        using var held = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var looking = new ConcurrentDictionary<int, bool>();
+        TimeSpan Clock()
+        {
+            if (!release.IsSet)
+            {
+                looking[Environment.CurrentManagedThreadId] = true;
+                held.Set();
+                release.Wait(Patience);
+            }
+            return TimeSpan.Zero;
+        }
+        using var watcher = new DeadPositionWatcher(_ => { }, new SolverBudget { MaxNodes = 1_000_000, TableMegabytes = 64, MaxTime = TimeSpan.FromSeconds(5), Clock = Clock });
+
+        watcher.Watch(Hard, step: 1);
+        Assert.True(held.Wait(Patience, TestContext.Current.CancellationToken), "the first look did not begin");
+        watcher.Watch(Hard, step: 2);
+        await Task.Delay(300, TestContext.Current.CancellationToken);
+        var together = looking.Count;
+        release.Set();
+        await watcher.Running.WaitAsync(Patience, TestContext.Current.CancellationToken);
+
+        Assert.Equal(1, together);
+    }
+
+    [Fact]
     public async Task A_new_step_cancels_the_look_at_the_one_before()
     {
         var notices = new ConcurrentQueue<DeadPositionNotice>();
