@@ -288,7 +288,8 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         }
     }
 
-    private static string ReadVersion()
+    /// <summary>The release number the build was given, as the player sees it and the first log line names it.</summary>
+    internal static string ReadVersion()
     {
         var assembly = Assembly.GetEntryAssembly() ?? typeof(DesktopPlatform).Assembly;
         var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion

@@ -67,7 +67,7 @@ internal static class StartUp
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             log.LogCritical(e.ExceptionObject as Exception, "the game stopped on an error it did not handle");
         log.LogInformation("Quorrel {Version} on {System}, data folder {DataDir}",
-            typeof(StartUp).Assembly.GetName().Version, System.Runtime.InteropServices.RuntimeInformation.OSDescription, dataDir);
+            DesktopPlatform.ReadVersion(), System.Runtime.InteropServices.RuntimeInformation.OSDescription, dataDir);
         if (logProblem != null)
         {
             log.LogWarning("the log file cannot be written ({Reason}); log lines go to the console only", logProblem);

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Xunit;
 
 namespace Quorrel.EndToEnd;
@@ -19,6 +20,12 @@ public sealed class FrontDoorTests : IClassFixture<FrontDoorApp>
         var waited = (DateTime.UtcNow - _app.ReadyAt).TotalSeconds;
         TestContext.Current.TestOutputHelper?.WriteLine($"the splash gave way after {waited:F2} s");
         _app.App.Check(waited is > 1.0 and < 2.5, $"the splash gave way to Home after {waited:F2} s, not about 1.5 s");
+
+        // The help names the release, as the run's first log line does.
+        var version = home.Nodes.FirstOrDefault(n => n.Path.EndsWith("Tutorial/Panel/Version", StringComparison.Ordinal))?.Text ?? "";
+        _app.App.Check(Regex.IsMatch(version, @"^Quorrel \d+\.\d+\.\d+$"), $"the help names the release as \"{version}\"");
+        var firstLine = File.ReadLines(Path.Combine(_app.App.DataDir, "logs", "quorrel.log")).First();
+        _app.App.Check(firstLine.Contains(version + " on ", StringComparison.Ordinal), $"the first log line \"{firstLine}\" does not name {version}");
 
         // A first run opens on the tutorial; it goes with its button and stays gone.
         await _app.Click("CloseTutorialButton");

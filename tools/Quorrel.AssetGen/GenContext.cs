@@ -1,6 +1,6 @@
 namespace Quorrel.AssetGen;
 
-/// <summary>Where the generator writes: the packaged assets and the contact sheets.</summary>
+/// <summary>Where the generator writes: the packaged assets, the desktop icons of the release packages and the contact sheets.</summary>
 public sealed class GenContext
 {
     public GenContext(string repoRoot)
@@ -9,6 +9,7 @@ public sealed class GenContext
         AssetsDir = Path.Combine(repoRoot, "assets");
         DocsDir = Path.Combine(repoRoot, "docs", "art");
         FontsDir = Path.Combine(AssetsDir, "Fonts");
+        PackagingDir = Path.Combine(repoRoot, "packaging");
     }
 
     public string RepoRoot { get; }
@@ -17,6 +18,9 @@ public sealed class GenContext
 
     public string DocsDir { get; }
 
+    /// <summary>The release packages' own files (packaging/).</summary>
+    public string PackagingDir { get; }
+
     /// <summary>The only fonts the generator may draw with.</summary>
     public string FontsDir { get; }
 
@@ -24,6 +28,14 @@ public sealed class GenContext
     public string Asset(string relativePath)
     {
         var full = Path.Combine(AssetsDir, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        return full;
+    }
+
+    /// <summary>Full path of a file of the release packages, creating its folder: Packaging("icons/quorrel.icns").</summary>
+    public string Packaging(string relativePath)
+    {
+        var full = Path.Combine(PackagingDir, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         return full;
     }

@@ -1,6 +1,7 @@
-// Regenerates the game's packaged pictures and sounds into assets/ and the contact sheets into docs/art/.
+// Regenerates the game's packaged pictures and sounds into assets/, the desktop icons of the release packages into
+// packaging/icons/ and the contact sheets into docs/art/.
 //
-//   dotnet run --project tools/Quorrel.AssetGen -- [--root DIR] [cards] [interface] [backgrounds] [sounds]
+//   dotnet run --project tools/Quorrel.AssetGen -- [--root DIR] [cards] [interface] [icons] [backgrounds] [sounds]
 //
 // With no group named, everything is written. Output depends only on this code and the fonts in assets/Fonts/,
 // so two runs give identical files.
@@ -30,6 +31,10 @@ if (Wanted("cards"))
 if (Wanted("interface"))
 {
     InterfaceArt.Generate(context);
+}
+if (Wanted("icons"))
+{
+    IconArt.Generate(context);
 }
 if (Wanted("backgrounds"))
 {

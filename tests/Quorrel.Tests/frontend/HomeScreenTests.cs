@@ -99,6 +99,15 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
+    public void The_help_on_the_home_screen_names_the_version_of_the_game()
+    {
+        using var app = HomeApp.Start();
+        app.Click("HelpButton");
+        Assert.NotNull(app.Shown("Tutorial"));
+        Assert.Equal("Quorrel " + app.Host.Platform.Version, app.TextAt("Tutorial", "Panel/Version"));
+    }
+
+    [Fact]
     public void More_games_goes_up_and_down_and_the_first_raises_lowering_still_fires_while_a_later_one_is_cancelled()
     {
         using var app = HomeApp.Start();

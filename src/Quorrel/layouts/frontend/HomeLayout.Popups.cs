@@ -67,7 +67,7 @@ public static partial class HomeLayout
             ui.Label("Text", Placement.Fill(left: 240f), text, 36f, HAlign.Left, Palette.PanelText, outline: false),
         };
 
-        var overlay = ui.Modal("Tutorial", "How to play", 1000f, 1220f, out var panel);
+        var overlay = ui.Modal("Tutorial", "How to play", 1000f, 1270f, out var panel);
         panel.Add(Row("Goal", 0, "Sprites/ui/rule_one", "Build each suit from ace to king on the\nfoundations; stack the columns down in\nalternating colours."));
         panel.Add(Row("Modes", 1, "Sprites/ui/mode_easy", "Easy mode: tap a card to move it.\nHard mode: drag the cards where they go."));
         panel.Add(Row("Rules", 2, "Sprites/ui/rule_three", "Turn one card or three from the stock:\nchoose with the button you start with."));
@@ -75,6 +75,8 @@ public static partial class HomeLayout
         panel.Add(Row("Coins", 4, "Sprites/ui/coin", string.Create(CultureInfo.InvariantCulture,
             $"A game costs {Public.EASY_COST} coins ({Public.HARD_COST} in hard mode);\na win pays {Public.EASY_WIN} ({Public.HARD_WIN}).")));
         panel.Add(ui.TextButton("CloseTutorialButton", Placement.At(Anchor.Bottom, 380f, 120f, y: 100f), "GOT IT", "Sprites/ui/button_primary", out var close));
+        panel.Add(ui.Label("Version", Placement.At(Anchor.Bottom, 600f, 40f, y: 200f), "Quorrel " + ui.Host.Platform.Version, 28f,
+            color: LayoutKit.PanelText, outline: false));
         close.OnClick.AddListener(() =>
         {
             SoundManager.instance?.PlayButtonClickSound();
