@@ -76,7 +76,7 @@ public static partial class HomeLayout
             $"A game costs {Public.EASY_COST} coins ({Public.HARD_COST} in hard mode);\na win pays {Public.EASY_WIN} ({Public.HARD_WIN}).")));
         panel.Add(ui.TextButton("CloseTutorialButton", Placement.At(Anchor.Bottom, 380f, 120f, y: 100f), "GOT IT", "Sprites/ui/button_primary", out var close));
         panel.Add(ui.Label("Version", Placement.At(Anchor.Bottom, 600f, 40f, y: 200f), "Quorrel " + ui.Host.Platform.Version, 28f,
-            color: LayoutKit.PanelText, outline: false));
+            color: Palette.PanelText, outline: false));
         close.OnClick.AddListener(() =>
         {
             SoundManager.instance?.PlayButtonClickSound();
