@@ -25,6 +25,12 @@ internal sealed record DesktopOptions
 
     public bool Verbose { get; init; }
 
+    /// <summary>
+    /// For the end-to-end tests: a made-up gamepad worked by the lines appended to this file
+    /// (<see cref="VirtualGamepad"/>). Not in the usage text: players have no use for it.
+    /// </summary>
+    public string? VirtualGamepad { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Throws <see cref="OptionsException"/> when the options name a screen the game does not have.</summary>
@@ -92,6 +98,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--ui-dump":
                     options = options with { UiDump = Value() };
+                    break;
+                case "--virtual-gamepad":
+                    options = options with { VirtualGamepad = Value() };
                     break;
                 case "--verbose":
                     NoValue();

@@ -16,8 +16,6 @@ namespace Quorrel.Desktop;
 /// </summary>
 internal sealed unsafe class DesktopPlatform : IPlatform
 {
-    private const uint RUMBLE_MS = 60;
-
     private static readonly string[] UrlSchemes = { "http", "https", "mailto" };
 
     private const string PHOTO_FILTER_NAME = "Images";
@@ -29,7 +27,7 @@ internal sealed unsafe class DesktopPlatform : IPlatform
     private readonly Action _wake;
     private readonly ConcurrentQueue<Action> _pending = new();
     private readonly List<Action<PixelImage>> _captures = new();
-    private SDL_Gamepad* _gamepad;
+    private readonly SdlGamepads _gamepads;
     private bool _picking;
     private Action<PhotoPick>? _dropHandler;
     private long _dropLimit;
@@ -37,9 +35,10 @@ internal sealed unsafe class DesktopPlatform : IPlatform
     private readonly DialogRoute _dialogRoute;
     private readonly ChildDialogs _childDialogs = new();
 
-    public DesktopPlatform(SDL_Window* window, ILogger log, Action requestQuit, Action wake)
+    public DesktopPlatform(SDL_Window* window, ILogger log, Action requestQuit, Action wake, SdlGamepads gamepads)
     {
         _window = window;
+        _gamepads = gamepads;
         _log = log;
         _requestQuit = requestQuit;
         _wake = wake;
@@ -181,33 +180,8 @@ internal sealed unsafe class DesktopPlatform : IPlatform
 
     public void CaptureScreen(Action<PixelImage> done) => _captures.Add(done);
 
-    public void Vibrate()
-    {
-        if (_gamepad == null)
-        {
-            using var pads = SDL_GetGamepads();
-            if (pads == null || pads.Count == 0)
-            {
-                return;
-            }
-            _gamepad = SDL_OpenGamepad(pads[0]);
-            if (_gamepad == null)
-            {
-                return;
-            }
-        }
-        SDL_RumbleGamepad(_gamepad, 0xC000, 0xC000, RUMBLE_MS);
-    }
-
-    /// <summary>The shell reports a removed gamepad; the one we rumble is let go when it is that one.</summary>
-    public void GamepadRemoved(SDL_JoystickID id)
-    {
-        if (_gamepad != null && SDL_GetGamepadID(_gamepad) == id)
-        {
-            SDL_CloseGamepad(_gamepad);
-            _gamepad = null;
-        }
-    }
+    /// <summary>A short rumble of the gamepad played with last; nothing without one.</summary>
+    public void Vibrate() => _gamepads.Rumble();
 
     /// <summary>Runs the answers that other threads left for the frame loop.</summary>
     public void RunPending()
@@ -245,11 +219,6 @@ internal sealed unsafe class DesktopPlatform : IPlatform
         if (_childDialogs.CloseAll() > 0)
         {
             _log.LogInformation("The file dialog was closed: the game quits");
-        }
-        if (_gamepad != null)
-        {
-            SDL_CloseGamepad(_gamepad);
-            _gamepad = null;
         }
     }
 

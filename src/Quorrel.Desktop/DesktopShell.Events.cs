@@ -66,8 +66,18 @@ internal sealed unsafe partial class DesktopShell
                 _minimised = false;
                 _redraw = true;
                 break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                _gamepads!.Added(e.gdevice.which);
+                break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
-                _platform!.GamepadRemoved(e.gdevice.which);
+                _gamepads!.Removed(e.gdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
+                _gamepads!.Button(e.gbutton, _clock.Elapsed.TotalSeconds);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
+                _gamepads!.Axis(e.gaxis, _clock.Elapsed.TotalSeconds);
                 break;
             default:
                 if (e.type == _wakeEvent)
@@ -140,6 +150,17 @@ internal sealed unsafe partial class DesktopShell
             Key: key, Modifiers: SdlKeys.Modifiers(k.mod), Repeat: k.repeat));
         _inputPending = true;
         if (down)
+        {
+            _pressPending = true;
+        }
+    }
+
+    /// <summary>A gamepad's input, already made the keys it stands for.</summary>
+    private void PadInput(InputEvent input)
+    {
+        _guest!.Enqueue(input);
+        _inputPending = true;
+        if (input.Kind is InputEventKind.KeyDown or InputEventKind.Back)
         {
             _pressPending = true;
         }

@@ -58,5 +58,6 @@ internal sealed unsafe partial class DesktopShell
     }
 
     private bool WantsFrame() =>
-        _redraw || _inputPending || _guest!.IsBusy || _guest.DrawVersion != _drawnVersion || _platform!.CaptureRequested;
+        _redraw || _inputPending || _guest!.IsBusy || _guest.DrawVersion != _drawnVersion || _platform!.CaptureRequested
+        || _virtualGamepad?.HasWork == true;
 }

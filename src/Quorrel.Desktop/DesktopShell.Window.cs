@@ -18,7 +18,7 @@ internal sealed unsafe partial class DesktopShell
         // copy back until it lets the click through, so a press and release that come together (xdotool's click, a
         // touchpad's tap) reach SDL as the device's pair and then the pointer's pair: two clicks.
         SDL_SetHint(X11_XINPUT2_HINT, "0");
-        // Gamepads (only ever rumbled) start after the first frame is shown: finding them is no part of the start.
+        // Gamepads start after the first frame is shown (StartGamepads): finding them is no part of the start.
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_AUDIO))
         {
             // Sound may be missing; a window is all the game needs.

@@ -50,6 +50,8 @@ internal sealed unsafe partial class DesktopShell : IDisposable
     private DesktopPictures? _pictures;
     private SdlAudio? _audio;
     private DesktopPlatform? _platform;
+    private SdlGamepads? _gamepads;
+    private VirtualGamepad? _virtualGamepad;
     private IShellGuest? _guest;
 
     private float _pixelDensity = 1f;
@@ -102,7 +104,8 @@ internal sealed unsafe partial class DesktopShell : IDisposable
         _renderer = new SdlRenderer(_sdlRenderer, _text, _logs.CreateLogger("Renderer"));
         _pictures = new DesktopPictures(_renderer, _logs.CreateLogger("Pictures"), _warmUp);
         _audio = new SdlAudio(_logs.CreateLogger("Audio"));
-        _platform = new DesktopPlatform(_window, _logs.CreateLogger("Platform"), () => _quitAsked = true, Wake);
+        _gamepads = new SdlGamepads(_logs.CreateLogger("Gamepads"), PadInput);
+        _platform = new DesktopPlatform(_window, _logs.CreateLogger("Platform"), () => _quitAsked = true, Wake, _gamepads);
         _platform.SetScreenSize(_pixelWidth, _pixelHeight);
 
         _guest = makeGuest(new ShellBackends(_options, _dataDir, _logs, _renderer, _text, _pictures, _audio, _platform, store.GetAwaiter().GetResult()));
@@ -123,6 +126,8 @@ internal sealed unsafe partial class DesktopShell : IDisposable
         _guest?.Dispose();
         _audio?.Destroy();
         _platform?.Destroy();
+        _virtualGamepad?.Dispose();
+        _gamepads?.Destroy();
         _pictures?.Destroy();
         _text?.Destroy();
         if (_sdlRenderer != null)
@@ -180,6 +185,8 @@ internal sealed unsafe partial class DesktopShell : IDisposable
             {
                 // Nothing moves: sleep until the host's next due time (the clock's next second, say) or an event.
                 var due = _guest.SecondsUntilDue is { } seconds ? lastFrame + Math.Max(seconds, _framePeriod) : double.PositiveInfinity;
+                // A direction held on a gamepad repeats on time, as a held key does.
+                due = Math.Min(due, _gamepads!.NextRepeatAt);
                 WaitUntil(due, stopForInput: true);
             }
             else if (!_vsyncPaces || !presentedLast)
@@ -187,6 +194,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
                 // Frames not held back by vsync (or one that drew nothing, so nothing waited for it) come a period apart.
                 WaitUntil(lastFrame + _framePeriod, stopForInput: false);
             }
+            _virtualGamepad?.Apply(_gamepads!);
             while (SDL_PollEvent(&e))
             {
                 Handle(e);
@@ -196,6 +204,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
                 break;
             }
             var now = _clock.Elapsed.TotalSeconds;
+            _gamepads!.Tick(now);
             if (idle)
             {
                 // The host slept with nothing due: that time is no stall, and the frame itself starts now.
@@ -246,10 +255,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
             // The first frame with content is shown and took what it draws.
             _warmUp.Drop();
             _warmUp = null;
-            if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
-            {
-                _log.LogInformation("No gamepads: {Error}", SDL_GetError());
-            }
+            StartGamepads();
         }
         _framesDrawn++;
         _drawnVersion = _guest.DrawVersion;
@@ -263,6 +269,23 @@ internal sealed unsafe partial class DesktopShell : IDisposable
             _nextTrim = _renderer.Now + PICTURE_KEEP_SECONDS;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Gamepads start once the first frame is shown: finding them is no part of the start. SDL then reports each pad
+    /// already plugged in as it reports one plugged in later.
+    /// </summary>
+    private void StartGamepads()
+    {
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
+        {
+            _log.LogInformation("No gamepads: {Error}", SDL_GetError());
+            return;
+        }
+        if (_options.VirtualGamepad is { } file)
+        {
+            _virtualGamepad = new VirtualGamepad(file, _logs.CreateLogger("VirtualGamepad"), Wake);
+        }
     }
 
     /// <summary>Runs the game's quit path once, then keeps the window's place for the next run.</summary>

@@ -74,7 +74,7 @@ public sealed class KeyboardTests : IClassFixture<KeyboardTableApp>
     }
 
     /// <summary>True when the ring lies round the card, a little outside each of its edges.</summary>
-    private static bool Surrounds(DumpNode? ring, DumpNode? card)
+    internal static bool Surrounds(DumpNode? ring, DumpNode? card)
         => ring != null && card != null
             && ring.X < card.X && ring.Y < card.Y && ring.X + ring.W > card.X + card.W && ring.Y + ring.H > card.Y + card.H
             && card.X - ring.X < 20 && card.Y - ring.Y < 20;
