@@ -42,6 +42,7 @@ public sealed class StatsManager : Component
     internal TextLabel? fewestMoveText;
     internal TextLabel? topScoreText;
     internal Node? ClearStatsPopup;
+    internal DealChart? dealChart;
 
     private IKeyValueStore Store => Host.Store;
 
@@ -102,11 +103,14 @@ public sealed class StatsManager : Component
     /// Records one finished game for the rule that "CardRule" selects: a win may set the fastest time, the fewest
     /// moves and the top score (a tie with a record changes nothing); every game counts as played and sets the win
     /// rate. A game already among the games played (<paramref name="isPlayedCounted"/>: it was left and recorded, then
-    /// continued and won) is not counted again. The store is written to disk.
+    /// continued and won) is not counted again. The game also goes into the rule's history of deals, dated today: won,
+    /// lost when it was left on a position <paramref name="isProvedLost"/> (no play could still win it), else
+    /// unfinished; a counted game now won takes the place of its earlier entry. Everything reaches the disk at once.
     /// </summary>
-    public void SaveStatsData(bool gWon, int GamePlayTime, int currentMoveCount, int currentScore, bool isPlayedCounted = false)
+    public void SaveStatsData(bool gWon, int GamePlayTime, int currentMoveCount, int currentScore, bool isPlayedCounted = false, bool isProvedLost = false)
     {
         var p = RulePrefix(Store);
+        using var batch = Store.Batch();
         if (gWon)
         {
             Store.SetInt(p + GAME_WON, Store.GetInt(p + GAME_WON) + 1);
@@ -128,7 +132,8 @@ public sealed class StatsManager : Component
         }
         var played = Store.GetInt(p + GAME_PLAYED);
         // Records cleared since the game was counted count it again, so that no more games are won than played.
-        if (!isPlayedCounted || played < Store.GetInt(p + GAME_WON))
+        var countsAgain = !isPlayedCounted || played < Store.GetInt(p + GAME_WON);
+        if (countsAgain)
         {
             played += 1;
         }
@@ -137,6 +142,9 @@ public sealed class StatsManager : Component
         // product is widened for very long careers.
         var rate = Store.GetInt(p + GAME_WON) * 100L / played;
         Store.SetFloat(p + WIN_RATE, rate);
+        var outcome = gWon ? DealOutcome.Won : isProvedLost ? DealOutcome.Lost : DealOutcome.Unfinished;
+        DealHistory.Add(Store, p, new DealRecord(Host.Clock.LocalDate, outcome, GamePlayTime, currentMoveCount, currentScore), Log,
+            replacesNewestNotWon: gWon && !countsAgain);
         Store.Save();
     }
 
@@ -144,7 +152,7 @@ public sealed class StatsManager : Component
 
     #region Panel
 
-    /// <summary>Fills the six records of the stored rule from the store.</summary>
+    /// <summary>Fills the six records and the chart of the last deals of the stored rule from the store.</summary>
     public void ShowStastsData()
     {
         var p = RulePrefix(Store);
@@ -157,6 +165,7 @@ public sealed class StatsManager : Component
         SetText(fastestWinText, fastest == 0 ? "00:00" : GameManager.FormatTime(fastest));
         SetText(fewestMoveText, Store.GetInt(p + FEWEST_MOVE).ToString(inv));
         SetText(topScoreText, Store.GetInt(p + TOP_SCORE).ToString(inv));
+        dealChart?.Show(DealHistory.Read(Store, p, Log));
     }
 
     /// <summary>Switches the stored rule, which is also the rule of the next games, and shows its records.</summary>
@@ -174,7 +183,7 @@ public sealed class StatsManager : Component
 
     public void OnClickResetNo() => ClearStatsPopup?.SetShown(false);
 
-    /// <summary>Clears the six records of the rule shown; the other rule keeps its records.</summary>
+    /// <summary>Clears the six records and the history of deals of the rule shown; the other rule keeps its own.</summary>
     public void OnClickResetYes()
     {
         SoundManager.instance?.PlayButtonClickSound();
@@ -185,6 +194,7 @@ public sealed class StatsManager : Component
         Store.SetInt(p + FAST_WIN, 0);
         Store.SetInt(p + FEWEST_MOVE, 0);
         Store.SetInt(p + TOP_SCORE, 0);
+        DealHistory.Clear(Store, p);
         ClearStatsPopup?.SetShown(false);
         ShowStastsData();
     }
