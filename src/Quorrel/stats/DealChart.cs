@@ -22,6 +22,8 @@ public sealed class DealChart : Component, IKeyDownHandler, IPointerClickHandler
 
     // The shortest drawn bar, as a share of the plot's height, so that a win in seconds still shows.
     private const float MIN_BAR = 0.025f;
+    // How many slots apart the oldest and the newest deal must be for both their days to show.
+    private const int DATED_APART = 8;
     // The share of a slot's width that its bar takes.
     private const float BAR_SHARE = 0.64f;
 
@@ -78,7 +80,14 @@ public sealed class DealChart : Component, IKeyDownHandler, IPointerClickHandler
         }
         var inv = CultureInfo.InvariantCulture;
         SetText(FirstDate, _deals.Count > 0 ? _deals[0].Date.ToString("d MMM", inv) : "");
-        SetText(LastDate, _deals.Count > 0 ? _deals[^1].Date.ToString("d MMM", inv) : "");
+        // The newest deal's day ends under its slot; it is left out when it is the oldest's, or too near to it.
+        var lastDay = _deals.Count >= DATED_APART && _deals[^1].Date != _deals[0].Date;
+        SetText(LastDate, lastDay ? _deals[^1].Date.ToString("d MMM", inv) : "");
+        if (LastDate != null)
+        {
+            var end = new Vector2(_deals.Count / (float)SHOWN, 0f);
+            LastDate.Node.AnchorMin = LastDate.Node.AnchorMax = end;
+        }
         Empty?.SetShown(_deals.Count == 0);
         _linesLaidOutFor = default;
         LayOutLine();

@@ -95,6 +95,11 @@ public static class DealChartLayout
             plot.Add(point);
             chart.Points[i] = point;
         }
+        // Under the plot: the day of the oldest deal shown at its left end, that of the newest under the newest deal.
+        plot.Add(ui.Label("FirstDate", Placement.At(Anchor.BottomLeft, 220f, 36f, y: -10f, pivot: Anchor.TopLeft), "", AXIS_SIZE, out chart.FirstDate,
+            HAlign.Left, LayoutKit.PanelText, outline: false));
+        plot.Add(ui.Label("LastDate", Placement.At(Anchor.BottomRight, 220f, 36f, y: -10f, pivot: Anchor.TopRight), "", AXIS_SIZE, out chart.LastDate,
+            HAlign.Right, LayoutKit.PanelText, outline: false));
         var empty = ui.Label("NoDeals", Placement.Fill(), "No deals yet", 40f, color: LayoutKit.PanelText, outline: false);
         empty.SetShown(false);
         plot.Add(empty);
@@ -115,12 +120,6 @@ public static class DealChartLayout
             AxisLabel(ui, "RateMiddle", 0.5f, left: false, "50%", out _),
             AxisLabel(ui, "RateZero", 0f, left: false, "0%", out _),
             plot,
-            ui.Label("FirstDate", Placement.At(Anchor.BottomLeft, 200f, 36f, x: PLOT_LEFT, y: PLOT_BOTTOM - 48f, pivot: Anchor.BottomLeft), "", AXIS_SIZE, out chart.FirstDate,
-                HAlign.Left, LayoutKit.PanelText, outline: false),
-            ui.Label("Order", Placement.At(Anchor.Bottom, 360f, 36f, x: (PLOT_LEFT - PLOT_RIGHT) / 2f, y: PLOT_BOTTOM - 48f, pivot: Anchor.Bottom), "oldest to newest", AXIS_SIZE,
-                color: LayoutKit.PanelText, outline: false),
-            ui.Label("LastDate", Placement.At(Anchor.BottomRight, 200f, 36f, x: -PLOT_RIGHT, y: PLOT_BOTTOM - 48f, pivot: Anchor.BottomRight), "", AXIS_SIZE, out chart.LastDate,
-                HAlign.Right, LayoutKit.PanelText, outline: false),
             new Node("Readout", Placement.BottomEdge(READOUT_HEIGHT))
             {
                 LayoutKit.Fill(ReadoutBand, acceptsPointer: false),

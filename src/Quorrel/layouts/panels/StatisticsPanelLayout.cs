@@ -12,10 +12,12 @@ public static class StatisticsPanelLayout
 {
     private const float ROW_HEIGHT = 84f;
     private const float WIDE_ROW_HEIGHT = 146f;
+    // The wide records are drawn larger, their text with them.
+    private const float WIDE_RECORDS_SCALE = 1.18f;
     private const float TABLE_WIDTH = 860f;
     private const float SHEET_WIDTH = 980f;
     private const float SHEET_HEIGHT = 1680f;
-    private const float CHART_HEIGHT = 484f;
+    private const float CHART_HEIGHT = 456f;
     private const float RECORDS_TOP = 240f;
 
     // A wide window has the records on the left and a larger chart on the right of a wider sheet.
@@ -95,7 +97,8 @@ public static class StatisticsPanelLayout
         sheet.Add(new CanvasArrangement { LandscapeWidth = WIDE_CANVAS }
             .Place(body.Parent!, Placement.Centre(SHEET_WIDTH, SHEET_HEIGHT), Placement.Centre(WIDE_SHEET_WIDTH, SHEET_HEIGHT))
             .Place(side, Placement.Fill(), new Placement(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(TABLE_WIDTH, 0f)))
-            .Place(records, tallRecords, Placement.At(Anchor.Top, TABLE_WIDTH, 6 * WIDE_ROW_HEIGHT, y: -RECORDS_TOP - 20f, pivot: Anchor.Top))
+            .Place(records, tallRecords,
+                Placement.At(Anchor.Top, TABLE_WIDTH / WIDE_RECORDS_SCALE, 6 * WIDE_ROW_HEIGHT / WIDE_RECORDS_SCALE, y: -RECORDS_TOP - 20f, pivot: Anchor.Top), WIDE_RECORDS_SCALE)
             .Place(chart, tallChart, Placement.At(Anchor.BottomRight, WIDE_CHART_WIDTH / WIDE_CHART_SCALE, WIDE_CHART_HEIGHT / WIDE_CHART_SCALE, y: 30f, pivot: Anchor.BottomRight),
                 WIDE_CHART_SCALE));
         sheet.Add(manager);
