@@ -51,6 +51,25 @@ public static class PictureMatch
         return total / (3.0 * counted);
     }
 
+    /// <summary>The mean colour (red, green, blue, 0 to 255) of the screenshot inside the middle half of the node's rectangle.</summary>
+    public static async Task<(double R, double G, double B)> MeanColour(string screenshot, DumpNode node)
+    {
+        var w = Math.Max(1, (int)(node.W / 2f));
+        var h = Math.Max(1, (int)(node.H / 2f));
+        var x0 = (int)MathF.Round(node.X + node.W / 4f);
+        var y0 = (int)MathF.Round(node.Y + node.H / 4f);
+        var shot = await Rgba(w, h, screenshot, "-crop", $"{w}x{h}+{x0}+{y0}", "+repage");
+        double r = 0, g = 0, b = 0;
+        for (var i = 0; i < shot.Length; i += 4)
+        {
+            r += shot[i];
+            g += shot[i + 1];
+            b += shot[i + 2];
+        }
+        var n = shot.Length / 4.0;
+        return (r / n, g / n, b / n);
+    }
+
     /// <summary>The width and height of a PNG file, from its header.</summary>
     public static (int Width, int Height) PngSize(string png)
     {

@@ -249,8 +249,9 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>
-    /// Records the deal being left in the per-rule records as not won, once the clock has counted a second. A won
-    /// deal is not recorded here (the win recorded it), nor is a deal recorded twice.
+    /// Records the deal being left in the per-rule records as not won, once the clock has counted a second: lost when
+    /// the solver has proved its position can no longer be won, else unfinished. A won deal is not recorded here (the
+    /// win recorded it), nor is a deal recorded twice.
     /// </summary>
     public void SaveUserData()
     {
@@ -258,7 +259,7 @@ public sealed partial class GameManager : Component
         {
             return;
         }
-        statsController?.SaveStatsData(false, _timeCount, _stepCount, GetFinalScore());
+        statsController?.SaveStatsData(false, _timeCount, _stepCount, GetFinalScore(), isProvedLost: _solverManager?.IsPositionProvedLost == true);
         _isDealRecorded = true;
     }
 

@@ -78,6 +78,9 @@ public sealed class SolverManager : Component
     /// <summary>True from a step until the look at its position has answered and the table has taken the answer.</summary>
     internal bool IsWatchingPosition => _watchRoutine is { IsRunning: true };
 
+    /// <summary>True when the solver has proved that the position in play can no longer be won.</summary>
+    public bool IsPositionProvedLost => Interlocked.Read(ref _lostVersion) == _positionVersion;
+
     /// <summary>True while the notice that the deal can no longer be won is shown.</summary>
     public bool IsLostDealNoticeShown => lostDealNotice is { IsShown: true };
 

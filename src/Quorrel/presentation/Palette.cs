@@ -57,4 +57,19 @@ public static class Palette
     /// <summary>The felt green of a theme tile, and the ink of a theme the player owns but does not use.</summary>
     public static readonly Rgba ThemeTile = Rgba.FromHex("#2a6a45");
     public static readonly Rgba OwnedInk = Rgba.FromHex("#b8f2c8");
+
+    /// <summary>The records chart's grid lines.</summary>
+    public static readonly Rgba ChartGrid = StatsRowRule;
+
+    /// <summary>The records chart's baseline.</summary>
+    public static readonly Rgba ChartBase = Rgba.FromHex("#8fa3bf");
+
+    /// <summary>The mark of a deal left unfinished on the records chart.</summary>
+    public static readonly Rgba ChartLeftMark = Rgba.FromHex("#a3b2c6");
+
+    /// <summary>The records chart's win-rate line and its dots.</summary>
+    public static readonly Rgba ChartRateLine = Rgba.FromHex("#2f7fe0");
+
+    /// <summary>The band of the records chart's read-out.</summary>
+    public static readonly Rgba ChartReadoutBand = StatsRowBand;
 }

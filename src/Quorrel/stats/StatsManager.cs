@@ -56,6 +56,8 @@ public sealed class StatsManager : Component
     internal TextLabel? topScoreText;
     [Wired]
     internal Node? ClearStatsPopup;
+    [Wired]
+    internal DealChart? dealChart;
 
     private IKeyValueStore Store => Host.Store;
 
@@ -116,11 +118,14 @@ public sealed class StatsManager : Component
     /// Records one finished game for the rule that "CardRule" selects: a win may set the fastest time, the fewest
     /// moves and the top score (a tie with a record changes nothing); every game counts as played and sets the win
     /// rate. A game already among the games played (<paramref name="isPlayedCounted"/>: it was left and recorded, then
-    /// continued and won) is not counted again. The store is written to disk.
+    /// continued and won) is not counted again. The game also goes into the rule's history of deals, dated today: won,
+    /// lost when it was left on a position <paramref name="isProvedLost"/> (no play could still win it), else
+    /// unfinished; a counted game now won takes the place of its earlier entry. Everything reaches the disk at once.
     /// </summary>
-    public void SaveStatsData(bool gWon, int GamePlayTime, int currentMoveCount, int currentScore, bool isPlayedCounted = false)
+    public void SaveStatsData(bool gWon, int GamePlayTime, int currentMoveCount, int currentScore, bool isPlayedCounted = false, bool isProvedLost = false)
     {
         var p = RulePrefix(Store);
+        using var batch = Store.Batch();
         if (gWon)
         {
             Store.SetInt(p + GAME_WON, Counts.Add(Math.Max(0, Store.GetInt(p + GAME_WON)), 1));
@@ -144,7 +149,8 @@ public sealed class StatsManager : Component
         var played = Math.Max(0, Store.GetInt(p + GAME_PLAYED));
         var won = Math.Max(0, Store.GetInt(p + GAME_WON));
         // Records cleared since the game was counted count it again, so that no more games are won than played.
-        if (!isPlayedCounted || played < won)
+        var countsAgain = !isPlayedCounted || played < won;
+        if (countsAgain)
         {
             played = Counts.Add(played, 1);
         }
@@ -153,6 +159,9 @@ public sealed class StatsManager : Component
         // product is widened for very long careers.
         var rate = played == 0 ? 0 : won * 100L / played;
         Store.SetFloat(p + WIN_RATE, rate);
+        var outcome = gWon ? DealOutcome.Won : isProvedLost ? DealOutcome.Lost : DealOutcome.Unfinished;
+        DealHistory.Add(Store, p, new DealRecord(Host.Clock.LocalDate, outcome, GamePlayTime, currentMoveCount, currentScore), Log,
+            replacesNewestNotWon: gWon && !countsAgain);
         Store.Save();
     }
 
@@ -160,7 +169,7 @@ public sealed class StatsManager : Component
 
     #region Panel
 
-    /// <summary>Fills the six records of the stored rule from the store.</summary>
+    /// <summary>Fills the six records and the chart of the last deals of the stored rule from the store.</summary>
     public void ShowStastsData()
     {
         var p = RulePrefix(Store);
@@ -173,6 +182,7 @@ public sealed class StatsManager : Component
         SetText(fastestWinText, fastest == 0 ? "00:00" : GameManager.FormatTime(fastest));
         SetText(fewestMoveText, Store.GetInt(p + FEWEST_MOVE).ToString(inv));
         SetText(topScoreText, Store.GetInt(p + TOP_SCORE).ToString(inv));
+        dealChart?.Show(DealHistory.Read(Store, p, Log));
     }
 
     /// <summary>Switches the stored rule, which is also the rule of the next games, and shows its records.</summary>
@@ -190,7 +200,7 @@ public sealed class StatsManager : Component
 
     public void OnClickResetNo() => ClearStatsPopup?.SetShown(false);
 
-    /// <summary>Clears the six records of the rule shown; the other rule keeps its records.</summary>
+    /// <summary>Clears the six records and the history of deals of the rule shown; the other rule keeps its own.</summary>
     public void OnClickResetYes()
     {
         SoundManager.instance?.PlayButtonClickSound();
@@ -201,6 +211,7 @@ public sealed class StatsManager : Component
         Store.SetInt(p + FAST_WIN, 0);
         Store.SetInt(p + FEWEST_MOVE, 0);
         Store.SetInt(p + TOP_SCORE, 0);
+        DealHistory.Clear(Store, p);
         ClearStatsPopup?.SetShown(false);
         ShowStastsData();
     }

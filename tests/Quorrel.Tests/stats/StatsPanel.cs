@@ -3,6 +3,7 @@ using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Quorrel.Stats;
 using Quorrel.Tests.Table;
+using Xunit;
 
 namespace Quorrel.Tests.Stats;
 
@@ -44,6 +45,53 @@ internal sealed class StatsPanel
     public Node Find(string name) => Root.FindDeep(name) ?? throw new InvalidOperationException("no node " + name + " on the panel");
 
     public string Text(string name) => Find(name).Require<TextLabel>().Text;
+
+    public DealChart Chart => Find("Plot").Require<DealChart>();
+
+    /// <summary>
+    /// The chart's slots as the player sees them, oldest first, up to the last deal shown: "W" a green bar, "L" a red
+    /// bar, "-" no bar but the mark of a deal left unfinished.
+    /// </summary>
+    public string Slots
+    {
+        get
+        {
+            var slots = new List<string>();
+            for (var i = 0; i < DealChart.SHOWN; i++)
+            {
+                var bar = Find("Bar" + i);
+                var mark = Find("LeftMark" + i).IsShownInHierarchy;
+                Assert.False(bar.IsShownInHierarchy && mark, "slot " + i + " has a bar and the mark of an unfinished deal");
+                slots.Add(!bar.IsShownInHierarchy ? mark ? "-" : "" : bar.Require<PictureElement>().Picture?.Path switch
+                {
+                    DealChartLayout.WON_BAR => "W",
+                    DealChartLayout.LOST_BAR => "L",
+                    var other => "?" + other,
+                });
+            }
+            return string.Join(' ', slots.Where(s => s.Length > 0));
+        }
+    }
+
+    /// <summary>The height of slot <paramref name="i"/>'s bar as a share of the plot's height, as drawn.</summary>
+    public float BarHeight(int i)
+    {
+        var plot = Find("Plot").GetWorldCorners();
+        var bar = Find("Bar" + i).GetWorldCorners();
+        return (bar.Max(c => c.Y) - bar.Min(c => c.Y)) / (plot.Max(c => c.Y) - plot.Min(c => c.Y));
+    }
+
+    /// <summary>The win-rate line as drawn: each shown point's height over the plot's bottom, in percent of the plot's height.</summary>
+    public float[] WinRateLine
+    {
+        get
+        {
+            var plot = Find("Plot").GetWorldCorners();
+            var (bottom, top) = (plot.Min(c => c.Y), plot.Max(c => c.Y));
+            return Enumerable.Range(0, DealChart.SHOWN).Select(i => Find("RatePoint" + i)).Where(p => p.IsShownInHierarchy)
+                .Select(p => (p.Position.Y - bottom) / (top - bottom) * 100f).ToArray();
+        }
+    }
 
     /// <summary>Clicks a control of the panel where the player sees it, then lets a shown popup pop in.</summary>
     public void Press(string name)
