@@ -105,6 +105,43 @@ public sealed class HintLineTests
         Assert.False(table.IsShown("LostDealNotice"));
     }
 
+    [Theory]
+    [InlineData(true, "QC")]
+    [InlineData(false, "KC")]
+    public void When_the_win_goes_on_from_the_stock_the_hint_shows_the_click_as_the_stock_card_going_over_to_the_waste(bool lineOn, string slides)
+    {
+        using var table = Start(lineOn);
+        // All up but the clubs' king and queen: the king alone on a column (its only listed moves are to the empty
+        // columns), the queen in the stock. The step that has the table looked at is one of those moves.
+        static string Suit(char suit, int ranks) => string.Join(' ', "A 2 3 4 5 6 7 8 9 10 J Q K".Split(' ').Take(ranks).Select(r => r + suit));
+        table.Arrange(null, table.Stock,
+            (table.Foundation(0), Suit('S', 13)),
+            (table.Foundation(1), Suit('H', 13)),
+            (table.Foundation(2), Suit('D', 13)),
+            (table.Foundation(3), Suit('C', 11)),
+            (table.Column(0), "KC"));
+        table.DragCardOnto(table.Card("KC"), table.Column(3));
+        table.SettleWatch();
+        var laidOut = TableState.Capture(table.Logic);
+        var queen = table.Card("QC");
+        var wasteSlot = table.Waste.Node.LocalPosition;
+
+        table.ClickButton(table.HintButton);
+        table.Headless.RunFrames(HintPlaybackTests.SLIDE_FRAMES / 2);
+
+        Assert.Same(table.Card(slides), table.Hints.SlidingCard);
+        if (lineOn)
+        {
+            // Half way from the stock to the waste's slot, face down, as the click turns it.
+            var stockSlot = table.Stock.Node.LocalPosition;
+            Assert.True(System.Numerics.Vector3.Distance(queen.Node.LocalPosition, (stockSlot + wasteSlot) / 2f) < 30f, $"the queen is at {queen.Node.LocalPosition}");
+            Assert.Equal(0, queen.CardStatus);
+        }
+        Assert.True(table.Headless.RunUntil(() => !table.Hints.IsHintProcess, 200));
+        Assert.Null(laidOut.Difference(TableState.Capture(table.Logic)));
+        Assert.Equal(COINS - Public.HINT_COINS, table.Store.GetInt("Coin"));
+    }
+
     [Fact]
     public void A_hint_asked_for_while_the_look_runs_waits_for_it_and_is_paid_only_when_it_slides()
     {
