@@ -4,6 +4,12 @@ if (args.Length > 0 && args[0] == "win-frames")
     return;
 }
 
+if (args is ["hint-wait", ..])
+{
+    Quorrel.Bench.HintWait.Run(args[1..]);
+    return;
+}
+
 if (args is ["frames", ..])
 {
     Quorrel.Bench.FrameTimes.Run();
