@@ -10,6 +10,12 @@ if (args is ["autosave-frames", ..])
     return;
 }
 
+if (args is ["hint-wait", ..])
+{
+    Quorrel.Bench.HintWait.Run(args[1..]);
+    return;
+}
+
 if (args is ["frames", ..])
 {
     Quorrel.Bench.FrameTimes.Run();

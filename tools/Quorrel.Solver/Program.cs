@@ -9,7 +9,8 @@ namespace Quorrel.SolverTool;
 
 /// <summary>
 /// Deals games with the game's own shuffle from a seed and solves each, one after another, printing a line per deal
-/// and a summary. Times are wall time per deal on one thread.
+/// and a summary. Times are wall time per deal on one thread. With --moves each win is written out under its deal's
+/// line, its layout first and then one move a line (see <see cref="MoveListing"/>), to be followed on the table.
 /// </summary>
 public static class Program
 {
@@ -92,6 +93,10 @@ public static class Program
             {
                 Console.WriteLine(string.Create(inv, $"{deal,5}  {outcome,-10} {ms,8:F2} {result.Nodes,12} {result.Positions,11} {result.Moves.Count,6}"));
             }
+            if (options.Moves && result.Outcome == SolveOutcome.Winnable)
+            {
+                PrintWin(deal, options.Rule, position, result.Moves);
+            }
         }
         var sorted = times.Order().ToArray();
         var count = Math.Max(1, times.Count);
@@ -102,6 +107,20 @@ public static class Program
             $"time per deal: median {Percentile(sorted, 0.5):F2} ms, p90 {Percentile(sorted, 0.9):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, total {total / 1000:F1} s, {nodes / Math.Max(total, 1e-9) / 1000:F2} M nodes/s"));
         Console.WriteLine(string.Create(inv, $"winnable {won} of {times.Count}, unresolved {unknown}, median {Percentile(sorted, 0.5):F2} ms"));
         return 0;
+    }
+
+    private static void PrintWin(int deal, int rule, Position position, IReadOnlyList<SolverMove> moves)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"deal {deal}, {rule}-card rule: won in {moves.Count} moves. Columns count 1 to 7 from the left, foundations 1 to 4 in the table's order."));
+        foreach (var line in MoveListing.Layout(position))
+        {
+            Console.WriteLine("  " + line);
+        }
+        foreach (var line in MoveListing.Lines(position, moves))
+        {
+            Console.WriteLine(line);
+        }
     }
 
     private static double Percentile(double[] sorted, double q)
@@ -116,10 +135,10 @@ public static class Program
         return sorted[low] + (sorted[high] - sorted[low]) * (rank - low);
     }
 
-    private sealed record Options(int Deals, int Rule, int Seed, int Milliseconds, int Megabytes, long Nodes, bool Quiet, IReadOnlySet<int> Only)
+    private sealed record Options(int Deals, int Rule, int Seed, int Milliseconds, int Megabytes, long Nodes, bool Quiet, IReadOnlySet<int> Only, bool Moves)
     {
         public const string USAGE =
-            "usage: Quorrel.Solver --deals N --rule 1|3 --seed S [--ms 1000] [--mb 256] [--nodes MAX] [--quiet] [--only K[,K...]]";
+            "usage: Quorrel.Solver --deals N --rule 1|3 --seed S [--ms 1000] [--mb 256] [--nodes MAX] [--quiet] [--only K[,K...]] [--moves]";
 
         private static int Deal(string text)
             => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0
@@ -130,6 +149,7 @@ public static class Program
             int deals = 100, rule = 1, seed = 1, ms = 1000, mb = SolverBudget.DEFAULT_TABLE_MEGABYTES;
             long maxNodes = long.MaxValue;
             var quiet = false;
+            var moves = false;
             var only = new HashSet<int>();
             for (var i = 0; i < args.Length; i++)
             {
@@ -145,6 +165,7 @@ public static class Program
                     case "--mb": mb = Int(); break;
                     case "--nodes": maxNodes = Int(); break;
                     case "--quiet": quiet = true; break;
+                    case "--moves": moves = true; break;
                     case "--only": only.UnionWith(Value().Split(',').Select(Deal)); break;
                     default: throw new ArgumentException("unknown option " + args[i]);
                 }
@@ -157,7 +178,7 @@ public static class Program
             {
                 throw new ArgumentException("--rule is 1 or 3");
             }
-            return new Options(deals, rule, seed, ms, mb, maxNodes, quiet, only);
+            return new Options(deals, rule, seed, ms, mb, maxNodes, quiet, only, moves);
         }
     }
 }

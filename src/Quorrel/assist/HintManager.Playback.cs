@@ -75,7 +75,9 @@ public sealed partial class HintManager
     /// <summary>
     /// The player asks for a hint: the hint sound, then, with at least <see cref="Public.HINT_COINS"/> coins, the
     /// coin mark, the payment and the slide. Too few coins open the not-enough-coins popup. A request that would show
-    /// nothing (no move, or a slide already running) costs nothing.
+    /// nothing (no move, or a slide already running) costs nothing. While hints follow a winning line, the slide
+    /// shows the next move of the win the look after the step found, waiting a moment for a look still running, and
+    /// a position proved lost shows the notice instead of a paid slide (see <see cref="ShowPlayerHint"/>).
     /// </summary>
     public void HintButtonAction()
     {
@@ -95,16 +97,50 @@ public sealed partial class HintManager
                 $"A hint costs {Public.HINT_COINS} coins; you have {wallet?.GetCoins() ?? 0}."));
             return;
         }
-        if (!CanStartHint())
+        if (!CanStartHint() || IsWaitingForLine)
         {
             // Paid only for a slide that is shown.
-            Log.LogInformation("no hint to show: {Reason}", IsHintProcess ? "a hint is showing" : "no move");
+            Log.LogInformation("no hint to show: {Reason}", IsHintProcess || IsWaitingForLine ? "a hint is showing" : "no move");
             return;
+        }
+        if (manager?._solverManager is { IsHintLineOn: true } solver && solver.VerdictOnPosition(out _) == PositionVerdict.Looking)
+        {
+            _lineWait = StartRoutine(WaitForLine(solver));
+            return;
+        }
+        ShowPlayerHint();
+    }
+
+    /// <summary>
+    /// The player's hint once it can be shown: on a position proved lost (while hints follow a winning line) the
+    /// notice, free; otherwise the coin mark, the payment, and the slide of the list, led by the next move of the win
+    /// when one was found.
+    /// </summary>
+    private void ShowPlayerHint()
+    {
+        var wallet = GameController.instance;
+        var manager = _cardLogicComponent?.GameManagerComponent;
+        if (wallet == null || wallet.GetCoins() < Public.HINT_COINS || !CanStartHint())
+        {
+            return;
+        }
+        List<HintElement>? list = null;
+        if (manager?._solverManager is { IsHintLineOn: true } solver)
+        {
+            var verdict = solver.VerdictOnPosition(out var line);
+            if (verdict == PositionVerdict.Lost)
+            {
+                Log.LogInformation("the hint shows that the deal can no longer be won, for no coins");
+                solver.ShowLostDealNotice();
+                return;
+            }
+            list = verdict == PositionVerdict.Winnable ? LineFirst(line) : null;
+            Log.LogInformation("hint from {Source}", list != null ? "a winning line" : "the list, " + verdict);
         }
         manager?.ShowHintDeductEffect();
         wallet.DeductCoins(Public.HINT_COINS);
         manager?.SetCoins(wallet.GetCoins());
-        Hint(PLAYER_HINT_SECONDS, false);
+        StartHint(PLAYER_HINT_SECONDS, false, list);
     }
 
     /// <summary>
@@ -112,7 +148,10 @@ public sealed partial class HintManager
     /// the card is dropped on its target at the end. Does nothing without a move, while a slide runs, or while the
     /// hint manager is not on the screen.
     /// </summary>
-    public void Hint(float time, bool isNeedSetCard)
+    public void Hint(float time, bool isNeedSetCard) => StartHint(time, isNeedSetCard, null);
+
+    /// <summary>As <see cref="Hint"/>; a player's slide takes its move from <paramref name="playerList"/> when given, else from <see cref="Hints"/>.</summary>
+    private void StartHint(float time, bool isNeedSetCard, List<HintElement>? playerList)
     {
         if (!CanStartHint())
         {
@@ -123,7 +162,7 @@ public sealed partial class HintManager
             IsHintProcess = false;
             StopRoutine(HintRoutine);
         }
-        HintRoutine = StartRoutine(HintTranslate(time, isNeedSetCard));
+        HintRoutine = StartRoutine(HintTranslate(time, isNeedSetCard, playerList));
     }
 
     /// <summary>A slide that drops the card on its target: one move of the automatic finish.</summary>
@@ -132,11 +171,13 @@ public sealed partial class HintManager
     private bool CanStartHint() => Hints.Count > 0 && !IsHintProcess && IsShownAndEnabled && _cardLogicComponent?.IsDealOrderPending != true;
 
     /// <summary>The slide, one step per frame on game time, so it stands still while the game is paused.</summary>
-    public IEnumerator HintTranslate(float time, bool isNeedSetCard)
+    public IEnumerator HintTranslate(float time, bool isNeedSetCard) => HintTranslate(time, isNeedSetCard, null);
+
+    private IEnumerator HintTranslate(float time, bool isNeedSetCard, List<HintElement>? playerList)
     {
         IsHintProcess = true;
         // The list of this moment: a rebuild during the slide makes new lists and leaves this one alone.
-        var list = isNeedSetCard ? AutoCompleteHints : Hints;
+        var list = isNeedSetCard ? AutoCompleteHints : playerList ?? Hints;
         if (isNeedSetCard || CurrentHintIndex >= list.Count || CurrentHintIndex < 0)
         {
             CurrentHintIndex = 0;
@@ -196,6 +237,7 @@ public sealed partial class HintManager
     /// <summary>Stops a running slide; its card goes back where its pile lays it.</summary>
     public void ResetHint()
     {
+        StopLineWait();
         if (HintRoutine is { IsRunning: true })
         {
             StopRoutine(HintRoutine);
@@ -207,13 +249,15 @@ public sealed partial class HintManager
 
     protected internal override void OnHidden()
     {
-        // Hiding stopped the slide's routine.
+        // Hiding stopped the slide's routine, and a hint's wait for the look.
+        _lineWait = null;
         _slidingCard = null;
         IsHintProcess = false;
     }
 
     protected internal override void OnDestroyed()
     {
+        StopLineWait();
         StopRoutine(HintRoutine);
         _slidingCard = null;
         IsHintProcess = false;

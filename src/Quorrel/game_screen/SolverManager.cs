@@ -28,6 +28,12 @@ public sealed class SolverManager : Component
     /// <summary>Store key of the switch: 1 while only deals proved winnable are dealt; off (0) when absent.</summary>
     public const string WINNABLE_DEALS_KEY = "WinnableDealsOnly";
 
+    /// <summary>
+    /// Store key of the hints' switch: 1 (also when absent) while a hint starts with the next move of the win the look
+    /// after the step found, and a hint on a position proved lost shows the notice instead; 0 for the plain hints.
+    /// </summary>
+    public const string HINT_LINE_KEY = "HintsFollowWinningLine";
+
     /// <summary>What the notice on a lost deal says.</summary>
     public const string LOST_DEAL_TEXT = "This deal can no longer be won";
 
@@ -40,6 +46,8 @@ public sealed class SolverManager : Component
     internal GameManager? _gameManager;
     [Wired]
     internal Toggle? _winnableDealsToggle;
+    [Wired]
+    internal Toggle? _hintLineToggle;
     [Wired]
     internal Node? lostDealNotice;
     [Wired]
@@ -54,6 +62,7 @@ public sealed class SolverManager : Component
     private const double WATCH_SECONDS = 1.5;
 
     private Action<bool>? _winnableDealsChanged;
+    private Action<bool>? _hintLineChanged;
     private CancellationTokenSource? _dealSearchCancel;
     private Routine? _dealSearchRoutine;
     private DeadPositionWatcher? _watcher;
@@ -65,6 +74,9 @@ public sealed class SolverManager : Component
 
     // The newest position the watcher proved lost; written on the worker thread.
     private long _lostVersion = -1;
+
+    // The newest position the watcher found a win from, with its moves; written on the worker thread.
+    private DeadPositionNotice? _wonPosition;
 
     /// <summary>True while the switch is on (as stored).</summary>
     public bool IsWinnableDealsOn => Host.Store.GetInt(WINNABLE_DEALS_KEY) == 1;
@@ -86,15 +98,43 @@ public sealed class SolverManager : Component
 
     protected internal override void OnCreated() => WireWinnableSwitch();
 
+    /// <summary>True while hints follow a winning line (as stored; on when absent).</summary>
+    public bool IsHintLineOn => Host.Store.GetInt(HINT_LINE_KEY, 1) == 1;
+
+    /// <summary>
+    /// What the look after the last step knows of the position in play: a win with its moves from here on
+    /// (<paramref name="line"/>), a proof that it is lost, still looking, or nothing (no look, or one that ran out of
+    /// its limits).
+    /// </summary>
+    public PositionVerdict VerdictOnPosition(out IReadOnlyList<SolverMove> line)
+    {
+        line = Array.Empty<SolverMove>();
+        if (Volatile.Read(ref _wonPosition) is { } won && won.Step == _positionVersion)
+        {
+            line = won.Result.Moves;
+            return PositionVerdict.Winnable;
+        }
+        if (Interlocked.Read(ref _lostVersion) == _positionVersion)
+        {
+            return PositionVerdict.Lost;
+        }
+        return IsWatchingPosition ? PositionVerdict.Looking : PositionVerdict.Unknown;
+    }
+
     private void WireWinnableSwitch()
     {
-        if (_winnableDealsToggle == null)
+        if (_winnableDealsToggle != null)
         {
-            return;
+            _winnableDealsToggle.SetIsOnWithoutNotify(IsWinnableDealsOn);
+            _winnableDealsChanged = OnWinnableDealsChanged;
+            _winnableDealsToggle.OnValueChanged.AddListener(_winnableDealsChanged);
         }
-        _winnableDealsToggle.SetIsOnWithoutNotify(IsWinnableDealsOn);
-        _winnableDealsChanged = OnWinnableDealsChanged;
-        _winnableDealsToggle.OnValueChanged.AddListener(_winnableDealsChanged);
+        if (_hintLineToggle != null)
+        {
+            _hintLineToggle.SetIsOnWithoutNotify(IsHintLineOn);
+            _hintLineChanged = OnHintLineChanged;
+            _hintLineToggle.OnValueChanged.AddListener(_hintLineChanged);
+        }
     }
 
     /// <summary>The screen is left or the app quits: the switch lets go, and every search is cancelled.</summary>
@@ -103,6 +143,10 @@ public sealed class SolverManager : Component
         if (_winnableDealsChanged != null)
         {
             _winnableDealsToggle?.OnValueChanged.RemoveListener(_winnableDealsChanged);
+        }
+        if (_hintLineChanged != null)
+        {
+            _hintLineToggle?.OnValueChanged.RemoveListener(_hintLineChanged);
         }
         CancelDealSearch();
         _watchRoutine?.Stop();
@@ -115,6 +159,14 @@ public sealed class SolverManager : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         Host.Store.SetInt(WINNABLE_DEALS_KEY, on ? 1 : 0);
+        Host.Store.Save();
+    }
+
+    /// <summary>The hints' switch was flipped: stored and written at once; the next hint follows it.</summary>
+    public void OnHintLineChanged(bool on)
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Host.Store.SetInt(HINT_LINE_KEY, on ? 1 : 0);
         Host.Store.Save();
     }
 
@@ -255,19 +307,26 @@ public sealed class SolverManager : Component
         }
         _watcher ??= new DeadPositionWatcher(
             notice => Interlocked.Exchange(ref _lostVersion, notice.Step),
-            WatchLimits ?? new SolverBudget { MaxNodes = 1_000_000, TableMegabytes = 64, MaxTime = TimeSpan.FromSeconds(WATCH_SECONDS), Clock = WallClockElapsed() });
+            WatchLimits ?? new SolverBudget { MaxNodes = 1_000_000, TableMegabytes = 64, MaxTime = TimeSpan.FromSeconds(WATCH_SECONDS), Clock = WallClockElapsed() },
+            notice => Volatile.Write(ref _wonPosition, notice));
         _watcher.Watch(position, version);
         var running = _watcher.Running;
         yield return new WaitUntil(() => running.IsCompleted);
         if (version == _positionVersion && Interlocked.Read(ref _lostVersion) == version)
         {
             Log.LogInformation("the deal can no longer be won");
-            if (_lostDealUndoButton != null)
-            {
-                _lostDealUndoButton.Enabled = _undoPerformComponent?.IsHasUndoState() == true;
-            }
-            lostDealNotice?.SetShown(true);
+            ShowLostDealNotice();
         }
+    }
+
+    /// <summary>Shows the notice that the deal can no longer be won, its undo available when there is a step to take back.</summary>
+    public void ShowLostDealNotice()
+    {
+        if (_lostDealUndoButton != null)
+        {
+            _lostDealUndoButton.Enabled = _undoPerformComponent?.IsHasUndoState() == true;
+        }
+        lostDealNotice?.SetShown(true);
     }
 
     /// <summary>The notice's undo: the undo control's own operation.</summary>

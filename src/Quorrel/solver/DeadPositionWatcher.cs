@@ -1,17 +1,20 @@
 namespace Quorrel.Solver;
 
-/// <summary>A position the watcher proved cannot be won: the step it was given with, and the search's answer.</summary>
+/// <summary>A position the watcher decided (proved lost, or won with the moves): the step it was given with, and the search's answer.</summary>
 public sealed record DeadPositionNotice(long Step, SolveResult Result);
 
 /// <summary>
 /// Looks, on a worker thread, for a proof that the position in play can no longer be won. Each new position cancels
 /// the look at the one before, and its own look starts when that one has stopped: the looks take turns with one
-/// solver, so the watcher's memory is one solver's bound however fast the steps come. A proof is reported through the callback on the worker thread, with the step number
-/// the position came with, so the game can hand it to its own thread and drop a notice for a step already past.
+/// solver, so the watcher's memory is one solver's bound however fast the steps come. A proof is reported through the
+/// callback on the worker thread, with the step number the position came with, so the game can hand it to its own
+/// thread and drop a notice for a step already past. A look that finds a win instead reports it, with its moves,
+/// through the second callback when one is given.
 /// </summary>
 public sealed class DeadPositionWatcher : IDisposable
 {
     private readonly Action<DeadPositionNotice> _onLost;
+    private readonly Action<DeadPositionNotice>? _onWon;
     private readonly SolverBudget _budget;
     private readonly object _gate = new();
     private CancellationTokenSource? _current;
@@ -22,9 +25,11 @@ public sealed class DeadPositionWatcher : IDisposable
 
     /// <param name="onLost">Called on the worker thread when a watched position is proved lost.</param>
     /// <param name="budget">Limits for each look; by default a million positions and a 64 MiB table.</param>
-    public DeadPositionWatcher(Action<DeadPositionNotice> onLost, SolverBudget? budget = null)
+    /// <param name="onWon">Called on the worker thread when a watched position is won by the moves found.</param>
+    public DeadPositionWatcher(Action<DeadPositionNotice> onLost, SolverBudget? budget = null, Action<DeadPositionNotice>? onWon = null)
     {
         _onLost = onLost ?? throw new ArgumentNullException(nameof(onLost));
+        _onWon = onWon;
         _budget = budget ?? new SolverBudget { MaxNodes = 1_000_000, TableMegabytes = 64 };
     }
 
@@ -75,9 +80,17 @@ public sealed class DeadPositionWatcher : IDisposable
             return;
         }
         var result = _solver.Solve(position, _budget, token);
-        if (result.Outcome == SolveOutcome.NotWinnable && !token.IsCancellationRequested)
+        if (token.IsCancellationRequested)
+        {
+            return;
+        }
+        if (result.Outcome == SolveOutcome.NotWinnable)
         {
             _onLost(new DeadPositionNotice(step, result));
+        }
+        else if (result.Outcome == SolveOutcome.Winnable)
+        {
+            _onWon?.Invoke(new DeadPositionNotice(step, result));
         }
     }
 

@@ -8,7 +8,7 @@ namespace Quorrel.Tests.Assist;
 public sealed class HintPlaybackTests
 {
     /// <summary>Frames of the player's 0.75 s slide at the headless host's 60 frames a second.</summary>
-    private const int SLIDE_FRAMES = 45;
+    internal const int SLIDE_FRAMES = 45;
 
     /// <summary>Four moves: the run 8C 7H 6S onto 9D, and three cards onto foundations.</summary>
     private static void FourMoves(GameTable table) => table.Arrange(

@@ -14,7 +14,8 @@ public sealed class PanelLayoutTests
     [
         ("PausePanel", ["PauseButton"], ["ResumeButton", "PauseSettingsButton"]),
         ("SettingPanel", ["SettingsButton"],
-            ["SettingBackButton", "SoundButton", "VibrationButton", "ThemeButton", "BackgroundButton", "RulesButton", "MailButton", "RateButton", "ShareButton"]),
+            ["SettingBackButton", "SoundButton", "VibrationButton", "ThemeButton", "BackgroundButton", "WinnableDealsToggle", "HintLineToggle",
+                "RulesButton", "MailButton", "RateButton", "ShareButton"]),
         ("RulePanel", ["SettingsButton", "RulesButton"], ["RuleBackButton", "RulesTab0", "RulesTab1"]),
         ("ThemePanel", ["SettingsButton", "ThemeButton"], ["ThemeBackButton"]),
         ("BackgroundPanel", ["SettingsButton", "BackgroundButton"],

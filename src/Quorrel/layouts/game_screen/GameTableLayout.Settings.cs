@@ -9,18 +9,20 @@ namespace Quorrel.Layouts;
 
 /// <summary>
 /// The settings panel: sound and vibration, the looks of the cards and the table, the deals, and the rules, the
-/// suggestion mail, rating and sharing: round buttons with captions in groups, and the switch of winnable deals.
+/// suggestion mail, rating and sharing: round buttons with captions in groups, and the switches of the deals and the
+/// hints.
 /// </summary>
 public static partial class GameTableLayout
 {
     private const float SETTINGS_WIDTH = 980f;
-    private const float SETTINGS_HEIGHT = 1560f;
+    private const float SETTINGS_HEIGHT = 1670f;
     private const float SETTING_TILE_MAX_WIDTH = 280f;
     // The body's width: the sheet's less its margins (see LayoutKit.Sheet).
     private const float SETTING_ROW_WIDTH = SETTINGS_WIDTH - 100f;
     private const float SETTING_TILE_HEIGHT = 230f;
     private const float SETTING_GROUP_HEIGHT = 370f;
-    private const float SETTING_SWITCH_GROUP_HEIGHT = 230f;
+    private const float SETTING_SWITCH_GROUP_HEIGHT = 340f;
+    private const float SETTING_SWITCH_HEIGHT = 110f;
 
     private static Node SettingPanel(LayoutKit ui, GameManager manager, SolverManager solver)
     {
@@ -41,7 +43,7 @@ public static partial class GameTableLayout
             new Node("Rule", Placement.TopEdge(4f, inset: 84f)) { LayoutKit.Fill(Palette.PanelText.WithAlpha(0.25f), acceptsPointer: false) },
         };
 
-        // The groups of round buttons go down the body; the deals' switch group after the looks is shorter.
+        // The groups of round buttons go down the body; the switches' group after the looks is shorter.
         float GroupInset(int index) => index * SETTING_GROUP_HEIGHT + (index > 1 ? SETTING_SWITCH_GROUP_HEIGHT : 0f);
 
         Node Group(int index, string title, params Node[] tiles)
@@ -65,8 +67,9 @@ public static partial class GameTableLayout
         body.Add(Group(1, "Look",
             Tile("ThemeButton", "Sprites/ui/btn_themes", "Themes", manager.OnClickSettingThemeBtn, out _),
             Tile("BackgroundButton", "Sprites/ui/btn_backgrounds", "Backgrounds", manager.OnClickSettingBackGroundBtn, out _)));
-        var deals = Heading("Deals", 2 * SETTING_GROUP_HEIGHT, SETTING_SWITCH_GROUP_HEIGHT);
-        deals.Add(ui.SwitchRow("WinnableDealsToggle", Placement.TopEdge(110f, inset: 106f), "Winnable deals only", out solver._winnableDealsToggle));
+        var deals = Heading("Deals and hints", 2 * SETTING_GROUP_HEIGHT, SETTING_SWITCH_GROUP_HEIGHT);
+        deals.Add(ui.SwitchRow("WinnableDealsToggle", Placement.TopEdge(SETTING_SWITCH_HEIGHT, inset: 106f), "Winnable deals only", out solver._winnableDealsToggle));
+        deals.Add(ui.SwitchRow("HintLineToggle", Placement.TopEdge(SETTING_SWITCH_HEIGHT, inset: 106f + SETTING_SWITCH_HEIGHT), "Hints follow a winning line", out solver._hintLineToggle));
         body.Add(deals);
         body.Add(Group(2, "Help and more",
             Tile("RulesButton", "Sprites/ui/btn_rules", "Rules", manager.OnClickRulesPanelBtn, out _),
