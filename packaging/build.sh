@@ -59,7 +59,7 @@ publish() {
     local rid="$1" out="$work/$1"
     echo "== publish $rid $version"
     dotnet publish src/Quorrel.Desktop -c Release -r "$rid" --self-contained true \
-        -p:Version="$version" -p:DebugType=none -p:GenerateDocumentationFile=false \
+        -p:Version="$version" -p:DebugType=none -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false \
         -o "$out" -v quiet -nologo
     # Debug symbols stay out of the release (the Windows one of the drawing library alone is 100 MB).
     find "$out" -name "*.pdb" -delete
