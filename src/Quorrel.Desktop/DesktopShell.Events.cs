@@ -55,16 +55,14 @@ internal sealed unsafe partial class DesktopShell
                 _redraw = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
-                _redraw = true;
-                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_OCCLUDED:
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
-                _minimised = true;
-                break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
             case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
             case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
-                _minimised = false;
-                _redraw = true;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                _redraw |= _rest.Note(type);
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
                 _gamepads!.Added(e.gdevice.which);

@@ -15,13 +15,24 @@ internal sealed unsafe partial class DesktopShell
         SDL_PushEvent(&e);
     }
 
-    /// <summary>Handles events until <paramref name="due"/>, or until a frame is wanted (any input, with <paramref name="stopForInput"/>; a press or the back key always).</summary>
-    private void WaitUntil(double due, bool stopForInput)
+    /// <summary>What ends a wait before its due time, besides quitting.</summary>
+    private enum WaitFor
+    {
+        /// <summary>A press or the back key.</summary>
+        Press,
+        /// <summary>Any input, or a picture the window must show again.</summary>
+        Input,
+        /// <summary>Anything that wants a frame.</summary>
+        Frame,
+    }
+
+    /// <summary>Handles events until <paramref name="due"/>, or until what <paramref name="until"/> names comes.</summary>
+    private void WaitUntil(double due, WaitFor until)
     {
         SDL_Event e;
         while (!_quitAsked)
         {
-            if (stopForInput ? WantsFrame() : _pressPending)
+            if (until switch { WaitFor.Frame => WantsFrame(), WaitFor.Input => WantsInputFrame(), _ => _pressPending })
             {
                 return;
             }
@@ -57,7 +68,10 @@ internal sealed unsafe partial class DesktopShell
         _lastPresent = afterSleep ? double.NaN : now;
     }
 
+    // A covered window wants no frame to draw: only input, and what moves, for the clock and routines.
     private bool WantsFrame() =>
-        _redraw || _inputPending || _guest!.IsBusy || _guest.DrawVersion != _drawnVersion || _platform!.CaptureRequested
-        || _virtualGamepad?.HasWork == true;
+        WantsInputFrame() || _guest!.IsBusy || (_rest.Draws && _guest.DrawVersion != _drawnVersion);
+
+    private bool WantsInputFrame() =>
+        _inputPending || _pressPending || _virtualGamepad?.HasWork == true || (_rest.Draws && (_redraw || _platform!.CaptureRequested));
 }

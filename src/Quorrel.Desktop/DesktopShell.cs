@@ -14,7 +14,9 @@ namespace Quorrel.Desktop;
 /// needs it) draw it, read a requested screen capture, and present. While something moves, frames are paced by
 /// vsync alone (the present waits for the display), or by the clock where vsync does not hold them; when nothing
 /// moves the loop sleeps in SDL_WaitEventTimeout until an event or the host's next due time (the game clock's next
-/// second), a minimised window until an event. Closing the window, SDL's quit event, SIGTERM and the game's own quit
+/// second), a minimised window until an event. A window that lost the focus moves at most
+/// <see cref="WindowRest.UNFOCUSED_FRAMES_PER_SECOND"/> frames a second (input still gets its frame at once), and one covered
+/// from sight draws nothing, its host frames coming only as slowly as the clock and the routines need. Closing the window, SDL's quit event, SIGTERM and the game's own quit
 /// all end in one quit path.
 /// <para>
 /// This file holds the loop, one frame and the quit path; DesktopShell.Window.cs opens the window and keeps its place,
@@ -57,7 +59,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
     private float _pixelDensity = 1f;
     private int _pixelWidth;
     private int _pixelHeight;
-    private bool _minimised;
+    private readonly WindowRest _rest = new();
     private bool _redraw = true;
     private bool _inputPending;
     private bool _pressPending;
@@ -172,7 +174,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
         SDL_Event e;
         while (!_quitAsked && !_guest!.QuitRequested)
         {
-            if (_minimised)
+            if (_rest.Minimised)
             {
                 if (SDL_WaitEvent(&e))
                 {
@@ -187,12 +189,17 @@ internal sealed unsafe partial class DesktopShell : IDisposable
                 var due = _guest.SecondsUntilDue is { } seconds ? lastFrame + Math.Max(seconds, _framePeriod) : double.PositiveInfinity;
                 // A direction held on a gamepad repeats on time, as a held key does.
                 due = Math.Min(due, _gamepads!.NextRepeatAt);
-                WaitUntil(due, stopForInput: true);
+                WaitUntil(due, WaitFor.Frame);
+            }
+            else if (_rest.MovingFramePeriod is { } period)
+            {
+                // Unseen or in the background, what moves comes slower; input still gets its frame at once.
+                WaitUntil(lastFrame + Math.Max(period, _framePeriod), WaitFor.Input);
             }
             else if (!_vsyncPaces || !presentedLast)
             {
                 // Frames not held back by vsync (or one that drew nothing, so nothing waited for it) come a period apart.
-                WaitUntil(lastFrame + _framePeriod, stopForInput: false);
+                WaitUntil(lastFrame + _framePeriod, WaitFor.Press);
             }
             _virtualGamepad?.Apply(_gamepads!);
             while (SDL_PollEvent(&e))
@@ -233,7 +240,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
         _pressPending = false;
         _framesRun++;
         _guest!.RunFrame(delta);
-        if (!_redraw && _guest.DrawVersion == _drawnVersion && !_platform.CaptureRequested)
+        if (!_rest.Draws || (!_redraw && _guest.DrawVersion == _drawnVersion && !_platform.CaptureRequested))
         {
             _pictures!.DestroyReleased();
             return false;

@@ -33,6 +33,22 @@ public sealed class XClient : IDisposable
         return window;
     }
 
+    /// <summary>A window of this client's shown on top at (x, y) of the screen, width by height: to cover another, or to take the focus.</summary>
+    public ulong ShownWindow(int x, int y, int width, int height)
+    {
+        var window = XCreateSimpleWindow(_display, XDefaultRootWindow(_display), x, y, (uint)width, (uint)height, 0, 0, 0);
+        XMapRaised(_display, window);
+        XSync(_display, false);
+        return window;
+    }
+
+    /// <summary>Takes a window of this client's off the screen and away.</summary>
+    public void Destroy(ulong window)
+    {
+        XDestroyWindow(_display, window);
+        XSync(_display, false);
+    }
+
     /// <summary>
     /// Starts a drag of a file list over <paramref name="target"/> from <paramref name="source"/>, as a file manager does:
     /// XdndEnter saying its types are in a list on the source window, then XdndPosition over the point (x, y) of the screen.
@@ -119,6 +135,9 @@ public sealed class XClient : IDisposable
 
     [DllImport(LIBRARY)]
     private static extern int XDestroyWindow(nint display, ulong window);
+
+    [DllImport(LIBRARY)]
+    private static extern int XMapRaised(nint display, ulong window);
 
     [DllImport(LIBRARY)]
     private static extern int XSync(nint display, bool discard);
