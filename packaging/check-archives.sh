@@ -10,19 +10,7 @@ cd "$(dirname "$0")/.."
 version="${1:-$(ls -t dist/quorrel_*_amd64.deb 2>/dev/null | head -1 | sed 's|.*/quorrel_\(.*\)_amd64.deb|\1|')}"
 [ -n "$version" ] || { echo "no version: pass one, or build the .deb first" >&2; exit 2; }
 
-passed=0
-failed=0
-check() {
-    local what="$1"
-    shift
-    if "$@"; then
-        echo "ok: $what"
-        passed=$((passed + 1))
-    else
-        echo "FAILED: $what"
-        failed=$((failed + 1))
-    fi
-}
+. packaging/checks.sh
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 

@@ -19,19 +19,7 @@ if dpkg-query -W -f '${Status}' quorrel 2>/dev/null | grep -q "installed"; then
     exit 2
 fi
 
-passed=0
-failed=0
-check() {
-    local what="$1"
-    shift
-    if "$@"; then
-        echo "ok: $what"
-        passed=$((passed + 1))
-    else
-        echo "FAILED: $what"
-        failed=$((failed + 1))
-    fi
-}
+. packaging/checks.sh
 
 work="$(mktemp -d)"
 xvfb=""
