@@ -114,7 +114,7 @@ public sealed class SolverManager : Component
             line = won.Result.Moves;
             return PositionVerdict.Winnable;
         }
-        if (Interlocked.Read(ref _lostVersion) == _positionVersion)
+        if (IsPositionProvedLost)
         {
             return PositionVerdict.Lost;
         }

@@ -183,20 +183,6 @@ public sealed class WinnableDealsTests
         Assert.True(GameTable.Ends(task));
     }
 
-    /// <summary>
-    /// A lost table: every ace and every black nine to queen face down under a red top, so no column card can move;
-    /// the 33 cards left in the stock fit on no top and no foundation, yet the stock turns.
-    /// </summary>
-    private static void ArrangeLost(GameTable table)
-        => table.Arrange("AS AH AC AD QS QC JS JC 10S 10C 9S 9C", table.Stock,
-            (table.Column(0), "AS KH"),
-            (table.Column(1), "AH KD"),
-            (table.Column(2), "AC QH"),
-            (table.Column(3), "AD QD"),
-            (table.Column(4), "QS QC JH"),
-            (table.Column(5), "JS JC JD"),
-            (table.Column(6), "10S 10C 9S 9C 10H"));
-
     /// <summary>Deals a lost three-card deal of the seed-1 sequence: the second needs no search to prove lost, the
     /// seventeenth some twelve thousand positions.</summary>
     private static void DealLost(GameTable table, int deal = 2) => table.Deal(SeededDeals.Order(1, deal));
@@ -214,7 +200,7 @@ public sealed class WinnableDealsTests
         switch (position)
         {
             case "crafted lost table":
-                ArrangeLost(table);
+                table.ArrangeLost();
                 table.ClickPile(table.Stock);
                 break;
             case "lost deal":
@@ -244,7 +230,7 @@ public sealed class WinnableDealsTests
     public void The_notices_undo_takes_the_step_back_and_its_new_game_asks_for_a_new_deal()
     {
         using var table = Start(seed: 4, winnableOnly: false);
-        ArrangeLost(table);
+        table.ArrangeLost();
         table.ClickPile(table.Stock);
         table.SettleWatch();
         Assert.True(table.IsShown("LostDealNotice"));
@@ -314,7 +300,7 @@ public sealed class WinnableDealsTests
 
         // The lost table, a step on it, and its proof in: then, before the table takes the answer, a winnable table
         // and a step there.
-        ArrangeLost(table);
+        table.ArrangeLost();
         table.ClickPile(table.Stock);
         Assert.True(GameTable.Ends(first, TimeSpan.FromSeconds(5)), "the look at the hard deal went on after the next step");
         table.Headless.Step();

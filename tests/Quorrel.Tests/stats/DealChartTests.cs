@@ -81,14 +81,7 @@ public sealed class DealChartTests
         table.NewDealThroughPointer();
         table.FinishDeal();
         // Left from the notice that the deal can no longer be won.
-        table.Arrange("AS AH AC AD QS QC JS JC 10S 10C 9S 9C", table.Stock,
-            (table.Column(0), "AS KH"),
-            (table.Column(1), "AH KD"),
-            (table.Column(2), "AC QH"),
-            (table.Column(3), "AD QD"),
-            (table.Column(4), "QS QC JH"),
-            (table.Column(5), "JS JC JD"),
-            (table.Column(6), "10S 10C 9S 9C 10H"));
+        table.ArrangeLost();
         table.ClickPile(table.Stock);
         table.SettleWatch();
         Assert.True(table.IsShown("LostDealNotice"));

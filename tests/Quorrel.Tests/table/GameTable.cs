@@ -326,6 +326,20 @@ internal sealed class GameTable : IDisposable
 
     #region Laying a table out by hand
 
+    /// <summary>
+    /// A lost table: every ace and every black nine to queen face down under a red top, so no column card can move;
+    /// the 33 cards left in the stock fit on no top and no foundation, yet the stock turns.
+    /// </summary>
+    public void ArrangeLost()
+        => Arrange("AS AH AC AD QS QC JS JC 10S 10C 9S 9C", Stock,
+            (Column(0), "AS KH"),
+            (Column(1), "AH KD"),
+            (Column(2), "AC QH"),
+            (Column(3), "AD QD"),
+            (Column(4), "QS QC JH"),
+            (Column(5), "JS JC JD"),
+            (Column(6), "10S 10C 9S 9C 10H"));
+
     /// <summary>Lays the piles out by short card names, bottom first, all face up; the rest of the pack goes to the stock.</summary>
     public void Arrange(params (Deck Deck, string Cards)[] piles) => Arrange(null, null, piles);
 
