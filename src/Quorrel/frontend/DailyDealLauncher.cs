@@ -28,8 +28,6 @@ public sealed class DailyDealLauncher : Component
     internal TextLabel? dateLabel;
     [Wired]
     internal Node? wonMark;
-    [Wired]
-    internal Node? continueButton;
 
     private DateOnly _date;
     private int? _index;
