@@ -35,10 +35,10 @@ public static class DailyPanelLayout
 
         var month = new Node("MonthRow", Placement.At(Anchor.Top, GRID_WIDTH, 120f, y: -10f, pivot: Anchor.Top))
         {
-            ui.IconButton("EarlierMonthButton", Placement.At(Anchor.Left, 110f, 110f, x: 10f, pivot: Anchor.Left), "Sprites/ui/btn_back", out var earlier),
+            ui.IconButton("EarlierMonthButton", Placement.At(Anchor.Left, 110f, 110f, x: 65f), "Sprites/ui/btn_back", out var earlier),
             ui.Label("MonthTitle", Placement.Fill(left: 140f, right: 140f), "", 56f, out panel.MonthTitle, color: Palette.PanelInk, outline: false),
         };
-        var laterNode = ui.IconButton("LaterMonthButton", Placement.At(Anchor.Right, 110f, 110f, x: -10f, pivot: Anchor.Right), "Sprites/ui/btn_back", out var later);
+        var laterNode = ui.IconButton("LaterMonthButton", Placement.At(Anchor.Right, 110f, 110f, x: -65f), "Sprites/ui/btn_back", out var later);
         // The back arrow turned round points to the month after.
         laterNode.LocalRotation = 180f;
         month.Add(laterNode);
