@@ -64,7 +64,6 @@ public sealed class DailyDealLauncher : Component
             var cancel = new CancellationTokenSource();
             var token = cancel.Token;
             var search = Task.Run(() => DailyDeal.Find(date, token), token);
-            search.ContinueWith(_ => cancel.Dispose(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             _cancel = cancel;
             Preparing = search;
             _wait = StartRoutine(AwaitChoice(search));
@@ -80,6 +79,7 @@ public sealed class DailyDealLauncher : Component
             yield break;
         }
         Preparing = null;
+        _cancel?.Dispose();
         _cancel = null;
         if (!search.IsCompletedSuccessfully)
         {
@@ -95,9 +95,14 @@ public sealed class DailyDealLauncher : Component
         Show();
     }
 
+    /// <summary>
+    /// Stops the look in progress. The source is disposed here, on the frame loop, only: the worker reads nothing of it
+    /// but whether it is cancelled, which a disposed source still answers.
+    /// </summary>
     private void Cancel()
     {
         _cancel?.Cancel();
+        _cancel?.Dispose();
         _cancel = null;
         Preparing = null;
         StopRoutine(_wait);

@@ -106,7 +106,7 @@ public static class DailyPanelLayout
         => new(name, Placement.At(Anchor.Bottom, GRID_WIDTH / 2f - 20f, 200f, x: side * (GRID_WIDTH / 4f + 5f), y: 20f, pivot: Anchor.Bottom))
         {
             LayoutKit.Fill(Palette.DailyStreakBand, acceptsPointer: false),
-            ui.Label("Value", Placement.At(Anchor.Top, 380f, 96f, y: -58f), "0", 84f, out value, color: Palette.PanelInk, outline: false),
+            ui.Label(name + "Text", Placement.At(Anchor.Top, 380f, 96f, y: -58f), "0", 84f, out value, color: Palette.PanelInk, outline: false),
             ui.Label("Caption", Placement.At(Anchor.Bottom, 380f, 48f, y: 40f), caption, 38f, color: Palette.PanelText, outline: false),
         };
 }
