@@ -183,6 +183,25 @@ public sealed class DailyDealTests
         Assert.Null(app.Shown("DailyPanel"));
     }
 
+    [Fact]
+    public void The_home_screen_prepares_the_next_date_past_midnight_and_keeps_the_choice_of_each_date_it_prepared()
+    {
+        using var app = HomeApp.Start();
+        var launcher = app.Host.Screens.FindComponent<DailyDealLauncher>()!;
+        Assert.True(app.Headless.RunUntil(() => launcher.IsReady));
+        var today = ((Quorrel.Host.Services.IWallClock)app.Clock).LocalDate;
+        Assert.Equal(today.ToString("ddd d MMM", CultureInfo.InvariantCulture), app.Text("DailyDate"));
+        Assert.Equal(DailyRecord.FormatChoice(today, DailyDeal.Find(today).Index), app.Store.GetString(DailyRecord.CHOICE_KEY));
+
+        app.Clock.Advance(TimeSpan.FromDays(1));
+        app.Headless.Step();
+        Assert.True(app.Headless.RunUntil(() => launcher.IsReady));
+
+        var tomorrow = today.AddDays(1);
+        Assert.Equal(tomorrow.ToString("ddd d MMM", CultureInfo.InvariantCulture), app.Text("DailyDate"));
+        Assert.Equal(DailyRecord.FormatChoice(tomorrow, DailyDeal.Find(tomorrow).Index), app.Store.GetString(DailyRecord.CHOICE_KEY));
+    }
+
     /// <summary>Plays the stored taps of the date's deal, then the automatic finish, and waits for the win popup.</summary>
     private static void Win(GameTable table)
     {

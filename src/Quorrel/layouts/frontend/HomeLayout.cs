@@ -208,7 +208,8 @@ public static partial class HomeLayout
         node.Add(new Node("Icon", Placement.At(Anchor.Left, 96f, 96f, x: 18f, y: 2f, pivot: Anchor.Left)) { ui.Picture("Sprites/ui/btn_calendar") });
         node.Add(ui.Label("DailyDate", Placement.Fill(left: 120f, bottom: 14f, right: 30f, top: 80f), DailyDealLauncher.PREPARING_TEXT, 32f, out daily.dateLabel,
             color: Palette.HomeCaption));
-        var won = new Node("DailyWonMark", Placement.At(Anchor.Right, 64f, 64f, x: -22f, pivot: Anchor.Right)) { ui.Picture("Sprites/ui/check_mark") };
+        // A won day ticks the calendar's picture in its lower corner.
+        var won = new Node("DailyWonMark", Placement.At(Anchor.Left, 56f, 56f, x: 84f, y: -30f)) { ui.Picture("Sprites/ui/check_mark") };
         won.SetShown(false);
         node.Add(won);
         daily.wonMark = won;
