@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Quorrel.Daily;
 using Quorrel.Host.Animation;
 using Quorrel.Host.Audio;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Timing;
 using Quorrel.Host.Tree;
-using Quorrel.Daily;
 using Quorrel.Model.Config;
 using Quorrel.Model.Enum;
 using Quorrel.Presentation;

@@ -44,8 +44,8 @@ public sealed class DailyDealTests
     [InlineData("1999-12-31")]
     public void A_date_settles_on_the_same_proved_order_each_time_it_is_looked_for(string date)
     {
-        var first = DailyDeal.Find(Day(date));
-        var second = DailyDeal.Find(Day(date));
+        var first = DailyDeal.Find(Day(date), TestContext.Current.CancellationToken);
+        var second = DailyDeal.Find(Day(date), TestContext.Current.CancellationToken);
 
         Assert.Equal(first, second);
         Assert.True(first.ProvedWinnable);
@@ -56,7 +56,7 @@ public sealed class DailyDealTests
     public void Each_date_of_two_months_has_a_deal_of_its_own()
     {
         var start = Day("2027-05-01");
-        var deals = Enumerable.Range(0, 61).Select(d => string.Join(',', DailyDeal.Find(start.AddDays(d)).Order)).ToList();
+        var deals = Enumerable.Range(0, 61).Select(d => string.Join(',', DailyDeal.Find(start.AddDays(d), TestContext.Current.CancellationToken).Order)).ToList();
 
         Assert.Equal(deals.Count, deals.Distinct().Count());
     }
@@ -96,8 +96,8 @@ public sealed class DailyDealTests
             Assert.Equal(WinDate, first.Manager.DailyDate);
             Assert.Equal(GameController.DEFAULT_COINS, GameController.instance!.GetCoins());
             dealt = (int[])first.Logic.CardNumberArray.Clone();
-            Assert.Equal(DailyDeal.Find(WinDate).Order, dealt);
-            Assert.Equal(DailyRecord.FormatChoice(WinDate, DailyDeal.Find(WinDate).Index), first.Store.GetString(DailyRecord.CHOICE_KEY));
+            Assert.Equal(DailyDeal.Find(WinDate, TestContext.Current.CancellationToken).Order, dealt);
+            Assert.Equal(DailyRecord.FormatChoice(WinDate, DailyDeal.Find(WinDate, TestContext.Current.CancellationToken).Index), first.Store.GetString(DailyRecord.CHOICE_KEY));
         }
         using (var second = GameTable.StartDaily(WinDate, dataPath: b.Path))
         {
@@ -191,7 +191,7 @@ public sealed class DailyDealTests
         Assert.True(app.Headless.RunUntil(() => launcher.IsReady));
         var today = ((Quorrel.Host.Services.IWallClock)app.Clock).LocalDate;
         Assert.Equal(today.ToString("ddd d MMM", CultureInfo.InvariantCulture), app.Text("DailyDate"));
-        Assert.Equal(DailyRecord.FormatChoice(today, DailyDeal.Find(today).Index), app.Store.GetString(DailyRecord.CHOICE_KEY));
+        Assert.Equal(DailyRecord.FormatChoice(today, DailyDeal.Find(today, TestContext.Current.CancellationToken).Index), app.Store.GetString(DailyRecord.CHOICE_KEY));
 
         app.Clock.Advance(TimeSpan.FromDays(1));
         app.Headless.Step();
@@ -199,7 +199,7 @@ public sealed class DailyDealTests
 
         var tomorrow = today.AddDays(1);
         Assert.Equal(tomorrow.ToString("ddd d MMM", CultureInfo.InvariantCulture), app.Text("DailyDate"));
-        Assert.Equal(DailyRecord.FormatChoice(tomorrow, DailyDeal.Find(tomorrow).Index), app.Store.GetString(DailyRecord.CHOICE_KEY));
+        Assert.Equal(DailyRecord.FormatChoice(tomorrow, DailyDeal.Find(tomorrow, TestContext.Current.CancellationToken).Index), app.Store.GetString(DailyRecord.CHOICE_KEY));
     }
 
     /// <summary>Plays the stored taps of the date's deal, then the automatic finish, and waits for the win popup.</summary>
