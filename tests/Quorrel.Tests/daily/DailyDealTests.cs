@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quorrel.Daily;
 using Quorrel.EndToEnd;
-using Quorrel.Frontend;
 using Quorrel.GameScreen;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Input;
@@ -187,15 +186,14 @@ public sealed class DailyDealTests
     public void The_home_screen_prepares_the_next_date_past_midnight_and_keeps_the_choice_of_each_date_it_prepared()
     {
         using var app = HomeApp.Start();
-        var launcher = app.Host.Screens.FindComponent<DailyDealLauncher>()!;
-        Assert.True(app.Headless.RunUntil(() => launcher.IsReady));
+        GameTable.AwaitDailyDeal(app.Headless);
         var today = ((Quorrel.Host.Services.IWallClock)app.Clock).LocalDate;
         Assert.Equal(today.ToString("ddd d MMM", CultureInfo.InvariantCulture), app.Text("DailyDate"));
         Assert.Equal(DailyRecord.FormatChoice(today, DailyDeal.Find(today, TestContext.Current.CancellationToken).Index), app.Store.GetString(DailyRecord.CHOICE_KEY));
 
         app.Clock.Advance(TimeSpan.FromDays(1));
         app.Headless.Step();
-        Assert.True(app.Headless.RunUntil(() => launcher.IsReady));
+        GameTable.AwaitDailyDeal(app.Headless);
 
         var tomorrow = today.AddDays(1);
         Assert.Equal(tomorrow.ToString("ddd d MMM", CultureInfo.InvariantCulture), app.Text("DailyDate"));

@@ -224,14 +224,25 @@ internal sealed class GameTable : IDisposable
         host.Store.SetInt(TutorialManager.FIRST_PLAY, 1);
         settings?.Invoke(host.Store);
         host.Start(ScreenNames.HOME);
-        var launcher = host.Host.Screens.FindComponent<DailyDealLauncher>()!;
-        Assert.True(host.RunUntil(() => launcher.IsReady, 600), "the deal of the day was not prepared");
+        AwaitDailyDeal(host);
         host.Pointer.Click(host.Host.Screens.FindNode("DailyDealButton")!);
         host.Step();
         host.Step();
         var table = new GameTable(host);
         table.FinishDeal();
         return table;
+    }
+
+    /// <summary>Runs frames until the home screen's deal of the day is prepared, waiting for its worker between them.</summary>
+    public static void AwaitDailyDeal(HeadlessHost host)
+    {
+        var launcher = host.Host.Screens.FindComponent<DailyDealLauncher>()!;
+        for (var frame = 0; frame < 100 && !launcher.IsReady; frame++)
+        {
+            launcher.Preparing?.Wait(TimeSpan.FromSeconds(30));
+            host.Step();
+        }
+        Assert.True(launcher.IsReady, "the deal of the day was not prepared");
     }
 
     /// <summary>Loads a game screen in a running host, as the next game screen of the same run, and waits for its deal.</summary>
