@@ -16,6 +16,12 @@ if (args is ["hint-wait", ..])
     return;
 }
 
+if (args is ["daily-deal", ..])
+{
+    Quorrel.Bench.DailyDealTimes.Run(args[1..]);
+    return;
+}
+
 if (args is ["frames", ..])
 {
     Quorrel.Bench.FrameTimes.Run();

@@ -33,6 +33,12 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>
+    /// For the end-to-end tests: the local calendar date the game's clock shows, the time of day going on as the
+    /// machine's (<see cref="SystemClock"/>). Not in the usage text: players have no use for it.
+    /// </summary>
+    public DateOnly? Date { get; init; }
+
     /// <summary>Throws <see cref="OptionsException"/> when the options name a screen the game does not have.</summary>
     public void Check(IEnumerable<string> screenNames)
     {
@@ -98,6 +104,14 @@ internal sealed record DesktopOptions
                     break;
                 case "--ui-dump":
                     options = options with { UiDump = Value() };
+                    break;
+                case "--date":
+                    var day = Value();
+                    if (!DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                    {
+                        throw new OptionsException($"--date needs a date as YYYY-MM-DD, not \"{day}\"");
+                    }
+                    options = options with { Date = date };
                     break;
                 case "--virtual-gamepad":
                     options = options with { VirtualGamepad = Value() };

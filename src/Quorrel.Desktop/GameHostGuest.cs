@@ -27,7 +27,7 @@ internal sealed class GameHostGuest : IShellGuest
             Audio = b.Audio,
             Pictures = b.Pictures,
             Text = b.Text,
-            Clock = new SystemClock(),
+            Clock = new SystemClock(b.Options.Date),
             Platform = b.Platform,
             Seed = b.Options.Seed,
             Store = b.Store,

@@ -18,6 +18,8 @@ public sealed class CommandLineTests
     [InlineData("unknown option --fullscreen", "--fullscreen")]
     [InlineData("--verbose takes no value", "--verbose=yes")]
     [InlineData("unexpected argument \"HostCheck\"", "HostCheck")]
+    [InlineData("--date needs a date as YYYY-MM-DD, not \"2027-02-30\"", "--date", "2027-02-30")]
+    [InlineData("--date needs a date as YYYY-MM-DD, not \"14/03/2027\"", "--date", "14/03/2027")]
     public async Task WrongArgumentsExitWithUsage(string message, params string[] args)
     {
         var (code, output) = await DesktopApp.RunToExit(args);

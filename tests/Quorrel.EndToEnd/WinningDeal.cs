@@ -84,3 +84,38 @@ internal static class NearlyWonGame
         };
     }
 }
+
+/// <summary>
+/// The deal of the day of <see cref="DATE"/>, and taps and stock clicks in the easy mode that take it to where
+/// "AutoCompleteButton" shows, found by taking the first move of the solver's win from each position. The headless
+/// DailyDealTests keep it true.
+/// </summary>
+internal static class DailyWinningDeal
+{
+    public const string DATE = "2027-03-09";
+
+    /// <summary>The node to tap, in order: a card by its node name, or "PackDeck" for a click on the stock.</summary>
+    public static readonly string[] Actions =
+    [
+        "PackDeck", "PackDeck", "PackDeck", "Card_heart_1", "Card_heart_2", "PackDeck", "PackDeck", "Card_diamond_1",
+        "Card_diamond_2", "Card_diamond_3", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck",
+        "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck",
+        "Card_spade_1", "PackDeck", "PackDeck", "Card_spade_2", "Card_spade_3", "Card_diamond_4", "Card_heart_9",
+        "Card_diamond_10", "Card_heart_3", "Card_heart_13", "PackDeck", "PackDeck", "PackDeck", "PackDeck",
+        "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "Card_diamond_5", "Card_diamond_6",
+        "Card_diamond_7", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck",
+        "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck",
+        "Card_diamond_8", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck",
+        "Card_diamond_9", "Card_diamond_10", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck",
+        "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "Card_diamond_12",
+        "Card_club_11", "Card_club_1", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck",
+        "PackDeck", "Card_club_2", "Card_spade_8", "Card_spade_5", "Card_spade_13", "PackDeck", "PackDeck",
+        "PackDeck", "PackDeck", "PackDeck", "PackDeck", "Card_spade_7", "Card_heart_6", "Card_spade_4",
+        "Card_spade_5", "PackDeck", "PackDeck", "Card_spade_6", "Card_spade_10", "Card_club_3", "Card_heart_4",
+        "PackDeck", "PackDeck", "Card_heart_5", "Card_heart_6", "Card_spade_7", "Card_spade_8", "Card_spade_9",
+        "Card_spade_10", "Card_diamond_11", "Card_club_4", "Card_club_5", "PackDeck", "PackDeck", "PackDeck",
+        "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "PackDeck", "Card_club_6", "PackDeck", "PackDeck",
+        "PackDeck", "PackDeck", "PackDeck", "PackDeck", "Card_club_7", "Card_club_8", "Card_club_10", "Card_spade_12",
+        "Card_club_9",
+    ];
+}

@@ -22,6 +22,9 @@ public sealed class HomeScreen : Component
     public const string LEFT_HAND_TEXT = "LEFT HAND";
     public const string RIGHT_HAND_TEXT = "RIGHT HAND";
 
+    /// <summary>How far either side of the launch row's middle the deal of the day and "Continue" stand together.</summary>
+    public const float LAUNCH_ROW_SPREAD = 255f;
+
     // Set by the layout.
     [Wired]
     public Node? background;
@@ -33,6 +36,8 @@ public sealed class HomeScreen : Component
     public Picture?[] gameModeSprites = new Picture?[2];
     [Wired]
     public Template? statisticsPanel;
+    [Wired]
+    internal Template? dailyPanel;
     [Wired]
     public Node? themePanel;
     [Wired]
@@ -84,7 +89,7 @@ public sealed class HomeScreen : Component
         GameController.instance?.FindCurrentCanvas();
         CheckForLeftOrRightMode();
         TopUpIfShort();
-        continueButton?.SetShown(UndoPerformer.HasSavedGame(Host.Store));
+        ShowContinue(UndoPerformer.HasSavedGame(Host.Store));
         ShowCoin();
     }
 
@@ -215,7 +220,7 @@ public sealed class HomeScreen : Component
         }
         if (!GameManager.RequestResume(Host))
         {
-            continueButton?.SetShown(false);
+            ShowContinue(false);
         }
     }
 
@@ -272,6 +277,29 @@ public sealed class HomeScreen : Component
         if (statisticsPanel != null && (canvas ?? Host.Screens.Root) is { } root)
         {
             go = statisticsPanel.Instantiate(root);
+        }
+    }
+
+    /// <summary>Opens the calendar of the deals of the day over the home screen.</summary>
+    public void OnClickDailyCalendarBtn()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        if (dailyPanel != null && (canvas ?? Host.Screens.Root) is { } root)
+        {
+            go = dailyPanel.Instantiate(root);
+        }
+    }
+
+    /// <summary>
+    /// Shows or hides "Continue"; the deal of the day stands in the middle of the row alone, and to its left beside
+    /// "Continue".
+    /// </summary>
+    private void ShowContinue(bool shown)
+    {
+        continueButton?.SetShown(shown);
+        if (continueButton?.Parent?.Find("DailyDealButton") is { } daily)
+        {
+            daily.AnchoredPosition = new System.Numerics.Vector2(shown ? -LAUNCH_ROW_SPREAD : 0f, 0f);
         }
     }
 

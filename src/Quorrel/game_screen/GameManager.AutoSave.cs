@@ -47,6 +47,7 @@ public sealed partial class GameManager
         }
         // Goes to disk with the game: a deal dealt after one that was left and recorded is not in the records yet.
         Host.Store.SetInt(UndoPerformer.LAST_GAME_RECORDED_KEY, _isDealRecorded ? 1 : 0);
+        StoreSavedDailyDate();
         AutoSave = _undoPerformComponent.SaveGameInBackground(_timeCount, _stepCount, _scoreCount);
     }
 }

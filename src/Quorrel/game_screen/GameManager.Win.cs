@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Quorrel.Daily;
 using Quorrel.Host.Animation;
 using Quorrel.Host.Audio;
 using Quorrel.Host.Elements;
@@ -53,6 +54,9 @@ public sealed partial class GameManager
 
     private Routine? _winEffectRoutine;
     private bool _winRecorded;
+
+    // What the recorded win paid, for the popup.
+    private int _winCoins;
 
     /// <summary>How many times the table has reported a won deal to this screen.</summary>
     public int WinCount { get; private set; }
@@ -151,11 +155,13 @@ public sealed partial class GameManager
         }
         _winRecorded = true;
         var wallet = GameController.instance;
-        var coins = WinReward();
         var finalScore = GetFinalScore();
         statsController ??= Host.Screens.FindComponent<StatsManager>();
         using (Host.Store.Batch())
         {
+            // The deal of the day pays on the first win of its date only; the date joins the days won with the win.
+            var coins = DailyDate is { } daily && !DailyRecord.MarkWon(Host.Store, daily) ? 0 : WinReward();
+            _winCoins = coins;
             wallet?.AddCoins(coins);
             if (wallet != null && wallet.GetFirstWin() == 0)
             {
@@ -164,10 +170,11 @@ public sealed partial class GameManager
             }
             statsController?.SaveStatsData(true, _timeCount, _stepCount, finalScore, isPlayedCounted: _isDealRecorded);
             _undoPerformComponent?.DeleteLastGame();
+            Host.Store.DeleteKey(DailyRecord.SAVED_KEY);
             Host.Store.Save();
         }
         _isDealRecorded = true;
-        Log.LogInformation("won: {Coins} coins, final score {Score}", coins, finalScore);
+        Log.LogInformation("won: {Coins} coins, final score {Score}", _winCoins, finalScore);
     }
 
     /// <summary>The coins a win pays in the stored game mode: 200 in the easy mode, 600 in the hard mode.</summary>
@@ -200,7 +207,7 @@ public sealed partial class GameManager
         var inv = CultureInfo.InvariantCulture;
         SetText(_timeWinLabel, "YOUR TIME: " + (_timeLabel?.Text ?? FormatTime(_timeCount)));
         SetText(_scoreWinLabel, "YOUR SCORE: " + GetFinalScore().ToString(inv));
-        SetText(_coinWinLabel, "COINS WON: " + WinReward().ToString(inv));
+        SetText(_coinWinLabel, "COINS WON: " + _winCoins.ToString(inv));
         SetText(_stepsWinLabel, "YOUR MOVES: " + _stepCount.ToString(inv));
     }
 

@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Quorrel.Daily;
 using Quorrel.Frontend;
 using Quorrel.Host;
 using Quorrel.Host.Animation;
@@ -107,6 +108,7 @@ public sealed partial class GameManager : Component
     {
         InitializeGame();
         ConsumeResumeRequest();
+        ConsumeDailyRequest();
         WireRuleToggles();
     }
 
@@ -152,6 +154,11 @@ public sealed partial class GameManager : Component
         if (_resumeRequested)
         {
             Log.LogInformation("there is no saved game to continue; a fresh deal instead");
+        }
+        if (_dailyRequest is { } daily)
+        {
+            StartDailyDeal(daily.Date, daily.Index);
+            return;
         }
         InitGameState();
         ShowDueRatingPrompt();
@@ -447,6 +454,11 @@ public sealed partial class GameManager : Component
         ClearGameTimer();
         _isDealRecorded = false;
         IsContinuedGame = false;
+        // A replay deals the same order again, so the deal of the day stays the deal of its date; a new deal is not it.
+        if (!bReplay)
+        {
+            DailyDate = null;
+        }
     }
 
     /// <summary>Stores the rule in play as "CardRule" (1 or 3) and writes the store, when the stored one differs.</summary>
@@ -669,6 +681,7 @@ public sealed partial class GameManager : Component
             return;
         }
         Host.Store.SetInt(UndoPerformer.LAST_GAME_RECORDED_KEY, _isDealRecorded ? 1 : 0);
+        StoreSavedDailyDate();
         _cardLogic.WriteUndoState();
         _undoPerformComponent.SaveGame(_timeCount, _stepCount, _scoreCount);
     }
@@ -718,6 +731,7 @@ public sealed partial class GameManager : Component
         StatisticsController.Instance?.InitRuleToggle(_cardLogic.CurrentRule);
         // A deal left once was recorded then; leaving it again must not count it a second time.
         _isDealRecorded = store.GetInt(UndoPerformer.LAST_GAME_RECORDED_KEY) == 1;
+        DailyDate = DailyRecord.TryParse(store.GetString(DailyRecord.SAVED_KEY), out var daily) ? daily : null;
         IsContinuedGame = true;
         ForgetUnsavedStep();
         if (IsTableWon())

@@ -72,4 +72,16 @@ public static class Palette
 
     /// <summary>The band of the records chart's read-out.</summary>
     public static readonly Rgba ChartReadoutBand = StatsRowBand;
+
+    /// <summary>The day number of a deal of the day won, on its green mark in the daily calendar.</summary>
+    public static readonly Rgba DailyWonDay = Rgba.FromHex("#ffffff");
+
+    /// <summary>The day numbers still to come in the daily calendar.</summary>
+    public static readonly Rgba DailyLaterDay = Rgba.FromHex("#b9a990");
+
+    /// <summary>The weekday letters over the daily calendar's weeks.</summary>
+    public static readonly Rgba DailyWeekday = Rgba.FromHex("#9a7b55");
+
+    /// <summary>The band behind the streaks under the daily calendar.</summary>
+    public static readonly Rgba DailyStreakBand = Rgba.FromHex("#f3e7d3");
 }

@@ -207,6 +207,44 @@ internal sealed class GameTable : IDisposable
         return table;
     }
 
+    /// <summary>
+    /// Opens "Home" with the wall clock on <paramref name="date"/>, waits until the deal of the day is prepared, and
+    /// presses "DailyDealButton" through the pointer; returns the game screen it opens once the deal is dealt. With
+    /// <paramref name="dataPath"/> the store lives in that folder.
+    /// </summary>
+    public static GameTable StartDaily(DateOnly date, Action<IKeyValueStore>? settings = null, string? dataPath = null, int width = 1080, int height = 1920)
+    {
+        var host = new HeadlessHost(Screens(), new HeadlessOptions
+        {
+            WindowWidth = width,
+            WindowHeight = height,
+            DataPath = dataPath,
+            WallClockStart = new DateTimeOffset(date.ToDateTime(new TimeOnly(10, 30)), TimeSpan.FromHours(2)),
+        });
+        host.Store.SetInt(TutorialManager.FIRST_PLAY, 1);
+        settings?.Invoke(host.Store);
+        host.Start(ScreenNames.HOME);
+        AwaitDailyDeal(host);
+        host.Pointer.Click(host.Host.Screens.FindNode("DailyDealButton")!);
+        host.Step();
+        host.Step();
+        var table = new GameTable(host);
+        table.FinishDeal();
+        return table;
+    }
+
+    /// <summary>Runs frames until the home screen's deal of the day is prepared, waiting for its worker between them.</summary>
+    public static void AwaitDailyDeal(HeadlessHost host)
+    {
+        var launcher = host.Host.Screens.FindComponent<DailyDealLauncher>()!;
+        for (var frame = 0; frame < 100 && !launcher.IsReady; frame++)
+        {
+            launcher.Preparing?.Wait(TimeSpan.FromSeconds(30));
+            host.Step();
+        }
+        Assert.True(launcher.IsReady, "the deal of the day was not prepared");
+    }
+
     /// <summary>Loads a game screen in a running host, as the next game screen of the same run, and waits for its deal.</summary>
     public static GameTable Load(HeadlessHost host, string screen = GameTableLayout.LEFT_HAND)
     {

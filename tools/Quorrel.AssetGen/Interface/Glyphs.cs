@@ -38,6 +38,7 @@ public static class Glyphs
         "play" => Play(),
         "info" => Info(),
         "more_games" => Grid(),
+        "calendar" => Calendar(),
         _ => throw new ArgumentException($"no glyph named {name}", nameof(name)),
     };
 
@@ -278,5 +279,30 @@ public static class Glyphs
     {
         var dot = Circle(50, 26, 8);
         return Union(dot, RoundRect(43, 40, 57, 80, 5));
+    }
+
+    // A wall calendar's page: the binding rings over a header band, and the days below with one of them ticked.
+    private static SKPath Calendar()
+    {
+        var page = RoundRect(16, 24, 84, 84, 8);
+        // The gap between the header band and the days.
+        page = Difference(page, RoundRect(22, 40, 78, 44, 1));
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 4; col++)
+            {
+                if (row == 1 && col == 2)
+                {
+                    continue;
+                }
+                var x = 24 + col * 14;
+                var y = 49 + row * 11;
+                page = Difference(page, RoundRect(x, y, x + 10, y + 7, 2));
+            }
+        }
+        // The ticked day, a check cut out where the missing square was.
+        page = Difference(page, StrokeToPath(Line(51, 64, 55, 68, 63, 57), 3.6f));
+        page = Union(page, RoundRect(30, 14, 38, 32, 4));
+        return Union(page, RoundRect(62, 14, 70, 32, 4));
     }
 }

@@ -37,6 +37,7 @@ public static class IconButtons
         ("btn_play", UiPalette.Green),
         ("btn_info", UiPalette.Blue),
         ("btn_more_games", UiPalette.Amber),
+        ("btn_calendar", UiPalette.Green),
     ];
 
     /// <summary>Draws one button, glyph named by the file name without "btn_", into a SIZE x SIZE surface.</summary>

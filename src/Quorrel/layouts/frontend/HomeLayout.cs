@@ -42,8 +42,8 @@ public static partial class HomeLayout
     private static readonly Placement WideChoicesAt = Placement.Centre(860f, 340f, x: -WIDE_COLUMN_X, y: -140f);
     private static readonly Placement PlayPanelAt = Placement.Centre(1000f, 440f, y: -230f);
     private static readonly Placement WidePlayPanelAt = Placement.Centre(1000f, 440f, x: WIDE_COLUMN_X, y: 90f);
-    private static readonly Placement ContinueAt = Placement.Centre(600f, 130f, y: -545f);
-    private static readonly Placement WideContinueAt = Placement.Centre(600f, 130f, x: WIDE_COLUMN_X, y: -330f);
+    private static readonly Placement LaunchRowAt = Placement.Centre(1000f, 130f, y: -545f);
+    private static readonly Placement WideLaunchRowAt = Placement.Centre(1000f, 130f, x: WIDE_COLUMN_X, y: -330f);
     private static readonly Placement ShortcutsAt = Placement.At(Anchor.Bottom, 1000f, 260f, y: 40f, pivot: Anchor.Bottom);
 
     // How much larger the wide arrangement draws the corners, the logo and the bottom row; the choices, the play
@@ -64,7 +64,10 @@ public static partial class HomeLayout
         var background = Background(ui, home);
         var wallet = Wallet(ui, home);
         var helpButton = ui.IconButton("HelpButton", HelpAt, "Sprites/ui/btn_info", out var help);
-        var (logo, choices, playPanel, continueButton) = (Logo(ui), Choices(ui, home), PlayPanel(ui, home), ContinueButton(ui, home));
+        var (logo, choices, playPanel) = (Logo(ui), Choices(ui, home), PlayPanel(ui, home));
+        var daily = new DailyDealLauncher();
+        controllers.Add(daily);
+        var launchRow = new Node("LaunchRow", LaunchRowAt) { DailyDealButton(ui, daily), ContinueButton(ui, home) };
         var shortcuts = Shortcuts(ui, home, moreGames.Popup);
         var (themePanel, notEnoughCoins, tutorialPanel, keysPanel) = (ThemePanel(ui, home), NotEnoughCoinsPopup(ui, home), Tutorial(ui, tutorial), KeysPanelLayout.Panel(ui, keys));
         var canvas = new Node("Canvas", LayoutKit.CanvasPlacement)
@@ -77,7 +80,7 @@ public static partial class HomeLayout
             logo,
             choices,
             playPanel,
-            continueButton,
+            launchRow,
             shortcuts,
             moreGames.Node,
             moreGames.Guard,
@@ -93,13 +96,14 @@ public static partial class HomeLayout
         });
         home.canvas = canvas;
         home.statisticsPanel = StatisticsPanelLayout.Panel(ui);
+        home.dailyPanel = DailyPanelLayout.Panel(ui);
         canvas.Add(new CanvasArrangement { LandscapeWidth = WIDE_CANVAS_WIDTH }
             .Place(wallet, WalletAt, WideWalletAt, WIDE_EDGE_SCALE)
             .Place(helpButton, HelpAt, WideHelpAt, WIDE_EDGE_SCALE)
             .Place(logo, LogoAt, WideLogoAt, WIDE_EDGE_SCALE)
             .Place(choices, ChoicesAt, WideChoicesAt, WIDE_GROUP_SCALE)
             .Place(playPanel, PlayPanelAt, WidePlayPanelAt, WIDE_GROUP_SCALE)
-            .Place(continueButton, ContinueAt, WideContinueAt, WIDE_GROUP_SCALE)
+            .Place(launchRow, LaunchRowAt, WideLaunchRowAt, WIDE_GROUP_SCALE)
             .Place(shortcuts, ShortcutsAt, ShortcutsAt, WIDE_EDGE_SCALE)
             .Place(themePanel, Placement.Fill(), Placement.Fill(), WIDE_PANEL_SCALE)
             .Place(notEnoughCoins, Placement.Fill(), Placement.Fill(), WIDE_GROUP_SCALE)
@@ -193,10 +197,35 @@ public static partial class HomeLayout
         };
     }
 
+    /// <summary>
+    /// Today's deal of the day, at no cost: the calendar's picture, the caption, and the date under it (or that it is
+    /// being prepared, or won). Alone in the middle of its row, or beside "Continue" while there is a game to continue.
+    /// </summary>
+    private static Node DailyDealButton(LayoutKit ui, DailyDealLauncher daily)
+    {
+        var node = ui.TextButton("DailyDealButton", Placement.Centre(DAILY_WIDTH, 130f), "DAILY DEAL", "Sprites/ui/button_primary", out var button, 46f);
+        node.Find("Caption")!.Place(Placement.Fill(left: 120f, bottom: 50f, right: 30f, top: 14f));
+        node.Add(new Node("Icon", Placement.At(Anchor.Left, 96f, 96f, x: 18f, y: 2f, pivot: Anchor.Left)) { ui.Picture("Sprites/ui/btn_calendar") });
+        node.Add(ui.Label("DailyDate", Placement.Fill(left: 120f, bottom: 14f, right: 30f, top: 80f), DailyDealLauncher.PREPARING_TEXT, 32f, out daily.dateLabel,
+            color: Palette.HomeCaption));
+        // A won day ticks the calendar's picture in its lower corner.
+        var won = new Node("DailyWonMark", Placement.At(Anchor.Left, 56f, 56f, x: 84f, y: -30f)) { ui.Picture("Sprites/ui/check_mark") };
+        won.SetShown(false);
+        node.Add(won);
+        daily.wonMark = won;
+        daily.button = button;
+        button.OnClick.AddListener(daily.OnClickDailyDeal);
+        return node;
+    }
+
+    // The two controls of the launch row; side by side, they stand HomeScreen.LAUNCH_ROW_SPREAD either side of its middle.
+    private const float DAILY_WIDTH = 480f;
+    private const float CONTINUE_WIDTH = 480f;
+
     /// <summary>Resumes the saved game; shown only while there is one.</summary>
     private static Node ContinueButton(LayoutKit ui, HomeScreen home)
     {
-        var node = ui.TextButton("ContinueButton", ContinueAt, "CONTINUE", "Sprites/ui/button_secondary", out var button, 50f);
+        var node = ui.TextButton("ContinueButton", Placement.Centre(CONTINUE_WIDTH, 130f, x: HomeScreen.LAUNCH_ROW_SPREAD), "CONTINUE", "Sprites/ui/button_secondary", out var button, 50f);
         node.Find("Caption")!.Place(Placement.Fill(left: 120f, bottom: 12f, right: 40f, top: 16f));
         node.Add(new Node("Icon", Placement.At(Anchor.Left, 96f, 96f, x: 24f, y: 4f, pivot: Anchor.Left)) { ui.Picture("Sprites/ui/btn_resume") });
         button.OnClick.AddListener(home.OnClickContinue);
@@ -205,23 +234,27 @@ public static partial class HomeLayout
         return node;
     }
 
-    /// <summary>The round buttons along the bottom: statistics, themes, the card photo and the studio's other games.</summary>
+    // How far apart the round buttons along the bottom stand.
+    private const float SHORTCUT_STEP = 208f;
+
+    /// <summary>The round buttons along the bottom: statistics, the daily calendar, themes, the card photo and the studio's other games.</summary>
     private static Node Shortcuts(LayoutKit ui, HomeScreen home, MoreGamePopup moreGames)
     {
         Node Shortcut(string name, float x, string icon, string caption, Action onClick)
         {
             var node = ui.IconButton(name, Placement.Square(150f, x: x, y: 40f), icon, out var button);
-            node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, 240f, 48f, y: -34f), caption, 38f, color: Palette.HomeCaption));
+            node.Add(ui.Label("Caption", Placement.At(Anchor.Bottom, SHORTCUT_STEP, 48f, y: -34f), caption, 34f, color: Palette.HomeCaption));
             button.OnClick.AddListener(onClick);
             return node;
         }
 
         return new Node("Shortcuts", ShortcutsAt)
         {
-            Shortcut("StatsButton", -375f, "Sprites/ui/btn_statistics", "Statistics", home.OnclickStatsBtn),
-            Shortcut("ThemeButton", -125f, "Sprites/ui/btn_themes", "Themes", home.OnClickSettingThemeBtn),
-            Shortcut("CustomCardButton", 125f, "Sprites/ui/btn_custom_photo", "Card photo", home.CustomCards),
-            Shortcut("MoreGamesButton", 375f, "Sprites/ui/btn_more_games", "More games", () =>
+            Shortcut("StatsButton", -2f * SHORTCUT_STEP, "Sprites/ui/btn_statistics", "Statistics", home.OnclickStatsBtn),
+            Shortcut("DailyCalendarButton", -SHORTCUT_STEP, "Sprites/ui/btn_calendar", "Calendar", home.OnClickDailyCalendarBtn),
+            Shortcut("ThemeButton", 0f, "Sprites/ui/btn_themes", "Themes", home.OnClickSettingThemeBtn),
+            Shortcut("CustomCardButton", SHORTCUT_STEP, "Sprites/ui/btn_custom_photo", "Card photo", home.CustomCards),
+            Shortcut("MoreGamesButton", 2f * SHORTCUT_STEP, "Sprites/ui/btn_more_games", "More games", () =>
             {
                 SoundManager.instance?.PlayButtonClickSound();
                 moreGames.OnclickMoreGame();
