@@ -301,18 +301,26 @@ public sealed class LayoutKit
     }
 
     /// <summary>
-    /// Lets the keyboard answer the popup (<see cref="AnswerKeys"/>): Enter, the arrows and Tab, with the gold focus
-    /// ring. Every modal has it; it wakes only in a popup with a confirming button, one named "…YesButton" or
-    /// "…OkButton". A popup built without <see cref="Modal"/> calls this itself.
+    /// Lets the keyboard answer the popup (<see cref="FocusKeys"/>): Enter, the arrows and Tab, with the gold focus
+    /// ring. Every modal has it: a question with a confirming button, one named "…YesButton" or "…OkButton", starts
+    /// on it, and a panel on its first control. A popup built without <see cref="Modal"/> calls this itself.
     /// </summary>
-    public Node WithAnswerKeys(Node popup)
+    public Node WithAnswerKeys(Node popup) => WithFocusKeys(popup);
+
+    /// <summary>
+    /// Lets the keyboard and the pad walk the controls of a popup, a panel or a screen (<see cref="FocusKeys"/>) with
+    /// the gold focus ring, starting on the first of <paramref name="main"/> that can be pressed.
+    /// </summary>
+    public Node WithFocusKeys(Node node, params string[] main)
     {
-        var ring = new Node("AnswerFocus", Placement.Fill()) { Frame("Sprites/ui/focus_ring", acceptsPointer: false) };
+        var ring = FocusRing();
         ring.SetShown(false);
-        popup.Add(ring);
-        popup.Add(new AnswerKeys { Ring = ring });
-        return popup;
+        node.Add(ring);
+        node.Add(new FocusKeys { Ring = ring, MakeRing = FocusRing }.StartOn(main));
+        return node;
     }
+
+    private Node FocusRing() => new("AnswerFocus", Placement.Fill()) { Frame("Sprites/ui/focus_ring", acceptsPointer: false) };
 
     /// <summary>
     /// A large panel over the whole screen (settings, rules, themes, backgrounds, statistics): the dim, a tall light
