@@ -16,7 +16,7 @@ namespace Quorrel.Host.Input;
 /// (<see cref="BackClosable"/>).
 /// The focus starts on the confirming button of a question (one named "…YesButton" or "…OkButton"), on which Enter
 /// answers at once, ring or not; else on the first of <see cref="Main"/> that can be pressed, else on the first
-/// control in reading order that is not a back control.
+/// control in reading order that is not a back or close control.
 /// </summary>
 public sealed class FocusKeys : Component, IKeyDownHandler
 {
@@ -35,6 +35,11 @@ public sealed class FocusKeys : Component, IKeyDownHandler
     public IReadOnlyList<string> Main => _main;
 
     private Component? _focus;
+    // Moved there by the player; else the focus is where it starts, looked for again as the controls change.
+    private bool _focusMoved;
+    // The tree the controls were last looked for in, and the focus left in each other one.
+    private Node? _walked;
+    private readonly Dictionary<Node, Component> _focusIn = new();
     private bool _ringShown;
     private bool _shownAfterKey;
     private long _pointerUsesAtKey;
@@ -55,6 +60,9 @@ public sealed class FocusKeys : Component, IKeyDownHandler
     protected internal override void OnShown()
     {
         _focus = null;
+        _focusMoved = false;
+        _walked = null;
+        _focusIn.Clear();
         _ringShown = false;
         _shownAfterKey = Host.Input.KeyPressedLast;
         _pointerUsesAtKey = Host.Input.PointerUses;
@@ -120,6 +128,7 @@ public sealed class FocusKeys : Component, IKeyDownHandler
                 Step.Back => controls[(controls.IndexOf(focus) + controls.Count - 1) % controls.Count],
                 _ => Nearest(controls, focus, Direction(eventData.Key)) ?? focus,
             };
+            _focusMoved = true;
         }
         PlaceRing(_focus);
     }
@@ -190,8 +199,9 @@ public sealed class FocusKeys : Component, IKeyDownHandler
         {
             return null;
         }
-        if (_focus == null || !controls.Contains(_focus))
+        if (_focus == null || !_focusMoved || !controls.Contains(_focus))
         {
+            _focusMoved = false;
             _focus = controls.FirstOrDefault(IsConfirming)
                 ?? Main.Select(name => controls.FirstOrDefault(c => c.Node.Name == name)).FirstOrDefault(c => c != null)
                 ?? controls.FirstOrDefault(c => !IsBack(c))
@@ -203,7 +213,8 @@ public sealed class FocusKeys : Component, IKeyDownHandler
     private static bool IsConfirming(Component control)
         => control is Button && ConfirmingNames.Any(name => control.Node.Name.EndsWith(name, StringComparison.Ordinal));
 
-    private static bool IsBack(Component control) => control.Node.Name.Contains("Back", StringComparison.Ordinal);
+    private static bool IsBack(Component control)
+        => control.Node.Name.EndsWith("BackButton", StringComparison.Ordinal) || control.Node.Name.Contains("Close", StringComparison.Ordinal);
 
     /// <summary>
     /// The buttons and switches a click could reach now, in reading order (rows from the top, each from the left),
@@ -232,13 +243,45 @@ public sealed class FocusKeys : Component, IKeyDownHandler
                 Collect(child);
             }
         }
-        Collect(Node);
+        var walked = Walked();
+        if (walked != _walked)
+        {
+            // Into a popup the screen holds, or back out of it: each keeps its own focus.
+            if (_walked != null && _focus != null && _focusMoved)
+            {
+                _focusIn[_walked] = _focus;
+            }
+            _focusMoved = _focusIn.Remove(walked, out _focus);
+            foreach (var gone in _focusIn.Keys.Where(n => n.IsDestroyed).ToList())
+            {
+                _focusIn.Remove(gone);
+            }
+            _walked = walked;
+        }
+        Collect(walked);
         found.RemoveAll(f => found.Any(o => o.Control != f.Control && IsPartOf(f, o)));
         return found
             .OrderBy(f => found.Count(o => Centre(o).Y - Centre(f).Y > MathF.Min(o.Max.Y - o.Min.Y, f.Max.Y - f.Min.Y) / 2f))
             .ThenBy(f => Centre(f).X)
             .Select(f => f.Control)
             .ToList();
+    }
+
+    /// <summary>
+    /// Where the controls are looked for: the topmost open popup or panel when it lies in this tree, as one that
+    /// leaves the screen around it clickable (a popup slid up from below) still takes the keys alone; else the tree.
+    /// </summary>
+    private Node Walked()
+    {
+        var top = BackClosable.Topmost(Host)?.Node;
+        for (var n = top?.Parent; n != null; n = n.Parent)
+        {
+            if (n == Node)
+            {
+                return top!;
+            }
+        }
+        return Node;
     }
 
     private static Vector2 Centre((Component Control, Vector2 Min, Vector2 Max) f) => (f.Min + f.Max) / 2f;
@@ -252,9 +295,16 @@ public sealed class FocusKeys : Component, IKeyDownHandler
         return sameItem && within && smaller;
     }
 
-    /// <summary>A click on the control's centre would reach it: nothing covers it there.</summary>
+    /// <summary>
+    /// A click on the control's centre would reach it: it lies in the window (not on a popup slid out of sight) and
+    /// nothing covers it there.
+    /// </summary>
     private bool IsReachable(Component control)
-        => control is IPointerClickHandler handler && PointerReach.Reaches(Host, PointerReach.CentreOf(Host, control.Node), handler);
+    {
+        var centre = PointerReach.CentreOf(Host, control.Node);
+        var inWindow = centre.X >= 0f && centre.Y >= 0f && centre.X < Host.Mapping.WindowWidth && centre.Y < Host.Mapping.WindowHeight;
+        return control is IPointerClickHandler handler && inWindow && PointerReach.Reaches(Host, centre, handler);
+    }
 
     /// <summary>The nearest control whose centre lies that way from the focus, more along it than across.</summary>
     private static Component? Nearest(List<Component> controls, Component from, Vector2 direction)
