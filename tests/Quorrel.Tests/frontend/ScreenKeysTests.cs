@@ -67,6 +67,9 @@ public sealed class ScreenKeysTests
                     host.Pointer.MoveTo(host.Pointer.Position + new Vector2(5f, 5f));
                     host.Step();
                     break;
+                case "Back":
+                    host.Back();
+                    break;
                 case "Escape":
                     // The window hands Escape to the game as the key, and its release as the back key.
                     host.Keyboard.Press(Key.Escape);
@@ -134,6 +137,8 @@ public sealed class ScreenKeysTests
     [InlineData("home", "Tab Down Enter Tab Down Down Right", "Home; ThemePanel; ThemeItem4/Image")]
     [InlineData("home", "Tab Down Enter Tab Right Enter Down", "Home; ThemePanel; CardBacks/back_emerald_paisley")]
     [InlineData("home", "Tab Down Enter Escape", "Home; ; Shortcuts/ThemeButton")]
+    [InlineData("home", "Tab Down Enter Tab Right Enter Escape", "Home; ; Shortcuts/ThemeButton")]
+    [InlineData("home", "Tab Down Enter Tab Right Enter Back", "Home; ; Shortcuts/ThemeButton")]
     // The more-games popup leaves the screen clickable around it, but takes the keys alone while it is up.
     [InlineData("home", "Tab Down Right Right Enter", "Home; MoreGamePopup; MoreGamePopup/FirstOtherGameButton")]
     [InlineData("home", "Tab Down Right Right Enter Tab Tab", "Home; MoreGamePopup; MoreGamePopup/CloseMoreGameButton")]

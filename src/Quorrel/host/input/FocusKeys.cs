@@ -42,6 +42,8 @@ public sealed class FocusKeys : Component, IKeyDownHandler
     private readonly Dictionary<Node, Component> _focusIn = new();
     private bool _ringShown;
     private bool _shownAfterKey;
+    // The popup or panel on top of all at the last frame.
+    private Node? _topmost;
     private long _pointerUsesAtKey;
 
     /// <summary>The control the focus is on, or null while nothing here can be pressed.</summary>
@@ -63,6 +65,7 @@ public sealed class FocusKeys : Component, IKeyDownHandler
         _focusMoved = false;
         _walked = null;
         _focusIn.Clear();
+        _topmost = BackClosable.Topmost(Host)?.Node;
         _ringShown = false;
         _shownAfterKey = Host.Input.KeyPressedLast;
         _pointerUsesAtKey = Host.Input.PointerUses;
@@ -81,7 +84,13 @@ public sealed class FocusKeys : Component, IKeyDownHandler
         }
     }
 
-    protected internal override void OnHidden() => HideRing();
+    protected internal override void OnHidden()
+    {
+        HideRing();
+        // What this popup covered may take the keys again: its ring is placed in the next frame, which a window
+        // at rest would otherwise not run until the next input.
+        Host.RequestNextFrame();
+    }
 
     public void OnKeyDown(KeyEventData eventData)
     {
@@ -139,6 +148,18 @@ public sealed class FocusKeys : Component, IKeyDownHandler
         if (_ringShown && Host.Input.PointerUses != _pointerUsesAtKey)
         {
             _ringShown = false;
+        }
+        var topmost = BackClosable.Topmost(Host)?.Node;
+        if (topmost != _topmost)
+        {
+            // A popup or panel closed from the keys (Escape, the pad's B): the player is on the keys, so the ring
+            // shows again on what was under it.
+            if (_topmost != null && Host.Input.KeyPressedLast && !_ringShown)
+            {
+                _ringShown = true;
+                _pointerUsesAtKey = Host.Input.PointerUses;
+            }
+            _topmost = topmost;
         }
         // Only a shown ring needs the controls looked for: the focus may have gone, or been covered.
         PlaceRing(_ringShown ? FocusAmong(Controls()) : null);
