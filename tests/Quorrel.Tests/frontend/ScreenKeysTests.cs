@@ -56,7 +56,10 @@ public sealed class ScreenKeysTests
         }
     }
 
-    /// <summary>Presses the keys in turn ("Move" moves the pointer), each given time for what it starts to land.</summary>
+    /// <summary>
+    /// Presses the keys in turn, each given time for what it starts to land: "Move" moves the pointer, "Click:Name" clicks
+    /// that control, "Back" is the back key alone (the pad's B).
+    /// </summary>
     private static void Press(HeadlessHost host, string keys)
     {
         foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -66,6 +69,9 @@ public sealed class ScreenKeysTests
                 case "Move":
                     host.Pointer.MoveTo(host.Pointer.Position + new Vector2(5f, 5f));
                     host.Step();
+                    break;
+                case var _ when key.StartsWith("Click:", StringComparison.Ordinal):
+                    host.Pointer.Click(host.Host.Screens.FindNode(key["Click:".Length..])!);
                     break;
                 case "Back":
                     host.Back();
@@ -139,6 +145,10 @@ public sealed class ScreenKeysTests
     [InlineData("home", "Tab Down Enter Escape", "Home; ; Shortcuts/ThemeButton")]
     [InlineData("home", "Tab Down Enter Tab Right Enter Escape", "Home; ; Shortcuts/ThemeButton")]
     [InlineData("home", "Tab Down Enter Tab Right Enter Back", "Home; ; Shortcuts/ThemeButton")]
+    // A panel opened with the pointer and closed from the keys: the keys were used last, so the ring shows on the screen.
+    [InlineData("home", "Click:ThemeButton Tab", "Home; ThemePanel; ThemeContent/ThemesTab")]
+    [InlineData("home", "Click:ThemeButton Tab Escape", "Home; ; PlayPanel/OneCardButton")]
+    [InlineData("home", "Click:ThemeButton Escape", "Home; ; PlayPanel/OneCardButton")]
     // The more-games popup leaves the screen clickable around it, but takes the keys alone while it is up.
     [InlineData("home", "Tab Down Right Right Enter", "Home; MoreGamePopup; MoreGamePopup/FirstOtherGameButton")]
     [InlineData("home", "Tab Down Right Right Enter Tab Tab", "Home; MoreGamePopup; MoreGamePopup/CloseMoreGameButton")]
