@@ -191,17 +191,20 @@ public sealed class LayoutKit
     {
         var on = new Node("On", Placement.Fill()) { Picture("Sprites/ui/toggle_on") };
         on.SetShown(false);
-        return new Node(name, at)
+        // The row reaches a little past its caption and switch on either side, so that the focus ring round it
+        // clears the text.
+        return new Node(name, at with { SizeDelta = at.SizeDelta + new Vector2(2f * SWITCH_ROW_BLEED, 0f) })
         {
             Fill(Rgba.Clear),
             (toggle = new Toggle { CheckMark = on }),
-            Label("Caption", Placement.Fill(right: SWITCH_WIDTH + 30f), caption, 44f, HAlign.Left, Palette.PanelInk, outline: false),
-            new Node("Switch", Placement.At(Anchor.Right, SWITCH_WIDTH, SWITCH_WIDTH * 0.6f, x: -SWITCH_WIDTH / 2f)) { Picture("Sprites/ui/toggle_off"), on },
+            Label("Caption", Placement.Fill(left: SWITCH_ROW_BLEED, right: SWITCH_WIDTH + 30f + SWITCH_ROW_BLEED), caption, 44f, HAlign.Left, Palette.PanelInk, outline: false),
+            new Node("Switch", Placement.At(Anchor.Right, SWITCH_WIDTH, SWITCH_WIDTH * 0.6f, x: -SWITCH_WIDTH / 2f - SWITCH_ROW_BLEED)) { Picture("Sprites/ui/toggle_off"), on },
         };
     }
 
     // The switch pictures are 160 x 96.
     private const float SWITCH_WIDTH = 150f;
+    private const float SWITCH_ROW_BLEED = 18f;
 
     /// <summary>
     /// Pages that the player swipes through, side by side (one under another when <paramref name="horizontal"/> is
