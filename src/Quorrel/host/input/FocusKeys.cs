@@ -149,7 +149,8 @@ public sealed class FocusKeys : Component, IKeyDownHandler
         {
             _ringShown = false;
         }
-        var topmost = BackClosable.Topmost(Host)?.Node;
+        // Looked for only while the keys are in use: it matters only then.
+        var topmost = Host.Input.KeyPressedLast ? BackClosable.Topmost(Host)?.Node : null;
         if (topmost != _topmost)
         {
             // A popup or panel closed from the keys (Escape, the pad's B): the player is on the keys, so the ring
