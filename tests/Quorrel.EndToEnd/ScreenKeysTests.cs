@@ -87,6 +87,9 @@ public sealed class ScreenKeysTests : IClassFixture<KeyboardHomeApp>
     [Fact]
     public async Task The_keys_walk_the_home_screen_and_the_settings_panel_and_press_what_the_ring_is_on()
     {
+        // The pointer rests in a corner of the window, as the hand leaves the mouse for the keys.
+        await _app.Input.MoveTo(_app.Window, 5, 5);
+
         // No ring until a key; the first shows it on the new game, the next move it.
         var home = await _app.DumpAtRest("OneCardButton");
         _app.App.Check(!home.Nodes.Any(n => n.Name == "AnswerFocus"), "a ring before any key");
@@ -99,7 +102,7 @@ public sealed class ScreenKeysTests : IClassFixture<KeyboardHomeApp>
 
         // Enter opens the statistics; its keys are its own; Escape closes it, and the focus is back where it was.
         await _app.Key("Return");
-        await _app.DumpWhen(d => d.Find("StatisticsPanel") != null, "the statistics panel opened by Enter");
+        await _app.DumpAtRest("RuleButton");
         await _app.Key("Tab");
         await _app.RingWhen("RuleButton", "on the statistics panel");
         await _app.Key("Escape");
@@ -108,7 +111,7 @@ public sealed class ScreenKeysTests : IClassFixture<KeyboardHomeApp>
 
         // The mouse hides the ring; the next key shows it where it was.
         await _app.Input.MoveTo(_app.Window, 10, 10);
-        await _app.Input.MoveTo(_app.Window, 30, 20);
+        await _app.Input.MoveTo(_app.Window, 5, 5);
         await _app.DumpWhen(d => !d.Nodes.Any(n => n.Name == "AnswerFocus"), "the ring hidden by the mouse");
         await _app.Key("Right");
         await _app.RingWhen("StatsButton", "shown again by a key");
@@ -118,14 +121,15 @@ public sealed class ScreenKeysTests : IClassFixture<KeyboardHomeApp>
         await _app.RingWhen("OneCardButton", "after Up");
         await _app.Key("Return");
         await _app.DumpWhen(d => d.Screen == "GameScene" && d.Find("PackDeck") != null, "the table dealt by Enter");
+        await _app.DumpAtRest("PauseButton");
         await _app.Key("p");
-        await _app.DumpAtRest("PausePanel");
+        await _app.DumpAtRest("ResumeButton");
         await _app.Key("Tab");
         await _app.RingWhen("ResumeButton", "on the pause panel");
         await _app.Key("Right");
         await _app.RingWhen("PauseSettingsButton", "after Right");
         await _app.Key("Return");
-        await _app.DumpAtRest("SettingPanel");
+        await _app.DumpAtRest("SoundButton");
 
         // On the settings Down goes by the rows to the switch, which Enter flips; Escape closes the panel.
         await _app.Key("Tab");
@@ -160,6 +164,8 @@ public sealed class GamepadHomeTests : IClassFixture<GamepadHomeApp>
     [Fact]
     public async Task The_d_pad_walks_the_home_screen_A_opens_the_themes_and_picks_a_tab_and_B_closes_them()
     {
+        // The pointer rests in a corner of the window, where nothing moves it.
+        await _app.Input.MoveTo(_app.Window, 5, 5);
         await _app.DumpAtRest("OneCardButton");
         _app.Plug();
         _app.Tap("dpright");
@@ -167,7 +173,7 @@ public sealed class GamepadHomeTests : IClassFixture<GamepadHomeApp>
         _app.Tap("dpdown");
         await _app.RingWhen("ThemeButton", "after the d-pad's down");
         _app.Tap("a");
-        await _app.DumpAtRest("ThemePanel");
+        await _app.DumpAtRest("ThemesTab");
         _app.Tap("dpdown");
         await _app.RingWhen("ThemesTab", "on the themes panel");
         _app.Tap("dpright");
