@@ -11,8 +11,9 @@ namespace Quorrel.Host.Input;
 /// enabled buttons and switches of the node's tree that the pointer could reach right now (<see cref="PointerReach"/>),
 /// found afresh at each key, so that one added later is walked too; those of a popup or panel inside with keys of its
 /// own are left to it, and a tree that something covers hears nothing, so the topmost open one takes the keys alone.
-/// A gold ring shows the focus while the keyboard was used last: at once when the node showed after a key, else from
-/// the first key, which only shows it; it goes when the pointer is used. Escape stays the back key's
+/// A gold ring shows the focus while the keyboard was used last: from the first key, which only shows it (nothing is
+/// pressed on a ring the player has not seen), at once when a question shows after a key, and again when a popup
+/// closed from the keys uncovers the tree; it goes when the pointer is used. Escape stays the back key's
 /// (<see cref="BackClosable"/>).
 /// The focus starts on the confirming button of a question (one named "…YesButton" or "…OkButton"), on which Enter
 /// answers at once, ring or not; else on the first of <see cref="Main"/> that can be pressed, else on the first
