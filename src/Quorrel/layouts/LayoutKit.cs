@@ -191,17 +191,20 @@ public sealed class LayoutKit
     {
         var on = new Node("On", Placement.Fill()) { Picture("Sprites/ui/toggle_on") };
         on.SetShown(false);
-        return new Node(name, at)
+        // The row reaches a little past its caption and switch on either side, so that the focus ring round it
+        // clears the text.
+        return new Node(name, at with { SizeDelta = at.SizeDelta + new Vector2(2f * SWITCH_ROW_BLEED, 0f) })
         {
             Fill(Rgba.Clear),
             (toggle = new Toggle { CheckMark = on }),
-            Label("Caption", Placement.Fill(right: SWITCH_WIDTH + 30f), caption, 44f, HAlign.Left, Palette.PanelInk, outline: false),
-            new Node("Switch", Placement.At(Anchor.Right, SWITCH_WIDTH, SWITCH_WIDTH * 0.6f, x: -SWITCH_WIDTH / 2f)) { Picture("Sprites/ui/toggle_off"), on },
+            Label("Caption", Placement.Fill(left: SWITCH_ROW_BLEED, right: SWITCH_WIDTH + 30f + SWITCH_ROW_BLEED), caption, 44f, HAlign.Left, Palette.PanelInk, outline: false),
+            new Node("Switch", Placement.At(Anchor.Right, SWITCH_WIDTH, SWITCH_WIDTH * 0.6f, x: -SWITCH_WIDTH / 2f - SWITCH_ROW_BLEED)) { Picture("Sprites/ui/toggle_off"), on },
         };
     }
 
     // The switch pictures are 160 x 96.
     private const float SWITCH_WIDTH = 150f;
+    private const float SWITCH_ROW_BLEED = 18f;
 
     /// <summary>
     /// Pages that the player swipes through, side by side (one under another when <paramref name="horizontal"/> is
@@ -301,18 +304,26 @@ public sealed class LayoutKit
     }
 
     /// <summary>
-    /// Lets the keyboard answer the popup (<see cref="AnswerKeys"/>): Enter, the arrows and Tab, with the gold focus
-    /// ring. Every modal has it; it wakes only in a popup with a confirming button, one named "…YesButton" or
-    /// "…OkButton". A popup built without <see cref="Modal"/> calls this itself.
+    /// Lets the keyboard answer the popup (<see cref="FocusKeys"/>): Enter, the arrows and Tab, with the gold focus
+    /// ring. Every modal has it: a question with a confirming button, one named "…YesButton" or "…OkButton", starts
+    /// on it, and a panel on its first control. A popup built without <see cref="Modal"/> calls this itself.
     /// </summary>
-    public Node WithAnswerKeys(Node popup)
+    public Node WithAnswerKeys(Node popup) => WithFocusKeys(popup);
+
+    /// <summary>
+    /// Lets the keyboard and the pad walk the controls of a popup, a panel or a screen (<see cref="FocusKeys"/>) with
+    /// the gold focus ring, starting on the first of <paramref name="main"/> that can be pressed.
+    /// </summary>
+    public Node WithFocusKeys(Node node, params string[] main)
     {
-        var ring = new Node("AnswerFocus", Placement.Fill()) { Frame("Sprites/ui/focus_ring", acceptsPointer: false) };
+        var ring = FocusRing();
         ring.SetShown(false);
-        popup.Add(ring);
-        popup.Add(new AnswerKeys { Ring = ring });
-        return popup;
+        node.Add(ring);
+        node.Add(new FocusKeys { Ring = ring, MakeRing = FocusRing }.StartOn(main));
+        return node;
     }
+
+    private Node FocusRing() => new("AnswerFocus", Placement.Fill()) { Frame("Sprites/ui/focus_ring", acceptsPointer: false) };
 
     /// <summary>
     /// A large panel over the whole screen (settings, rules, themes, backgrounds, statistics): the dim, a tall light

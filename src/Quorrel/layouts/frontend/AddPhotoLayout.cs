@@ -64,6 +64,8 @@ public static class AddPhotoLayout
             LoadingPanel(ui, manager),
         };
         canvas.Add(Arrangement(canvas));
+        // The keys walk the screen's controls, starting on what each step is for: choosing the photo, then cropping it.
+        ui.WithFocusKeys(canvas, "AddPhotoButton", "CropDoneButton");
         return canvas;
     }
 

@@ -94,6 +94,8 @@ public static partial class HomeLayout
             SoundManager.instance?.PlayButtonClickSound();
             tutorial.Tutorial?.SetShown(true);
         });
+        // The keys walk the screen's controls, starting on the game to play: the saved one, else a new one-card deal.
+        ui.WithFocusKeys(canvas, "ContinueButton", "OneCardButton");
         home.canvas = canvas;
         home.statisticsPanel = StatisticsPanelLayout.Panel(ui);
         home.dailyPanel = DailyPanelLayout.Panel(ui);

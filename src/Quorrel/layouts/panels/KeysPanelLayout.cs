@@ -16,7 +16,7 @@ public static class KeysPanelLayout
     public const string NAME = "KeysPanel";
 
     private const float WIDTH = 980f;
-    private const float HEIGHT = 1500f;
+    private const float HEIGHT = 1540f;
     // The body of a sheet: its frame less the margins and the ribbon (see LayoutKit.Sheet).
     private const float BODY_WIDTH = WIDTH - 100f;
     private const float BODY_HEIGHT = HEIGHT - 200f;
@@ -29,7 +29,7 @@ public static class KeysPanelLayout
     private const float CAP_GAP = 10f;
     private const float CAP_TEXT_SIZE = 34f;
     private const float TEXT_SIZE = 36f;
-    private const float ROW_GAP = 30f;
+    private const float ROW_GAP = 22f;
 
     /// <summary>
     /// The rows: the keys, then what they do. In the keys, "|" separates keys that do the same, "+" joins keys held
@@ -47,6 +47,7 @@ public static class KeysPanelLayout
         ("P", "Pause, and play on"),
         ("F11", "Full screen, and back to the window"),
         ("F1|?", "This list of keys"),
+        ("Tab", "Menus and panels: ring the next button (Shift+Tab: back), Enter presses it"),
     ];
 
     /// <summary>The panel, hidden; <paramref name="keys"/> opens and closes it.</summary>
