@@ -29,6 +29,10 @@ public abstract class KeysHomeApp(XServer x, string? padFile = null) : ShownApp(
         return ring != null && KeyboardTests.Surrounds(ring, dump.Find(control)) ? ring : null;
     }
 
+    /// <summary>Waits until the deal of the day is prepared: until then its button takes no focus.</summary>
+    public Task DailyDealReady()
+        => DumpWhen(d => d.Find("DailyDate")?.Text is { } text && text != "Preparing…", "the deal of the day prepared");
+
     /// <summary>Waits until the ring shows round the control, and only there.</summary>
     public Task<UiDumpFile> RingWhen(string control, string what)
         => DumpWhen(d => RingOn(d, control) != null && d.Nodes.Count(n => n.Name == "AnswerFocus") == 1, $"the ring round {control} {what}");
@@ -93,12 +97,17 @@ public sealed class ScreenKeysTests : IClassFixture<KeyboardHomeApp>
         // No ring until a key; the first shows it on the new game, the next move it.
         var home = await _app.DumpAtRest("OneCardButton");
         _app.App.Check(!home.Nodes.Any(n => n.Name == "AnswerFocus"), "a ring before any key");
+        await _app.DailyDealReady();
         await _app.Key("Tab");
         await _app.RingWhen("OneCardButton", "at the first key");
         await _app.Key("Down");
-        await _app.RingWhen("ThemeButton", "after Down");
+        await _app.RingWhen("DailyDealButton", "after Down");
+        await _app.Key("Down");
+        await _app.RingWhen("ThemeButton", "after Down again");
         await _app.Key("Left");
-        await _app.RingWhen("StatsButton", "after Left");
+        await _app.RingWhen("DailyCalendarButton", "after Left");
+        await _app.Key("Left");
+        await _app.RingWhen("StatsButton", "after Left again");
 
         // Enter opens the statistics; its keys are its own; Escape closes it, and the focus is back where it was.
         await _app.Key("Return");
@@ -167,11 +176,14 @@ public sealed class GamepadHomeTests : IClassFixture<GamepadHomeApp>
         // The pointer rests in a corner of the window, where nothing moves it.
         await _app.Input.MoveTo(_app.Window, 5, 5);
         await _app.DumpAtRest("OneCardButton");
+        await _app.DailyDealReady();
         _app.Plug();
         _app.Tap("dpright");
         await _app.RingWhen("OneCardButton", "at the first press of the pad");
         _app.Tap("dpdown");
-        await _app.RingWhen("ThemeButton", "after the d-pad's down");
+        await _app.RingWhen("DailyDealButton", "after the d-pad's down");
+        _app.Tap("dpdown");
+        await _app.RingWhen("ThemeButton", "after the d-pad's second down");
         _app.Tap("a");
         await _app.DumpAtRest("ThemesTab");
         _app.Tap("dpdown");

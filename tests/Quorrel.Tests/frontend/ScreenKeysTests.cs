@@ -33,6 +33,8 @@ public sealed class ScreenKeysTests
             case "home" or "home, saved game" or "home, 3 played":
             {
                 var app = HomeApp.Start(settings: s => s.SetInt("OneRuleNoOfGamePlayed", where == "home, 3 played" ? 3 : 0));
+                // The deal of the day's button takes the focus only once its deal is ready: the walk waits for it.
+                GameTable.AwaitDailyDeal(app.Headless);
                 if (where == "home, saved game")
                 {
                     app.Click("OneCardButton");
@@ -40,6 +42,7 @@ public sealed class ScreenKeysTests
                     app.Host.Screens.FindComponent<GameManager>()!.OnclickHomePopUpYesBtn();
                     app.Headless.RunSeconds(1f);
                     Assert.NotNull(app.Shown("ContinueButton"));
+                    GameTable.AwaitDailyDeal(app.Headless);
                 }
                 return new Place(app.Headless, app);
             }
@@ -107,52 +110,56 @@ public sealed class ScreenKeysTests
     [InlineData("home", "", "Home; ; ")]
     [InlineData("home", "Tab", "Home; ; PlayPanel/OneCardButton")]
     [InlineData("home", "Down", "Home; ; PlayPanel/OneCardButton")]
-    [InlineData("home, saved game", "Tab", "Home; ; Canvas/ContinueButton")]
+    [InlineData("home, saved game", "Tab", "Home; ; LaunchRow/ContinueButton")]
     // The arrows go to the nearest control that way, and stay where nothing lies that way.
     [InlineData("home", "Right Right", "Home; ; PlayPanel/ThreeCardButton")]
     [InlineData("home", "Right Right Right", "Home; ; PlayPanel/ThreeCardButton")]
     [InlineData("home", "Right Right Left", "Home; ; PlayPanel/OneCardButton")]
     [InlineData("home", "Right Up", "Home; ; Choices/GameModeButton")]
     [InlineData("home", "Right Up Up", "Home; ; Canvas/HelpButton")]
-    [InlineData("home", "Right Down", "Home; ; Shortcuts/ThemeButton")]
-    [InlineData("home", "Right Down Left", "Home; ; Shortcuts/StatsButton")]
+    [InlineData("home", "Right Down", "Home; ; LaunchRow/DailyDealButton")]
+    [InlineData("home", "Right Down Down Left", "Home; ; Shortcuts/DailyCalendarButton")]
     // The more-games popup lowered out of sight is not walked.
     [InlineData("home", "Right Down Down", "Home; ; Shortcuts/ThemeButton")]
+    [InlineData("home", "Right Down Down Down", "Home; ; Shortcuts/ThemeButton")]
     // Tab goes round in reading order, Shift+Tab back.
     [InlineData("home", "Tab Tab", "Home; ; PlayPanel/ThreeCardButton")]
-    [InlineData("home", "Tab Tab Tab", "Home; ; Shortcuts/StatsButton")]
+    [InlineData("home", "Tab Tab Tab", "Home; ; LaunchRow/DailyDealButton")]
+    [InlineData("home", "Tab Tab Tab Tab", "Home; ; Shortcuts/StatsButton")]
     [InlineData("home", "Tab Shift+Tab", "Home; ; Choices/HandToggle")]
     [InlineData("home", "Tab Shift+Tab Shift+Tab Shift+Tab Shift+Tab", "Home; ; Shortcuts/MoreGamesButton")]
     // A pointer move hides the ring; the next key shows it where it was.
     [InlineData("home", "Tab Tab Move", "Home; ; ")]
     [InlineData("home", "Tab Tab Move Tab", "Home; ; PlayPanel/ThreeCardButton")]
     // The statistics panel takes the keys alone: it starts on the rule switch, its back control is before it.
-    [InlineData("home", "Tab Down Left Enter", "Home; StatisticsPanel; ")]
-    [InlineData("home", "Tab Down Left Enter Tab", "Home; StatisticsPanel; RecordsSide/RuleButton")]
-    [InlineData("home", "Tab Down Left Enter Tab Down", "Home; StatisticsPanel; RecordsSide/ResetButton")]
-    [InlineData("home", "Tab Down Left Enter Tab Shift+Tab", "Home; StatisticsPanel; Panel/StatsBackButton")]
-    [InlineData("home", "Tab Down Left Enter Tab Down Enter", "Home; ClearStatsPopUp; Panel/YesButton")]
-    [InlineData("home", "Tab Down Left Enter Tab Down Enter Tab", "Home; ClearStatsPopUp; Panel/NoButton")]
-    [InlineData("home", "Tab Down Left Enter Tab Down Enter Escape", "Home; StatisticsPanel; RecordsSide/ResetButton")]
+    [InlineData("home", "Tab Down Down Left Left Enter", "Home; StatisticsPanel; ")]
+    [InlineData("home", "Tab Down Down Left Left Enter Tab", "Home; StatisticsPanel; RecordsSide/RuleButton")]
+    [InlineData("home", "Tab Down Down Left Left Enter Tab Down", "Home; StatisticsPanel; RecordsSide/ResetButton")]
+    [InlineData("home", "Tab Down Down Left Left Enter Tab Shift+Tab", "Home; StatisticsPanel; Panel/StatsBackButton")]
+    [InlineData("home", "Tab Down Down Left Left Enter Tab Down Enter", "Home; ClearStatsPopUp; Panel/YesButton")]
+    [InlineData("home", "Tab Down Down Left Left Enter Tab Down Enter Tab", "Home; ClearStatsPopUp; Panel/NoButton")]
+    [InlineData("home", "Tab Down Down Left Left Enter Tab Down Enter Escape", "Home; StatisticsPanel; RecordsSide/ResetButton")]
     // Escape closes it, and the home screen's focus is where it was.
-    [InlineData("home", "Tab Down Left Enter Escape", "Home; ; Shortcuts/StatsButton")]
-    [InlineData("home", "Tab Down Left Enter Tab Down Escape", "Home; ; Shortcuts/StatsButton")]
+    [InlineData("home", "Tab Down Down Left Left Enter Escape", "Home; ; Shortcuts/StatsButton")]
+    [InlineData("home", "Tab Down Down Left Left Enter Tab Down Escape", "Home; ; Shortcuts/StatsButton")]
     // The themes panel: the tabs, the tiles (a locked one through its lock), the backs page.
-    [InlineData("home", "Tab Down Enter Tab", "Home; ThemePanel; ThemeContent/ThemesTab")]
-    [InlineData("home", "Tab Down Enter Tab Down", "Home; ThemePanel; Themes/ThemeItem1")]
-    [InlineData("home", "Tab Down Enter Tab Down Down Right", "Home; ThemePanel; ThemeItem4/Image")]
-    [InlineData("home", "Tab Down Enter Tab Right Enter Down", "Home; ThemePanel; CardBacks/back_emerald_paisley")]
-    [InlineData("home", "Tab Down Enter Escape", "Home; ; Shortcuts/ThemeButton")]
-    [InlineData("home", "Tab Down Enter Tab Right Enter Escape", "Home; ; Shortcuts/ThemeButton")]
-    [InlineData("home", "Tab Down Enter Tab Right Enter Back", "Home; ; Shortcuts/ThemeButton")]
+    [InlineData("home", "Tab Down Down Enter Tab", "Home; ThemePanel; ThemeContent/ThemesTab")]
+    [InlineData("home", "Tab Down Down Enter Tab Down", "Home; ThemePanel; Themes/ThemeItem1")]
+    [InlineData("home", "Tab Down Down Enter Tab Down Down Right", "Home; ThemePanel; ThemeItem4/Image")]
+    [InlineData("home", "Tab Down Down Enter Tab Right Enter Down", "Home; ThemePanel; CardBacks/back_emerald_paisley")]
+    [InlineData("home", "Tab Down Down Enter Escape", "Home; ; Shortcuts/ThemeButton")]
+    [InlineData("home", "Tab Down Down Left Enter Tab", "Home; DailyPanel; MonthRow/EarlierMonthButton")]
+    [InlineData("home", "Tab Down Down Left Enter Escape", "Home; ; Shortcuts/DailyCalendarButton")]
+    [InlineData("home", "Tab Down Down Enter Tab Right Enter Escape", "Home; ; Shortcuts/ThemeButton")]
+    [InlineData("home", "Tab Down Down Enter Tab Right Enter Back", "Home; ; Shortcuts/ThemeButton")]
     // A panel opened with the pointer and closed from the keys: the keys were used last, so the ring shows on the screen.
     [InlineData("home", "Click:ThemeButton Tab", "Home; ThemePanel; ThemeContent/ThemesTab")]
     [InlineData("home", "Click:ThemeButton Tab Escape", "Home; ; PlayPanel/OneCardButton")]
     [InlineData("home", "Click:ThemeButton Escape", "Home; ; PlayPanel/OneCardButton")]
     // The more-games popup leaves the screen clickable around it, but takes the keys alone while it is up.
-    [InlineData("home", "Tab Down Right Right Enter", "Home; MoreGamePopup; MoreGamePopup/FirstOtherGameButton")]
-    [InlineData("home", "Tab Down Right Right Enter Tab Tab", "Home; MoreGamePopup; MoreGamePopup/CloseMoreGameButton")]
-    [InlineData("home", "Tab Down Right Right Enter Escape", "Home; ; Shortcuts/MoreGamesButton")]
+    [InlineData("home", "Tab Down Down Right Right Enter", "Home; MoreGamePopup; MoreGamePopup/FirstOtherGameButton")]
+    [InlineData("home", "Tab Down Down Right Right Enter Tab Tab", "Home; MoreGamePopup; MoreGamePopup/CloseMoreGameButton")]
+    [InlineData("home", "Tab Down Down Right Right Enter Escape", "Home; ; Shortcuts/MoreGamesButton")]
     // The settings: the round buttons, then the switches; Escape and the back control close them.
     [InlineData("settings", "Tab", "GameScene; SettingPanel; SoundGroup/SoundButton")]
     [InlineData("settings", "Tab Down Down", "GameScene; SettingPanel; DealsandhintsGroup/WinnableDealsToggle")]
@@ -198,15 +205,16 @@ public sealed class ScreenKeysTests
     [InlineData("home", "Enter", "screen", "Home")]
     [InlineData("home", "Enter Enter", "screen", "GameScene")]
     [InlineData("home", "Space Space", "screen", "GameScene")]
+    [InlineData("home", "Tab Down Enter", "screen", "GameScene")]
     [InlineData("home, saved game", "Enter Enter", "screen", "GameScene")]
     [InlineData("home", "Tab Up Enter", "mode stored", "1")]
     [InlineData("home", "Tab Up Enter Space", "mode stored", "0")]
     // The records' reset asks first; Enter answers yes, the other button keeps them.
-    [InlineData("home, 3 played", "Tab Down Left Enter Tab Down Enter Enter", "played", "0")]
-    [InlineData("home, 3 played", "Tab Down Left Enter Tab Down Enter Tab Enter", "played", "3")]
-    [InlineData("home, 3 played", "Tab Down Left Enter Tab Down Enter Escape", "played", "3")]
+    [InlineData("home, 3 played", "Tab Down Down Left Left Enter Tab Down Enter Enter", "played", "0")]
+    [InlineData("home, 3 played", "Tab Down Down Left Left Enter Tab Down Enter Tab Enter", "played", "3")]
+    [InlineData("home, 3 played", "Tab Down Down Left Left Enter Tab Down Enter Escape", "played", "3")]
     // A card back chosen on the themes panel's second page.
-    [InlineData("home", "Tab Down Enter Tab Right Enter Down Enter", "back stored", "back_emerald_paisley")]
+    [InlineData("home", "Tab Down Down Enter Tab Right Enter Down Enter", "back stored", "back_emerald_paisley")]
     public void Enter_or_space_presses_the_focused_control_as_a_click_does(string where, string keys, string what, string value)
     {
         using var place = Open(where);

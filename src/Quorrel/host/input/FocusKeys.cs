@@ -329,22 +329,33 @@ public sealed class FocusKeys : Component, IKeyDownHandler
         return control is IPointerClickHandler handler && inWindow && PointerReach.Reaches(Host, centre, handler);
     }
 
-    /// <summary>The nearest control whose centre lies that way from the focus, more along it than across.</summary>
+    /// <summary>
+    /// The nearest control that way from the focus: its centre lies more along the way than across it, and of those
+    /// the one whose edge is nearest wins, a control in line with the focus before one off to the side. Measured
+    /// between edges, not centres, so that a wide button in the next row comes before a small one two rows on.
+    /// </summary>
     private static Component? Nearest(List<Component> controls, Component from, Vector2 direction)
     {
-        var origin = Centre(from.Node);
+        var (fromMin, fromMax) = WorldBounds(from.Node);
+        var origin = (fromMin + fromMax) / 2f;
+        var side = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
         Component? best = null;
         var bestScore = float.MaxValue;
         foreach (var control in controls)
         {
-            var offset = Centre(control.Node) - origin;
+            var (min, max) = WorldBounds(control.Node);
+            var offset = (min + max) / 2f - origin;
             var along = Vector2.Dot(offset, direction);
-            var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            var across = MathF.Abs(Vector2.Dot(offset, side));
             if (control == from || along <= 0f || across > along * 2f)
             {
                 continue;
             }
-            var score = along + 2f * across;
+            // The gap from the focus's edge to the control's facing edge along the way, and the gap between the two
+            // across it (none where they overlap); the centres' offset across breaks ties.
+            var gapAlong = MathF.Max(0f, Gap(fromMin, fromMax, min, max, MathF.Abs(direction.X) > 0f));
+            var gapAcross = MathF.Max(0f, Gap(fromMin, fromMax, min, max, MathF.Abs(direction.X) == 0f));
+            var score = gapAlong + 2f * gapAcross + 0.01f * across;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -353,6 +364,12 @@ public sealed class FocusKeys : Component, IKeyDownHandler
         }
         return best;
     }
+
+    // The empty space between two boxes on one axis (x when horizontal), negative where they overlap.
+    private static float Gap(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax, bool horizontal)
+        => horizontal
+            ? MathF.Max(bMin.X - aMax.X, aMin.X - bMax.X)
+            : MathF.Max(bMin.Y - aMax.Y, aMin.Y - bMax.Y);
 
     private static Vector2 Direction(Key key) => key switch
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorrel.Host.Elements;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Input;
-using Quorrel.Host.Tree;
 using Quorrel.Layouts;
 using Xunit;
 
