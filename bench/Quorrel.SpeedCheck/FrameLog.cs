@@ -64,6 +64,14 @@ internal sealed class FrameLog
         }
     }
 
+    /// <summary>The first present at or after <paramref name="from"/>; negative when none came.</summary>
+    public long FirstPresentFrom(long from)
+    {
+        var next = Array.BinarySearch(_presents, from);
+        next = next < 0 ? ~next : next;
+        return next < _presents.Length ? _presents[next] : -1;
+    }
+
     /// <summary>Presents from <paramref name="from"/> (inclusive) to <paramref name="to"/> (exclusive).</summary>
     public int PresentsBetween(long from, long to) => _presents.Count(p => p >= from && p < to);
 }

@@ -17,6 +17,8 @@ namespace Quorrel.SpeedCheck;
 /// <item>Start: from just before the process is spawned to its window mapped (the MapNotify the display sends, seen by
 /// an X connection of the harness's) and to its first present with content; the game as a player starts it (the
 /// splash), on a data folder that has been played once.</item>
+/// <item>Home: from that first present to the home screen's first, the splash's 1.5 s and however late the home's
+/// first frame comes (the splash rests after its logo's pop-in, so the first present 1.2 s on is the home's).</item>
 /// <item>Memory at the start: the peak resident set once the game screen has been dealt (3.5 s after the spawn), the
 /// floor's at the same time of its run.</item>
 /// <item>Stock click: from the window reading the button's release (a click takes effect on it) to the next present,
@@ -54,6 +56,8 @@ internal sealed class SpeedRun
     private const int STATIC_BACKGROUND = 0;
     // The game screen has been dealt by then.
     private const int DEALT_MS = 3500;
+    // The splash rests from its logo's pop-in to this long after its first frame, well before it gives way to the home.
+    private const double SPLASH_REST_SECONDS = 1.2;
     // The store's keys of the background choice (the game's own names for them).
     private const string STATIC_BG_KEY = "StaticBg";
     private const string STATIC_BG_INDEX_KEY = "StaticBgIndex";
@@ -111,7 +115,7 @@ internal sealed class SpeedRun
             Console.WriteLine($"background: the still picture {STATIC_BACKGROUND} of the list ({STATIC_BG_KEY}=1, {STATIC_BG_INDEX_KEY}={STATIC_BACKGROUND}) for the drag, the idle clock, the memory and the dance; the first live aquarium (a first run) for the aquarium");
             Console.WriteLine($"load average before: {LoadAverage()}");
             PrepareWin(game);
-            Console.WriteLine("round  side   mapped ms  start ms  start MB  click ms  cpu/frame ms  fps    idle %core  idle frames/s  peak MB  dance ms  dance fps  aqua ms  aqua fps");
+            Console.WriteLine("round  side   mapped ms  start ms  home ms  start MB  click ms  cpu/frame ms  fps    idle %core  idle frames/s  peak MB  dance ms  dance fps  aqua ms  aqua fps");
             for (var round = 0; round < _options.Rounds; round++)
             {
                 var order = round % 2 == 0 ? new[] { false, true } : new[] { true, false };
@@ -120,7 +124,7 @@ internal sealed class SpeedRun
                     var figures = isGame ? MeasureGame(game, round) : MeasureFloor(floor, round);
                     (isGame ? games : floors).Add(figures);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{round + 1,5}  {(isGame ? "game" : "floor"),-5}  {figures.MappedMs,9:F0}  {figures.StartMs,8:F0}  {figures.StartPeakMb,8:F0}  {figures.ClickMs,8:F1}  {figures.CpuPerFrameMs,12:F2}  {figures.Fps,5:F1}  {figures.IdlePercent,10:F2}  {figures.IdleFps,13:F1}  {figures.PeakMb,7:F0}  {figures.DanceCpuPerFrameMs,8:F2}  {figures.DanceFps,9:F1}  {figures.AquaCpuPerFrameMs,7:F2}  {figures.AquaFps,8:F1}"));
+                        $"{round + 1,5}  {(isGame ? "game" : "floor"),-5}  {figures.MappedMs,9:F0}  {figures.StartMs,8:F0}  {figures.HomeMs,7:F0}  {figures.StartPeakMb,8:F0}  {figures.ClickMs,8:F1}  {figures.CpuPerFrameMs,12:F2}  {figures.Fps,5:F1}  {figures.IdlePercent,10:F2}  {figures.IdleFps,13:F1}  {figures.PeakMb,7:F0}  {figures.DanceCpuPerFrameMs,8:F2}  {figures.DanceFps,9:F1}  {figures.AquaCpuPerFrameMs,7:F2}  {figures.AquaFps,8:F1}"));
                 }
             }
             Console.WriteLine($"load average after: {LoadAverage()}");
@@ -150,6 +154,7 @@ internal sealed class SpeedRun
         Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine(string.Format(inv, "| process start to the window mapped | {0:F0} ms | {1:F0} ms | {2:F2} | |", game.MappedMs, floor.MappedMs, game.MappedMs / floor.MappedMs));
         Console.WriteLine(string.Format(inv, "| process start to the first frame with content | {0:F0} ms | {1:F0} ms | {2:F2} | at most 1.1 |", game.StartMs, floor.StartMs, game.StartMs / floor.StartMs));
+        Console.WriteLine(string.Format(inv, "| first frame to the home screen's first (the splash's 1.5 s and the home's lateness) | {0:F0} ms | | | 1500 ms and a frame |", game.HomeMs));
         Console.WriteLine(string.Format(inv, "| peak memory after the start and a deal | {0:F0} MB | {1:F0} MB | {2:F2} | at most 1.1 |", game.StartPeakMb, floor.StartPeakMb, game.StartPeakMb / floor.StartPeakMb));
         Console.WriteLine(string.Format(inv, "| stock click (release read) to the next present | {0:F1} ms | | | in the next frame |", game.ClickMs));
         Console.WriteLine(string.Format(inv, "| CPU per frame during a slow card drag | {0:F2} ms | {1:F2} ms | {2:F2} | at most 1.3 |", game.CpuPerFrameMs, floor.CpuPerFrameMs, game.CpuPerFrameMs / floor.CpuPerFrameMs));
@@ -215,7 +220,7 @@ internal sealed class SpeedRun
             var log = FrameLog.Read(frames);
             var dragFrames = log.PresentsBetween(t0, t1);
             var idleFrames = log.PresentsBetween(t2, t3);
-            var playFigures = new Figures(double.NaN, double.NaN, startPeak, Median(log.ReleaseToPresentMs(t3)),
+            var playFigures = new Figures(double.NaN, double.NaN, double.NaN, startPeak, Median(log.ReleaseToPresentMs(t3)),
                 (cpu1 - cpu0) * 1000.0 / Math.Max(1, dragFrames),
                 dragFrames / Seconds(t1 - t0),
                 (cpu3 - cpu2) * 100.0 / Seconds(t3 - t2),
@@ -234,6 +239,8 @@ internal sealed class SpeedRun
             {
                 StartMs = startLog.Content < 0 ? double.NaN : (startLog.Content - spawned) / 1e6,
                 MappedMs = MappedMs(spawned),
+                HomeMs = startLog.Content < 0 || startLog.FirstPresentFrom(startLog.Content + (long)(SPLASH_REST_SECONDS * 1e9)) is var home && home < 0
+                    ? double.NaN : (home - startLog.Content) / 1e6,
                 DanceCpuPerFrameMs = danceCpu,
                 DanceFps = danceFps,
                 AquaCpuPerFrameMs = aquaCpu,
@@ -441,6 +448,7 @@ internal sealed class SpeedRun
         return new Figures(
             MappedMs(spawned),
             log.Content < 0 ? double.NaN : (log.Content - spawned) / 1e6,
+            double.NaN,
             startPeak, double.NaN,
             (cpu1 - cpu0) * 1000.0 / Math.Max(1, dragFrames),
             dragFrames / Seconds(t1 - t0),
@@ -685,7 +693,7 @@ internal sealed class SpeedRun
     }
 
     private static Figures Median(List<Figures> all) => new(
-        Median(all.Select(f => f.MappedMs)), Median(all.Select(f => f.StartMs)), Median(all.Select(f => f.StartPeakMb)), Median(all.Select(f => f.ClickMs)), Median(all.Select(f => f.CpuPerFrameMs)), Median(all.Select(f => f.Fps)),
+        Median(all.Select(f => f.MappedMs)), Median(all.Select(f => f.StartMs)), Median(all.Select(f => f.HomeMs)), Median(all.Select(f => f.StartPeakMb)), Median(all.Select(f => f.ClickMs)), Median(all.Select(f => f.CpuPerFrameMs)), Median(all.Select(f => f.Fps)),
         Median(all.Select(f => f.IdlePercent)), Median(all.Select(f => f.IdleFps)), Median(all.Select(f => f.PeakMb)),
         Median(all.Select(f => f.DanceCpuPerFrameMs)), Median(all.Select(f => f.DanceFps)),
         Median(all.Select(f => f.AquaCpuPerFrameMs)), Median(all.Select(f => f.AquaFps)));
@@ -722,7 +730,7 @@ internal sealed class SpeedRun
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    private sealed record Figures(double MappedMs, double StartMs, double StartPeakMb, double ClickMs, double CpuPerFrameMs, double Fps, double IdlePercent, double IdleFps, double PeakMb,
+    private sealed record Figures(double MappedMs, double StartMs, double HomeMs, double StartPeakMb, double ClickMs, double CpuPerFrameMs, double Fps, double IdlePercent, double IdleFps, double PeakMb,
         double DanceCpuPerFrameMs, double DanceFps, double AquaCpuPerFrameMs, double AquaFps);
 
     /// <summary>The saved winning deal, where its controls are and when its dance runs after the click.</summary>
