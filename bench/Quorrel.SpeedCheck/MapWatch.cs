@@ -5,7 +5,7 @@ namespace Quorrel.SpeedCheck;
 /// <summary>
 /// When a window is mapped on the display: an X connection of its own listens to the root window's children (no
 /// window manager runs on the harness's display, so a program's window is one) and notes the monotonic time of each
-/// MapNotify as it arrives, on a thread that waits in XNextEvent.
+/// MapNotify as it arrives, on a thread that waits on the connection.
 /// </summary>
 internal sealed class MapWatch : IDisposable
 {
@@ -52,8 +52,15 @@ internal sealed class MapWatch : IDisposable
     private unsafe void Listen()
     {
         var e = stackalloc long[24];
+        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = POLLIN };
         while (!_stopping)
         {
+            // Woken at once by the display's data; the timeout only lets the thread see that it should stop.
+            if (XPending(_display) == 0)
+            {
+                _ = poll(&fd, 1, 50);
+                continue;
+            }
             XNextEvent(_display, e);
             var now = ProcessFigures.Now();
             if (*(int*)e == MAP_NOTIFY)
@@ -68,9 +75,33 @@ internal sealed class MapWatch : IDisposable
 
     public void Dispose()
     {
-        // The thread waits in XNextEvent on this connection; it is a background thread and ends with the harness.
+        // Closed before the display goes away: Xlib ends the process when a connection it still uses breaks.
         _stopping = true;
+        _thread.Join();
+        XCloseDisplay(_display);
     }
+
+    private const short POLLIN = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
+    [DllImport("libc")]
+    private static extern unsafe int poll(PollFd* fds, ulong count, int timeoutMs);
+
+    [DllImport(LIBRARY)]
+    private static extern int XConnectionNumber(nint display);
+
+    [DllImport(LIBRARY)]
+    private static extern int XPending(nint display);
+
+    [DllImport(LIBRARY)]
+    private static extern int XCloseDisplay(nint display);
 
     [DllImport(LIBRARY)]
     private static extern nint XOpenDisplay(string name);
