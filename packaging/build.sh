@@ -7,7 +7,9 @@
 #   win-x64      quorrel-VERSION-win-x64.zip       (Quorrel.exe with the runtime and native libraries beside it)
 #   osx-arm64    quorrel-VERSION-osx-arm64.zip     (Quorrel.app)
 #
-# Each is self-contained (no .NET on the player's machine) and compiled ahead of time. VERSION defaults to the
+# Each is self-contained (no .NET on the player's machine) and compiled ahead of time: the Linux one natively (one
+# executable, no JIT nor runtime library; needs clang and zlib's headers), the other two as ReadyToRun code beside the
+# runtime, since native code for another system cannot be built on Linux. VERSION defaults to the
 # <Version> of src/Quorrel.Desktop/Quorrel.Desktop.csproj; whichever it is, it is the one number the game shows, the
 # first line of its log, the package, the metainfo release and the app bundle carry. Needs the .NET SDK, dpkg-deb,
 # tar and zip; the runtime packs of the other systems come from NuGet.
@@ -61,8 +63,9 @@ publish() {
     dotnet publish src/Quorrel.Desktop -c Release -r "$rid" --self-contained true \
         -p:Version="$version" -p:DebugType=none -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false \
         -o "$out" -v quiet -nologo
-    # Debug symbols stay out of the release (the Windows one of the drawing library alone is 100 MB).
-    find "$out" -name "*.pdb" -delete
+    # Debug symbols stay out of the release (the Windows one of the drawing library alone is 100 MB; the native
+    # executable's are split into a .dbg file).
+    find "$out" \( -name "*.pdb" -o -name "*.dbg" \) -delete
     # The launcher finds Quorrel.Desktop.dll by the name written into it, not by its own name.
     case "$rid" in
         win-*) mv "$out/Quorrel.Desktop.exe" "$out/Quorrel.exe" ;;
@@ -97,7 +100,7 @@ build_linux() {
     # Files 644 and folders 755, the executables and native libraries 755.
     find "$deb/usr" -type d -exec chmod 755 {} +
     find "$deb/usr" -type f -exec chmod 644 {} +
-    chmod 755 "$deb/usr/lib/quorrel/Quorrel" "$deb/usr/lib/quorrel/createdump"
+    chmod 755 "$deb/usr/lib/quorrel/Quorrel"
     find "$deb/usr/lib/quorrel" -name '*.so' -exec chmod 755 {} +
     local size
     size="$(du -sk --apparent-size "$deb/usr" | cut -f1)"

@@ -80,9 +80,12 @@ if [ -f "$tarball" ]; then
     echo "== $tarball"
     tar -tzf "$tarball" >"$work/linux"
     top="quorrel-$version-linux-x64"
-    check "the Linux folder holds Quorrel, the runtime, SDL, Skia, SQLite and the assets" holds "$work/linux" \
-        $top/Quorrel $top/Quorrel.Desktop.dll $top/libcoreclr.so $top/libSDL3.so $top/libSkiaSharp.so $top/libe_sqlite3.so \
+    check "the Linux folder holds Quorrel, SDL, Skia, SQLite and the assets" holds "$work/linux" \
+        $top/Quorrel $top/libSDL3.so $top/libSkiaSharp.so $top/libe_sqlite3.so \
         $top/assets/Sprites/ui/app_icon.png
+    # Compiled natively: the game is the one executable, with no assemblies nor runtime beside it, nor debug symbols.
+    check "the Linux folder holds no runtime, assemblies nor debug symbols" \
+        bash -c '! grep -q "\.dll$\|libcoreclr\|\.dbg$\|\.pdb$" "$1"' _ "$work/linux"
 else
     echo "FAILED: no $tarball"
     failed=$((failed + 1))

@@ -82,11 +82,13 @@ reached_home() {
 check "quorrel opens the home screen" reached_home
 log="$home/.local/share/Quorrel/logs/quorrel.log"
 check "the first log line names Quorrel $version" grep -q "Quorrel $version on " <(head -1 "$log" 2>/dev/null)
-runtime_is_the_packages() {
-    # The runtime the game runs on is the one it ships, not an SDK's that happens to be on the machine.
-    grep -q " /usr/lib/quorrel/libcoreclr.so$" "/proc/$game/maps" && ! grep -q "/usr/share/dotnet/\|/usr/lib/dotnet/" "/proc/$game/maps"
+natively_compiled() {
+    # One native executable: no .NET runtime library is loaded, neither a shipped one nor an SDK's that happens to be
+    # on the machine, and the native libraries are the ones the package ships.
+    ! grep -q "libcoreclr\|libhostfxr\|/usr/share/dotnet/\|/usr/lib/dotnet/" "/proc/$game/maps" \
+        && grep -q " /usr/lib/quorrel/libSDL3.so$" "/proc/$game/maps"
 }
-check "the game runs on the runtime it ships" runtime_is_the_packages
+check "the game is natively compiled and loads the libraries it ships" natively_compiled
 window_class() {
     local window
     window="$(DISPLAY="$display" xdotool search --pid "$game" 2>/dev/null | head -1)"

@@ -6,11 +6,13 @@ namespace Quorrel.SpeedCheck;
 internal sealed class FrameLog
 {
     private readonly long[] _presents;
+    private readonly long[] _releases;
 
-    private FrameLog(long content, long[] presents)
+    private FrameLog(long content, long[] presents, long[] releases)
     {
         Content = content;
         _presents = presents;
+        _releases = releases;
     }
 
     /// <summary>Monotonic nanoseconds of the first present that showed something; negative when none did.</summary>
@@ -20,6 +22,7 @@ internal sealed class FrameLog
     {
         var content = -1L;
         var presents = new List<long>();
+        var releases = new List<long>();
         foreach (var line in File.ReadLines(path))
         {
             var parts = line.Split(' ');
@@ -35,8 +38,38 @@ internal sealed class FrameLog
             {
                 presents.Add(ns);
             }
+            else if (parts[0] == "release")
+            {
+                releases.Add(ns);
+            }
         }
-        return new FrameLog(content, presents.ToArray());
+        presents.Sort();
+        return new FrameLog(content, presents.ToArray(), releases.ToArray());
+    }
+
+    /// <summary>
+    /// For each pointer release from <paramref name="from"/> on (a click takes effect on it), the milliseconds from
+    /// the window reading it to the next present.
+    /// </summary>
+    public IEnumerable<double> ReleaseToPresentMs(long from)
+    {
+        foreach (var release in _releases.Where(r => r >= from))
+        {
+            var next = Array.BinarySearch(_presents, release);
+            next = next < 0 ? ~next : next;
+            if (next < _presents.Length)
+            {
+                yield return (_presents[next] - release) / 1e6;
+            }
+        }
+    }
+
+    /// <summary>The first present at or after <paramref name="from"/>; negative when none came.</summary>
+    public long FirstPresentFrom(long from)
+    {
+        var next = Array.BinarySearch(_presents, from);
+        next = next < 0 ? ~next : next;
+        return next < _presents.Length ? _presents[next] : -1;
     }
 
     /// <summary>Presents from <paramref name="from"/> (inclusive) to <paramref name="to"/> (exclusive).</summary>

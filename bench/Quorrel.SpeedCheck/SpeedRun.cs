@@ -14,8 +14,15 @@ namespace Quorrel.SpeedCheck;
 /// with content from the frame report the process writes at exit (QUORREL_FRAME_LOG), on the monotonic clock the
 /// harness reads too.
 /// <list type="bullet">
-/// <item>Start: from just before the process is spawned to its first present with content; the game as a player
-/// starts it (the splash), on a data folder that has been played once.</item>
+/// <item>Start: from just before the process is spawned to its window mapped (the MapNotify the display sends, seen by
+/// an X connection of the harness's) and to its first present with content; the game as a player starts it (the
+/// splash), on a data folder that has been played once.</item>
+/// <item>Home: from that first present to the home screen's first, the splash's 1.5 s and however late the home's
+/// first frame comes (the splash rests after its logo's pop-in, so the first present 1.2 s on is the home's).</item>
+/// <item>Memory at the start: the peak resident set once the game screen has been dealt (3.5 s after the spawn), the
+/// floor's at the same time of its run.</item>
+/// <item>Stock click: from the window reading the button's release (a click takes effect on it) to the next present,
+/// the median over the dozen turns of the stock.</item>
 /// <item>Drag: a card of the game screen held and moved a pixel every 8 ms for about four seconds; CPU from a quarter
 /// second in to the end divided by the frames presented in that time, and those frames a second. The positions come
 /// from one run with the UI dump before the measured ones, which run without it. The floor is measured over the same span of
@@ -47,6 +54,10 @@ internal sealed class SpeedRun
     private const int STOCK_TURNS = 12;
     private const double AQUARIUM_SECONDS = 5.0;
     private const int STATIC_BACKGROUND = 0;
+    // The game screen has been dealt by then.
+    private const int DEALT_MS = 3500;
+    // The splash rests from its logo's pop-in to this long after its first frame, well before it gives way to the home.
+    private const double SPLASH_REST_SECONDS = 1.2;
     // The store's keys of the background choice (the game's own names for them).
     private const string STATIC_BG_KEY = "StaticBg";
     private const string STATIC_BG_INDEX_KEY = "StaticBgIndex";
@@ -61,6 +72,7 @@ internal sealed class SpeedRun
     private (int X, int Y)? _card;
     private WinDeal? _win;
     private Process? _xvfb;
+    private MapWatch? _maps;
 
     public SpeedRun(SpeedOptions options)
     {
@@ -96,13 +108,14 @@ internal sealed class SpeedRun
         try
         {
             StartDisplay();
+            _maps = MapWatch.Open(_display);
             var games = new List<Figures>();
             var floors = new List<Figures>();
             Console.WriteLine($"display {_display}, window {WINDOW_W}x{WINDOW_H}, {_options.Rounds} rounds, game {game}");
             Console.WriteLine($"background: the still picture {STATIC_BACKGROUND} of the list ({STATIC_BG_KEY}=1, {STATIC_BG_INDEX_KEY}={STATIC_BACKGROUND}) for the drag, the idle clock, the memory and the dance; the first live aquarium (a first run) for the aquarium");
             Console.WriteLine($"load average before: {LoadAverage()}");
             PrepareWin(game);
-            Console.WriteLine("round  side   start ms  cpu/frame ms  fps    idle %core  idle frames/s  peak MB  dance ms  dance fps  aqua ms  aqua fps");
+            Console.WriteLine("round  side   mapped ms  start ms  home ms  start MB  click ms  cpu/frame ms  fps    idle %core  idle frames/s  peak MB  dance ms  dance fps  aqua ms  aqua fps");
             for (var round = 0; round < _options.Rounds; round++)
             {
                 var order = round % 2 == 0 ? new[] { false, true } : new[] { true, false };
@@ -111,7 +124,7 @@ internal sealed class SpeedRun
                     var figures = isGame ? MeasureGame(game, round) : MeasureFloor(floor, round);
                     (isGame ? games : floors).Add(figures);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{round + 1,5}  {(isGame ? "game" : "floor"),-5}  {figures.StartMs,8:F0}  {figures.CpuPerFrameMs,12:F2}  {figures.Fps,5:F1}  {figures.IdlePercent,10:F2}  {figures.IdleFps,13:F1}  {figures.PeakMb,7:F0}  {figures.DanceCpuPerFrameMs,8:F2}  {figures.DanceFps,9:F1}  {figures.AquaCpuPerFrameMs,7:F2}  {figures.AquaFps,8:F1}"));
+                        $"{round + 1,5}  {(isGame ? "game" : "floor"),-5}  {figures.MappedMs,9:F0}  {figures.StartMs,8:F0}  {figures.HomeMs,7:F0}  {figures.StartPeakMb,8:F0}  {figures.ClickMs,8:F1}  {figures.CpuPerFrameMs,12:F2}  {figures.Fps,5:F1}  {figures.IdlePercent,10:F2}  {figures.IdleFps,13:F1}  {figures.PeakMb,7:F0}  {figures.DanceCpuPerFrameMs,8:F2}  {figures.DanceFps,9:F1}  {figures.AquaCpuPerFrameMs,7:F2}  {figures.AquaFps,8:F1}"));
                 }
             }
             Console.WriteLine($"load average after: {LoadAverage()}");
@@ -120,6 +133,7 @@ internal sealed class SpeedRun
         }
         finally
         {
+            _maps?.Dispose();
             StopDisplay();
             try
             {
@@ -138,7 +152,11 @@ internal sealed class SpeedRun
         Console.WriteLine("medians of the rounds:");
         Console.WriteLine("| figure | game | floor | ratio | goal |");
         Console.WriteLine("|---|---|---|---|---|");
-        Console.WriteLine(string.Format(inv, "| process start to the first frame with content | {0:F0} ms | {1:F0} ms | {2:F2} | at most 1.5 |", game.StartMs, floor.StartMs, game.StartMs / floor.StartMs));
+        Console.WriteLine(string.Format(inv, "| process start to the window mapped | {0:F0} ms | {1:F0} ms | {2:F2} | |", game.MappedMs, floor.MappedMs, game.MappedMs / floor.MappedMs));
+        Console.WriteLine(string.Format(inv, "| process start to the first frame with content | {0:F0} ms | {1:F0} ms | {2:F2} | at most 1.1 |", game.StartMs, floor.StartMs, game.StartMs / floor.StartMs));
+        Console.WriteLine(string.Format(inv, "| first frame to the home screen's first (the splash's 1.5 s and the home's lateness) | {0:F0} ms | | | 1500 ms and a frame |", game.HomeMs));
+        Console.WriteLine(string.Format(inv, "| peak memory after the start and a deal | {0:F0} MB | {1:F0} MB | {2:F2} | at most 1.1 |", game.StartPeakMb, floor.StartPeakMb, game.StartPeakMb / floor.StartPeakMb));
+        Console.WriteLine(string.Format(inv, "| stock click (release read) to the next present | {0:F1} ms | | | in the next frame |", game.ClickMs));
         Console.WriteLine(string.Format(inv, "| CPU per frame during a slow card drag | {0:F2} ms | {1:F2} ms | {2:F2} | at most 1.3 |", game.CpuPerFrameMs, floor.CpuPerFrameMs, game.CpuPerFrameMs / floor.CpuPerFrameMs));
         Console.WriteLine(string.Format(inv, "| frame rate during that drag | {0:F1} fps | {1:F1} fps | | 60 |", game.Fps, floor.Fps));
         Console.WriteLine(string.Format(inv, "| idle game screen with the clock running | {0:F2} % of a core ({1:F1} frames/s) | | | at most 1 % |", game.IdlePercent, game.IdleFps));
@@ -174,8 +192,8 @@ internal sealed class SpeedRun
         // The game screen: the drag, the idle clock and some play.
         using (var play = Spawn(exe, frames, out _, "--data-dir", data, "--screen", "GameScene", "--seed", seed))
         {
-            // Dealt by then.
-            Thread.Sleep(3500);
+            Thread.Sleep(DEALT_MS);
+            var startPeak = ProcessFigures.PeakMegabytes(play.Id);
             Click(_stock.Value);
             Thread.Sleep(1000);
             XDo("mousemove", Str(x), Str(y), "mousedown", "1");
@@ -190,6 +208,7 @@ internal sealed class SpeedRun
             var (cpu2, t2) = (ProcessFigures.CpuSeconds(play.Id), ProcessFigures.Now());
             Thread.Sleep(TimeSpan.FromSeconds(IDLE_SECONDS));
             var (cpu3, t3) = (ProcessFigures.CpuSeconds(play.Id), ProcessFigures.Now());
+            // Still: the turns of the stock below are clicked on a table at rest.
             for (var i = 0; i < STOCK_TURNS; i++)
             {
                 Click(_stock.Value);
@@ -201,7 +220,7 @@ internal sealed class SpeedRun
             var log = FrameLog.Read(frames);
             var dragFrames = log.PresentsBetween(t0, t1);
             var idleFrames = log.PresentsBetween(t2, t3);
-            var playFigures = new Figures(double.NaN,
+            var playFigures = new Figures(double.NaN, double.NaN, double.NaN, startPeak, Median(log.ReleaseToPresentMs(t3)),
                 (cpu1 - cpu0) * 1000.0 / Math.Max(1, dragFrames),
                 dragFrames / Seconds(t1 - t0),
                 (cpu3 - cpu2) * 100.0 / Seconds(t3 - t2),
@@ -219,6 +238,9 @@ internal sealed class SpeedRun
             return playFigures with
             {
                 StartMs = startLog.Content < 0 ? double.NaN : (startLog.Content - spawned) / 1e6,
+                MappedMs = MappedMs(spawned),
+                HomeMs = startLog.Content < 0 || startLog.FirstPresentFrom(startLog.Content + (long)(SPLASH_REST_SECONDS * 1e9)) is var home && home < 0
+                    ? double.NaN : (home - startLog.Content) / 1e6,
                 DanceCpuPerFrameMs = danceCpu,
                 DanceFps = danceFps,
                 AquaCpuPerFrameMs = aquaCpu,
@@ -357,6 +379,13 @@ internal sealed class SpeedRun
         return ((cpu1 - cpu0) * 1000.0 / Math.Max(1, presented), presented / Seconds(t1 - t0));
     }
 
+    /// <summary>Milliseconds from the spawn to the first window mapped after it.</summary>
+    private double MappedMs(long spawned)
+    {
+        var mapped = _maps!.FirstMapAfter(spawned);
+        return mapped < 0 ? double.NaN : (mapped - spawned) / 1e6;
+    }
+
     private static void SleepUntil(long from, double seconds)
     {
         var left = seconds - Seconds(ProcessFigures.Now() - from);
@@ -400,7 +429,9 @@ internal sealed class SpeedRun
         using var floor = Spawn(exe, frames, out var spawned,
             "--x", Str(WINDOW_X), "--y", Str(WINDOW_Y), "--w", Str(WINDOW_W), "--h", Str(WINDOW_H));
         // The same timeline as the game's run, with nothing to click.
-        Thread.Sleep(4750);
+        Thread.Sleep(DEALT_MS);
+        var startPeak = ProcessFigures.PeakMegabytes(floor.Id);
+        Thread.Sleep(4750 - DEALT_MS);
         var (cpu0, t0) = (ProcessFigures.CpuSeconds(floor.Id), ProcessFigures.Now());
         Thread.Sleep(TimeSpan.FromSeconds(DRAG_STEPS * DRAG_STEP_SECONDS - 0.25));
         var (cpu1, t1) = (ProcessFigures.CpuSeconds(floor.Id), ProcessFigures.Now());
@@ -415,7 +446,10 @@ internal sealed class SpeedRun
         var dragFrames = log.PresentsBetween(t0, t1);
         var idleFrames = log.PresentsBetween(t2, t3);
         return new Figures(
+            MappedMs(spawned),
             log.Content < 0 ? double.NaN : (log.Content - spawned) / 1e6,
+            double.NaN,
+            startPeak, double.NaN,
             (cpu1 - cpu0) * 1000.0 / Math.Max(1, dragFrames),
             dragFrames / Seconds(t1 - t0),
             (cpu3 - cpu2) * 100.0 / Seconds(t3 - t2),
@@ -659,7 +693,7 @@ internal sealed class SpeedRun
     }
 
     private static Figures Median(List<Figures> all) => new(
-        Median(all.Select(f => f.StartMs)), Median(all.Select(f => f.CpuPerFrameMs)), Median(all.Select(f => f.Fps)),
+        Median(all.Select(f => f.MappedMs)), Median(all.Select(f => f.StartMs)), Median(all.Select(f => f.HomeMs)), Median(all.Select(f => f.StartPeakMb)), Median(all.Select(f => f.ClickMs)), Median(all.Select(f => f.CpuPerFrameMs)), Median(all.Select(f => f.Fps)),
         Median(all.Select(f => f.IdlePercent)), Median(all.Select(f => f.IdleFps)), Median(all.Select(f => f.PeakMb)),
         Median(all.Select(f => f.DanceCpuPerFrameMs)), Median(all.Select(f => f.DanceFps)),
         Median(all.Select(f => f.AquaCpuPerFrameMs)), Median(all.Select(f => f.AquaFps)));
@@ -696,7 +730,7 @@ internal sealed class SpeedRun
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    private sealed record Figures(double StartMs, double CpuPerFrameMs, double Fps, double IdlePercent, double IdleFps, double PeakMb,
+    private sealed record Figures(double MappedMs, double StartMs, double HomeMs, double StartPeakMb, double ClickMs, double CpuPerFrameMs, double Fps, double IdlePercent, double IdleFps, double PeakMb,
         double DanceCpuPerFrameMs, double DanceFps, double AquaCpuPerFrameMs, double AquaFps);
 
     /// <summary>The saved winning deal, where its controls are and when its dance runs after the click.</summary>

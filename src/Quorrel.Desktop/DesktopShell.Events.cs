@@ -111,6 +111,7 @@ internal sealed unsafe partial class DesktopShell
             return;
         }
         _guest!.Enqueue(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Pixels(b.x, b.y), button));
+        _frameReport?.Button(down);
         _inputPending = true;
         _pressPending = true;
     }

@@ -42,7 +42,11 @@ internal sealed unsafe partial class DesktopShell : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameReport? _frameReport = FrameReport.FromEnvironment();
     private readonly IReadOnlyList<string> _firstPictures;
-    private PictureWarmUp? _warmUp = new();
+    private readonly IReadOnlyList<string> _nextPictures;
+    private readonly PictureWarmUp _warmUp = new();
+    private bool _firstShown;
+    // When the next screen's pictures not taken by then are let go (renderer seconds).
+    private double _warmUpEnds = double.PositiveInfinity;
 
     private SDL_Window* _window;
     private SDL_Renderer* _sdlRenderer;
@@ -81,9 +85,12 @@ internal sealed unsafe partial class DesktopShell : IDisposable
     private double _firstDrawSeconds;
 
     /// <param name="firstPictures">Large pictures the first screen shows at once, decoded while the window opens.</param>
-    public DesktopShell(DesktopOptions options, string dataDir, ILoggerFactory logs, IReadOnlyList<string>? firstPictures = null)
+    /// <param name="nextPictures">Pictures the screen after the first shows at once, decoded once the first is shown.</param>
+    public DesktopShell(DesktopOptions options, string dataDir, ILoggerFactory logs, IReadOnlyList<string>? firstPictures = null,
+        IReadOnlyList<string>? nextPictures = null)
     {
         _firstPictures = firstPictures ?? [];
+        _nextPictures = nextPictures ?? [];
         _options = options;
         _dataDir = dataDir;
         _logs = logs;
@@ -94,7 +101,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
     public int Run(Func<ShellBackends, IShellGuest> makeGuest)
     {
         // The font, the store and the first screen's large pictures do not need the window: they get ready while SDL opens it.
-        _warmUp!.Start(_firstPictures);
+        _warmUp.Start(_firstPictures);
         var text = Task.Run(() => new TextRenderer(_logs.CreateLogger("Text")));
         var store = Task.Run(() => SqliteKeyValueStore.Open(Path.Combine(_dataDir, UserDataPaths.STORE_FILE_NAME), _logs.CreateLogger("Store")));
         if (!Open())
@@ -257,12 +264,21 @@ internal sealed unsafe partial class DesktopShell : IDisposable
         {
             _firstDrawSeconds = drawn - start;
         }
-        if (_warmUp != null && _renderer.DrawCalls > 0)
+        if (!_firstShown && _renderer.DrawCalls > 0)
         {
-            // The first frame with content is shown and took what it draws.
+            // The first frame with content is shown and took what it draws; the rest goes, and the pictures of the
+            // screen after it are decoded while it shows, so that screen's first frame does not decode them.
+            _firstShown = true;
             _warmUp.Drop();
-            _warmUp = null;
+            _warmUp.Start(_nextPictures);
+            _warmUpEnds = _renderer.Now + PICTURE_KEEP_SECONDS;
             StartGamepads();
+        }
+        else if (_renderer.Now >= _warmUpEnds)
+        {
+            // What the next screen did not take by now it draws at another size, or not at all.
+            _warmUp.Drop();
+            _warmUpEnds = double.PositiveInfinity;
         }
         _framesDrawn++;
         _drawnVersion = _guest.DrawVersion;

@@ -7,7 +7,9 @@ namespace Quorrel.Desktop;
 /// <summary>
 /// The times of a run's presented frames, for the speed harness: with QUORREL_FRAME_LOG naming a file, every present
 /// is kept in memory (a monotonic clock, in nanoseconds, shared by every process of the machine) and the file is
-/// written at exit: "content NS" for the first frame that showed something, then one "present NS" line a frame.
+/// written at exit: "content NS" for the first frame that showed something, then one "present NS" line a frame, and
+/// a "press NS" or "release NS" line for each pointer button the window took (when the shell read it), in time order
+/// with the presents, so input to the next present can be read off.
 /// The reference loop in tools/Quorrel.FloorLoop writes the same file, so both are read alike.
 /// </summary>
 internal sealed class FrameReport
@@ -17,6 +19,8 @@ internal sealed class FrameReport
     private readonly string _path;
     private long[] _presents = new long[4096];
     private int _count;
+    // Pointer buttons: the time, negative for a release.
+    private readonly List<long> _buttons = new();
     private long _firstContent = -1;
 
     private FrameReport(string path)
@@ -46,13 +50,29 @@ internal sealed class FrameReport
         }
     }
 
+    /// <summary>Notes a pointer button pressed or released, as the shell reads it from the queue.</summary>
+    public void Button(bool down)
+    {
+        var now = Nanoseconds(Stopwatch.GetTimestamp());
+        _buttons.Add(down ? now : -now);
+    }
+
     public void Write()
     {
         var text = new StringBuilder();
         text.Append("content ").Append(_firstContent.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        var b = 0;
         for (var i = 0; i < _count; i++)
         {
+            for (; b < _buttons.Count && Math.Abs(_buttons[b]) <= _presents[i]; b++)
+            {
+                text.Append(_buttons[b] > 0 ? "press " : "release ").Append(Math.Abs(_buttons[b]).ToString(CultureInfo.InvariantCulture)).Append('\n');
+            }
             text.Append("present ").Append(_presents[i].ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
+        for (; b < _buttons.Count; b++)
+        {
+            text.Append(_buttons[b] > 0 ? "press " : "release ").Append(Math.Abs(_buttons[b]).ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         try
         {

@@ -77,9 +77,10 @@ internal static class StartUp
             log.LogInformation("no lock on the data folder ({Reason}); the game runs without one", instance.Problem);
         }
 
-        // The splash comes first unless another screen is asked for; its title picture is decoded while the window opens.
-        var firstPictures = (options.Screen ?? screens.First) == SplashLayout.NAME ? SplashLayout.FirstPictures : [];
-        using var shell = new DesktopShell(options, dataDir, logs, firstPictures);
+        // The splash comes first unless another screen is asked for; its title picture is decoded while the window
+        // opens, and the home screen's pictures while the splash shows.
+        var splash = (options.Screen ?? screens.First) == SplashLayout.NAME;
+        using var shell = new DesktopShell(options, dataDir, logs, splash ? SplashLayout.FirstPictures : [], splash ? SplashLayout.NextPictures : []);
         return shell.Run(b => GameHostGuest.Create(b, screens));
     }
 

@@ -58,9 +58,33 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>The executable of the same configuration as these tests, found from the repository root.</summary>
+    /// <summary>
+    /// Names a shipped game executable (the natively compiled Quorrel of a release, say) for the tests to start instead
+    /// of the built Quorrel.Desktop.dll under dotnet.
+    /// </summary>
+    public const string GAME_VARIABLE = "QUORREL_TEST_GAME";
+
+    /// <summary>The shipped executable named by <see cref="GAME_VARIABLE"/>, or null when the tests run the build.</summary>
+    public static string? ShippedGame
+    {
+        get
+        {
+            var named = Environment.GetEnvironmentVariable(GAME_VARIABLE);
+            if (string.IsNullOrEmpty(named))
+            {
+                return null;
+            }
+            var path = Path.GetFullPath(named);
+            return File.Exists(path) ? path : throw new InvalidOperationException($"{GAME_VARIABLE} names {named}, which is not there");
+        }
+    }
+
+    /// <summary>
+    /// The executable the tests start: the shipped one named by <see cref="GAME_VARIABLE"/>, or else the build of the
+    /// same configuration as these tests, found from the repository root.
+    /// </summary>
     public static string ExecutablePath
-        => Path.Combine(RepositoryRoot, typeof(DesktopApp).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        => ShippedGame ?? Path.Combine(RepositoryRoot, typeof(DesktopApp).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .First(a => a.Key == "DesktopBuild").Value!);
 
     /// <summary>The checkout these tests were built from: the first folder above them holding Quorrel.sln.</summary>
@@ -233,7 +257,9 @@ public sealed class DesktopApp : IDisposable
 
     private static ProcessStartInfo Launch(IEnumerable<string> args, bool withoutWriteOverride = false)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // A shipped executable starts by itself; the build is a library that dotnet runs.
+        var shipped = ShippedGame;
+        var start = new ProcessStartInfo(shipped ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -247,9 +273,12 @@ public sealed class DesktopApp : IDisposable
                 "running the game as root without root's write override needs setpriv (util-linux); run the tests as a normal user instead");
             start.FileName = setpriv!;
             start.ArgumentList.Add("--bounding-set=-dac_override");
-            start.ArgumentList.Add("dotnet");
+            start.ArgumentList.Add(shipped ?? "dotnet");
         }
-        start.ArgumentList.Add(ExecutablePath);
+        if (shipped == null)
+        {
+            start.ArgumentList.Add(ExecutablePath);
+        }
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

@@ -14,7 +14,9 @@ namespace Quorrel.Presentation;
 /// sliding card is lifted over everything with a soft shadow under it. It works on the drawing alone (each card's
 /// drawing offset, drawing scale and drawn picture), so positions, rectangles, hits, piles and the UI dump always
 /// hold the final places, and input is never kept waiting. A card that moves again while it glides sets off from
-/// where it is drawn, so a quick run of moves never falls behind.
+/// where it is drawn, so a quick run of moves never falls behind. A glide or a flip is timed from one display frame
+/// before the frame that sees the move, so that frame already draws its first step: a click's result is in the very
+/// next picture the window shows, not one frame after it.
 /// </summary>
 /// <remarks>
 /// It sits on the table's node, and its draw call, which comes before the cards' own, settles where each card is
@@ -33,6 +35,9 @@ public sealed class CardMotion : Graphic
 
     /// <summary>How much larger a lifted card is drawn.</summary>
     public const float LIFT_GROWTH = 0.06f;
+
+    // How far along a glide or flip is drawn in the frame that sees its move: one frame of a 60 Hz display.
+    private const double FIRST_STEP_SECONDS = 1.0 / 60.0;
 
     // A move shorter than this (world units) is not a move.
     private const float STILL = 0.01f;
@@ -119,7 +124,7 @@ public sealed class CardMotion : Graphic
                 {
                     var from = GlideOffset(s, now) + new Vector2(s.Last.X - position.X, s.Last.Y - position.Y);
                     s.GlideFrom = from;
-                    s.GlideStart = now;
+                    s.GlideStart = now - FIRST_STEP_SECONDS;
                     s.Gliding = true;
                 }
                 s.Lift = MathF.Max(0f, s.Lift - dt / GLIDE_SECONDS);
@@ -128,7 +133,7 @@ public sealed class CardMotion : Graphic
             {
                 // Turned over: the flip shows the side it turns from first, as it was drawn a moment ago.
                 s.FlipFrom = s.Flipping && Progress(s.FlipStart, now, FLIP_SECONDS) < 0.5f ? s.FlipFrom : s.Picture;
-                s.FlipStart = now;
+                s.FlipStart = now - FIRST_STEP_SECONDS;
                 s.Flipping = true;
             }
             s.Last = position;

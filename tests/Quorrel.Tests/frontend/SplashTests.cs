@@ -54,4 +54,31 @@ public sealed class SplashTests
         Assert.True(bounds.X >= 0 && bounds.Y >= 0 && bounds.X + bounds.W <= width && bounds.Y + bounds.H <= height, $"logo at {bounds}");
         Assert.True(bounds.W >= width * 0.3f, $"logo only {bounds.W} pixels wide");
     }
+
+    /// <summary>
+    /// Every picture the home screen's first frame draws after the splash is one the splash drew or has the window
+    /// decode ahead (HomeLayout.FirstPictures): one left out is decoded on that frame, which then comes late.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(1600, 900, false)]
+    public void The_home_screens_first_frame_draws_only_pictures_decoded_during_the_splash(int width, int height, bool tutorial)
+    {
+        using var app = HomeApp.Start(screen: null, width: width, height: height, tutorial: tutorial);
+        app.Headless.RunUntil(() => app.Screen == HomeLayout.NAME);
+        // The frame that switched drew the splash; this one is the home's first.
+        app.Headless.Step();
+
+        var drawn = app.Host.LastDrawList.Commands
+            .Where(c => c.Picture is { Path.Length: > 0 })
+            .Select(c => c.Picture!.Path)
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.NotEmpty(drawn);
+        // The splash's own pictures it has made already.
+        var missed = drawn.Except(SplashLayout.FirstPictures).Except(SplashLayout.NextPictures).ToList();
+        Assert.True(missed.Count == 0, "not decoded ahead: " + string.Join(", ", missed));
+    }
 }

@@ -46,8 +46,7 @@ public sealed class CardMotionTests
         {
             case "drop":
                 // Let go well beside the six, still over it: the card glides the rest of the way.
-                table.DragCardTo(card, table.Card("6D").Node.Position + new Vector3(30f, -40f, 0f));
-                from = table.DrawnRect(card)!.Value;
+                table.DragCardTo(card, table.Card("6D").Node.Position + new Vector3(30f, -40f, 0f), held: () => from = table.DrawnRect(card)!.Value);
                 break;
             case "undo":
                 table.ClickButton(table.UndoButton);
@@ -57,13 +56,15 @@ public sealed class CardMotionTests
                 break;
         }
 
-        // The frame of the move: the table has the card on its pile and in its place, and the dump says so.
+        // The frame of the move: the table has the card on its pile and in its place, and the dump says so; the
+        // drawing has set off from where the card was, a first step on its way, so the window's next picture shows the move.
         Assert.Same(to, card.Deck);
         var place = table.WindowRect(card.Node);
         Assert.True(Same(place, table.DumpRect(card.Node)), $"the dump has {table.DumpRect(card.Node)}, the table {place}");
         var drawn = table.DrawnRect(card)!.Value;
-        Assert.True(Vector2.Distance(Centre(drawn), Centre(from)) < 1f, $"drawn at {drawn} in the frame of the move, it was at {from}");
-        Assert.True(Vector2.Distance(Centre(drawn), Centre(place)) > 10f);
+        var way = Vector2.Distance(Centre(from), Centre(place));
+        Assert.True(Vector2.Distance(Centre(drawn), Centre(from)) > 0.1f * way, $"drawn at {drawn} in the frame of the move, still where it was at {from}");
+        Assert.True(Vector2.Distance(Centre(drawn), Centre(place)) > 0.5f * way, $"drawn at {drawn} in the frame of the move, most of the way to {place} at once");
 
         // Half way: still gliding in the drawing; nothing else has moved.
         table.Headless.RunSeconds(CardMotion.GLIDE_SECONDS / 2f);
@@ -211,5 +212,38 @@ public sealed class CardMotionTests
         {
             Assert.True(Same(table.WindowRect(card.Node), table.DrawnRect(card)!.Value), $"{card} is drawn at {table.DrawnRect(card)}, it lies at {table.WindowRect(card.Node)}");
         }
+    }
+
+    /// <summary>
+    /// The frame that reads a click on the stock draws the turned cards set off towards the waste: the window
+    /// presents every frame whose picture changed, so the click shows in the very next picture.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1080, 1920)]
+    [InlineData(3, 1080, 1920)]
+    [InlineData(1, 1600, 900)]
+    public void A_stock_click_shows_in_the_frame_that_reads_it(int rule, int width, int height)
+    {
+        using var table = GameTable.Start(settings: s => s.SetInt("CardRule", rule), width: width, height: height);
+        RunPastTheGlide(table);
+        var back = table.Stock.GetTopCard()!.BackgroundImage.Picture;
+        var stock = Centre(table.WindowRect(table.Stock.GetTopCard()!.Node));
+        var turned = table.Stock.CardsArray.TakeLast(rule).ToList();
+        // Where the backs are drawn, on the stock's pile and the face-down cards of the columns, and the turned cards' faces.
+        Vector2[] Drawn() => table.Host.LastDrawList.Commands
+            .Where(c => c.Kind == DrawKind.Quad && (c.Picture == back || turned.Any(t => t.BackgroundImage.Picture == c.Picture)))
+            .Select(c => (c.Corners.TopLeft + c.Corners.BottomRight) / 2f)
+            .ToArray();
+        var before = Drawn();
+
+        table.ClickPile(table.Stock);
+
+        // Each turned card (showing its back in the first half of its flip) is on its way to the waste.
+        var waste = Centre(table.WindowRect(table.Waste.GetTopCard()!.Node));
+        var way = Vector2.Distance(stock, waste);
+        var moved = Drawn().Where(c => before.All(b => Vector2.Distance(b, c) > 0.5f)).ToArray();
+        Assert.Equal(rule, moved.Length);
+        Assert.All(moved, c => Assert.True(Vector2.Distance(c, stock) > 0.1f * way && Vector2.Distance(c, waste) < way,
+            $"a turned card is drawn at {c}: not on its way from the stock at {stock} to the waste at {waste}"));
     }
 }

@@ -542,9 +542,9 @@ internal sealed class GameTable : IDisposable
 
     /// <summary>
     /// Drags the card by a visible point of it so that its centre ends at <paramref name="worldCentre"/>, then
-    /// releases; one frame per pointer event.
+    /// releases; one frame per pointer event. <paramref name="held"/> runs just before the release, the card held where it ends.
     /// </summary>
-    public void DragCardTo(Card card, Vector3 worldCentre, int steps = 4)
+    public void DragCardTo(Card card, Vector3 worldCentre, int steps = 4, Action? held = null)
     {
         var grab = VisiblePoint(card.Node);
         var grabWorld = ToWorld(grab);
@@ -560,6 +560,7 @@ internal sealed class GameTable : IDisposable
             Pointer.MoveToWorld(Vector3.Lerp(lead, end, i / (float)steps));
             Headless.Step();
         }
+        held?.Invoke();
         Pointer.Release();
         Headless.Step();
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
@@ -21,8 +22,10 @@ namespace Quorrel.Host.Tree;
 /// </list>
 /// Per-frame calls go in tree (drawing) order. Everything runs on the host's one thread.
 /// </summary>
+[DynamicallyAccessedMembers(HOOKS)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes HOOKS = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
     private GameHost? _host;
     private ILogger? _log;
 
@@ -80,11 +83,17 @@ public abstract class Component
     internal bool TakesWake { get; private set; }
 
     internal void ReadOverrides()
-        => (TakesUpdate, TakesFixedTick, TakesWake) = Overrides.GetOrAdd(GetType(), static type =>
-            (IsOverridden(type, nameof(OnUpdate)), IsOverridden(type, nameof(OnFixedTick)), IsOverridden(type, "get_" + nameof(WakeTime))));
-
-    private static bool IsOverridden(Type type, string hook)
-        => type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    {
+        // The kind's hooks are looked up by reflection; the attribute on the class keeps them for the trimmer of the
+        // natively compiled build, which sees GetType() here as a type whose methods are kept.
+        var type = GetType();
+        if (!Overrides.TryGetValue(type, out var overrides))
+        {
+            overrides = (ComponentHooks.IsOverridden(type, nameof(OnUpdate)), ComponentHooks.IsOverridden(type, nameof(OnFixedTick)), ComponentHooks.IsOverridden(type, "get_" + nameof(WakeTime)));
+            Overrides.TryAdd(type, overrides);
+        }
+        (TakesUpdate, TakesFixedTick, TakesWake) = overrides;
+    }
 
     /// <summary>Shown in the tree and enabled.</summary>
     public bool IsShownAndEnabled => Enabled && !IsDestroyed && Node.IsShownInHierarchy;
@@ -213,4 +222,14 @@ public abstract class Component
     public T? GetComponent<T>()
         where T : class
         => Node.GetComponent<T>();
+}
+
+/// <summary>
+/// Which hooks a kind of component overrides. Apart from <see cref="Component"/>, whose kept methods the trimmer must not
+/// see as reachable by reflection with requirements of their own.
+/// </summary>
+internal static class ComponentHooks
+{
+    public static bool IsOverridden([DynamicallyAccessedMembers(Component.HOOKS)] Type type, string hook)
+        => type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }

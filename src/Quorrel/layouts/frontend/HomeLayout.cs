@@ -114,6 +114,20 @@ public static partial class HomeLayout
         return canvas;
     }
 
+    /// <summary>
+    /// The pictures of the home screen's first frame, tall or wide, with the first visit's tutorial or without: the felt
+    /// first (the largest), then the cards of the play panel, the buttons and their icons.
+    /// </summary>
+    public static IReadOnlyList<string> FirstPictures { get; } =
+    [
+        "Sprites/backgrounds/bg1",
+        "Sprites/cards/heart12", "Sprites/cards/spade13",
+        "Sprites/ui/mode_easy", "Sprites/ui/rule_one", "Sprites/ui/rule_three", "Sprites/ui/hand_left", "Sprites/ui/hand_right",
+        "Sprites/ui/panel", "Sprites/ui/panel_header", "Sprites/ui/button_primary", "Sprites/ui/button_secondary",
+        "Sprites/ui/label_chip", "Sprites/ui/coin", "Sprites/ui/coin_small", "Sprites/ui/btn_close", "Sprites/ui/btn_info",
+        "Sprites/ui/btn_statistics", "Sprites/ui/btn_themes", "Sprites/ui/btn_custom_photo", "Sprites/ui/btn_more_games",
+    ];
+
     /// <summary>The felt, taller than the canvas so that moving it down on a tall screen bares nothing.</summary>
     private static Node Background(LayoutKit ui, HomeScreen home)
     {

@@ -25,6 +25,12 @@ public static class SplashLayout
     /// <summary>The pictures of the splash's first frame on a tall window, worth decoding while the window opens.</summary>
     public static IReadOnlyList<string> FirstPictures { get; } = [TITLE_PICTURE, LOGO_PICTURE];
 
+    /// <summary>
+    /// The pictures the home screen draws when it takes over from the splash, decoded while the splash shows so that
+    /// its first frame comes on time.
+    /// </summary>
+    public static IReadOnlyList<string> NextPictures => HomeLayout.FirstPictures;
+
     /// <summary>Narrowest canvas, in units, that takes the wide scene.</summary>
     private const float WIDE_CANVAS = 1400f;
 
