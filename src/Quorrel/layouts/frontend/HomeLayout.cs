@@ -125,7 +125,7 @@ public static partial class HomeLayout
         "Sprites/ui/mode_easy", "Sprites/ui/rule_one", "Sprites/ui/rule_three", "Sprites/ui/hand_left", "Sprites/ui/hand_right",
         "Sprites/ui/panel", "Sprites/ui/panel_header", "Sprites/ui/button_primary", "Sprites/ui/button_secondary",
         "Sprites/ui/label_chip", "Sprites/ui/coin", "Sprites/ui/coin_small", "Sprites/ui/btn_close", "Sprites/ui/btn_info",
-        "Sprites/ui/btn_statistics", "Sprites/ui/btn_themes", "Sprites/ui/btn_custom_photo", "Sprites/ui/btn_more_games",
+        "Sprites/ui/btn_statistics", "Sprites/ui/btn_calendar", "Sprites/ui/btn_themes", "Sprites/ui/btn_custom_photo", "Sprites/ui/btn_more_games",
     ];
 
     /// <summary>The felt, taller than the canvas so that moving it down on a tall screen bares nothing.</summary>
