@@ -26,7 +26,8 @@ namespace Quorrel.Solver;
 /// - The full search goes on with what is left.
 /// Every phase's positions count against the budget. The memory bound is for all the phases together: the tables
 /// of the probes and of the one-card search, and the working arrays, come out of it, and the full search's table
-/// has the rest.
+/// has the rest. The working arrays grow with the depth of the line searched, each search's within its share; a
+/// search whose line would take more stops, as when its table is full.
 /// </summary>
 public sealed class KlondikeSolver
 {
@@ -43,8 +44,11 @@ public sealed class KlondikeSolver
     private const double TURN_SHARE = 0.1;
 
     // Kept out of the tables' memory for all else a solve takes: the working arrays of the three searches (some
-    // hundreds of kilobytes, more only on very long lines), copies of the position, the answers.
+    // hundreds of kilobytes, growing with the depth of the line searched: a line of thousands of moves takes
+    // megabytes), copies of the position, the answers. A sixteenth of the bound besides, and each search's working
+    // arrays may take a share of it: the full search half, the one-card search a quarter, the probes an eighth.
     private const int WORKING_MEGABYTES = 2;
+    private const int WORKING_DIVISOR = 16;
 
     // Without a limit to take shares of, the phases end after these many nodes.
     private const long FIRST_NODES = 100_000;
@@ -70,7 +74,7 @@ public sealed class KlondikeSolver
     /// </summary>
     private ulong[] Memory(int megabytes)
     {
-        var words = (Math.Max(megabytes, LEAST_MEGABYTES) - WORKING_MEGABYTES) * (long)WORDS_PER_MEGABYTE;
+        var words = (Math.Max(megabytes, LEAST_MEGABYTES) - WorkingMegabytes(megabytes)) * (long)WORDS_PER_MEGABYTE;
         words = Math.Min(words, Array.MaxLength);
         if (_memory.Length != words)
         {
@@ -83,6 +87,9 @@ public sealed class KlondikeSolver
         }
         return _memory;
     }
+
+    /// <summary>Megabytes of a bound kept for all but the tables.</summary>
+    private static int WorkingMegabytes(int megabytes) => WORKING_MEGABYTES + Math.Max(megabytes, LEAST_MEGABYTES) / WORKING_DIVISOR;
 
     /// <summary>Whether positions are tested for blockages; tests turn it off to check the search's own proofs.</summary>
     internal bool UseBlockage
@@ -104,6 +111,10 @@ public sealed class KlondikeSolver
         budget ??= SolverBudget.Unlimited;
         var relax = position.Rule == DeckRule.THREE_RULE && UseOneCardProof;
         var memory = Memory(budget.TableMegabytes);
+        var working = (long)WorkingMegabytes(budget.TableMegabytes) << 20;
+        _search.MaxWorkingBytes = working / 2;
+        _relaxed.MaxWorkingBytes = working / 4;
+        _prober.MaxWorkingBytes = working / 8;
         // The probes' table first, then the one-card search's, then the full search's, all in the one array.
         var probeMemory = new ArraySegment<ulong>(memory, 0, PROBE_TABLE_MEGABYTES * WORDS_PER_MEGABYTE);
         var relaxedWords = relax ? Math.Max(1, budget.TableMegabytes / RELAXED_TABLE_DIVISOR) * WORDS_PER_MEGABYTE : 0;
