@@ -15,7 +15,9 @@ namespace Quorrel.SolverTool;
 public static class Program
 {
     // The deals and answers the loop drops are collected after each megabyte of them, so that the peak memory of
-    // a run is the solver's tables and the runtime, not the runtime's room for garbage (some tens of megabytes).
+    // a run is the solver's tables and the runtime, not the runtime's room for garbage (some tens of megabytes). The
+    // collection is a full one: the working arrays a solver outgrows are large objects, which only a full
+    // collection takes back, and with the tables being arrays of numbers it costs no more than a small one.
     private const long GARBAGE_BYTES = 1 << 20;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -91,7 +93,7 @@ public static class Program
             var ms = (_clock.Elapsed - started).TotalMilliseconds;
             if (GC.GetAllocatedBytesForCurrentThread() - _collectedAt > GARBAGE_BYTES)
             {
-                GC.Collect(0);
+                GC.Collect();
                 _collectedAt = GC.GetAllocatedBytesForCurrentThread();
             }
             _times.Add(ms);
