@@ -172,6 +172,9 @@ internal sealed partial class Search
         _table.Release();
     }
 
+    /// <summary>Lets the table go on over the <paramref name="words"/> right after its memory (see <see cref="PositionTable.Extend"/>).</summary>
+    public void Extend(int words) => _table.Extend(words);
+
     /// <summary>Whether a search was started and has not answered yet, so that <see cref="Continue"/> can go on with it.</summary>
     public bool IsOpen { get; private set; }
 

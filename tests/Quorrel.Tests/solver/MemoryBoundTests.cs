@@ -22,6 +22,7 @@ public sealed class MemoryBoundTests
     [Theory]
     [InlineData(64, 2_500_000)]
     [InlineData(16, 1_000_000)]
+    [InlineData(5, 300_000)]
     public void Solving_hard_deals_under_both_rules_allocates_within_the_bound(int megabytes, long nodes)
     {
         var bound = (long)megabytes << 20;
