@@ -15,8 +15,12 @@ namespace Quorrel.SolverTool;
 public static class Program
 {
     // The deals and answers the loop drops are collected after each megabyte of them, so that the peak memory of
-    // a run is the solver's tables and the runtime, not the runtime's room for garbage (some tens of megabytes).
+    // a run is the solver's tables and the runtime, not the runtime's room for garbage (some tens of megabytes). The
+    // collection is a full one: the working arrays a solver outgrows are large objects, which only a full
+    // collection takes back, and with the tables being arrays of numbers it costs no more than a small one.
     private const long GARBAGE_BYTES = 1 << 20;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static int Main(string[] args)
     {
@@ -33,54 +37,77 @@ public static class Program
         }
 
         var random = new DefaultRandom(options.Seed);
-        var rule = options.Rule == 3 ? DeckRule.THREE_RULE : DeckRule.ONE_RULE;
-        var solver = new KlondikeSolver();
-        var clock = Stopwatch.StartNew();
-        var budget = new SolverBudget
-        {
-            MaxTime = TimeSpan.FromMilliseconds(options.Milliseconds),
-            Clock = () => clock.Elapsed,
-            TableMegabytes = options.Megabytes,
-            MaxNodes = options.Nodes,
-        };
-        var times = new List<double>(options.Deals);
-        var collectedAt = GC.GetAllocatedBytesForCurrentThread();
-        int won = 0, lost = 0, unknown = 0;
-        long nodes = 0;
-        var inv = CultureInfo.InvariantCulture;
+        var run = new Run(options);
         Console.WriteLine("deal   result      ms        nodes   positions  moves");
+        // The loop stays small: the runtime compiles a long-running loop's method again, optimised, after some
+        // thousands of rounds, and for a method with all the solving and printing in it that took several
+        // megabytes of memory for a moment, which stayed with the process.
         for (var deal = 1; deal <= options.Deals; deal++)
         {
             var order = DealOrder.Draw(random);
-            if (options.Only.Count > 0 && !options.Only.Contains(deal))
+            if (options.Only.Count == 0 || options.Only.Contains(deal))
             {
-                continue;
+                run.Solve(deal, order);
             }
-            var position = Position.FromDealOrder(order, rule);
-            if (options.Only.Count == 1)
+        }
+        run.PrintSummary();
+        return 0;
+    }
+
+    /// <summary>The solver, its budget and the tallies of one run, and what it prints per deal.</summary>
+    private sealed class Run
+    {
+        private readonly Options _options;
+        private readonly DeckRule _rule;
+        private readonly KlondikeSolver _solver = new();
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private readonly SolverBudget _budget;
+        private readonly List<double> _times;
+        private long _collectedAt = GC.GetAllocatedBytesForCurrentThread();
+        private int _won, _lost, _unknown;
+        private long _nodes;
+
+        public Run(Options options)
+        {
+            _options = options;
+            _rule = options.Rule == 3 ? DeckRule.THREE_RULE : DeckRule.ONE_RULE;
+            _budget = new SolverBudget
+            {
+                MaxTime = TimeSpan.FromMilliseconds(options.Milliseconds),
+                Clock = () => _clock.Elapsed,
+                TableMegabytes = options.Megabytes,
+                MaxNodes = options.Nodes,
+            };
+            _times = new List<double>(options.Deals);
+        }
+
+        public void Solve(int deal, IReadOnlyList<int> order)
+        {
+            var position = Position.FromDealOrder(order, _rule);
+            if (_options.Only.Count == 1)
             {
                 Console.WriteLine(position);
             }
-            var started = clock.Elapsed;
-            var result = solver.Solve(position, budget);
-            var ms = (clock.Elapsed - started).TotalMilliseconds;
-            if (GC.GetAllocatedBytesForCurrentThread() - collectedAt > GARBAGE_BYTES)
+            var started = _clock.Elapsed;
+            var result = _solver.Solve(position, _budget);
+            var ms = (_clock.Elapsed - started).TotalMilliseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() - _collectedAt > GARBAGE_BYTES)
             {
-                GC.Collect(0);
-                collectedAt = GC.GetAllocatedBytesForCurrentThread();
+                GC.Collect();
+                _collectedAt = GC.GetAllocatedBytesForCurrentThread();
             }
-            times.Add(ms);
-            nodes += result.Nodes;
+            _times.Add(ms);
+            _nodes += result.Nodes;
             switch (result.Outcome)
             {
                 case SolveOutcome.Winnable:
-                    won++;
+                    _won++;
                     break;
                 case SolveOutcome.NotWinnable:
-                    lost++;
+                    _lost++;
                     break;
                 default:
-                    unknown++;
+                    _unknown++;
                     break;
             }
             var outcome = result.Outcome switch
@@ -89,24 +116,27 @@ public static class Program
                 SolveOutcome.NotWinnable => "lost",
                 _ => "unknown:" + result.Stop,
             };
-            if (!options.Quiet || result.Outcome == SolveOutcome.Unknown)
+            if (!_options.Quiet || result.Outcome == SolveOutcome.Unknown)
             {
-                Console.WriteLine(string.Create(inv, $"{deal,5}  {outcome,-10} {ms,8:F2} {result.Nodes,12} {result.Positions,11} {result.Moves.Count,6}"));
+                Console.WriteLine(string.Create(Inv, $"{deal,5}  {outcome,-10} {ms,8:F2} {result.Nodes,12} {result.Positions,11} {result.Moves.Count,6}"));
             }
-            if (options.Moves && result.Outcome == SolveOutcome.Winnable)
+            if (_options.Moves && result.Outcome == SolveOutcome.Winnable)
             {
-                PrintWin(deal, options.Rule, position, result.Moves);
+                PrintWin(deal, _options.Rule, position, result.Moves);
             }
         }
-        var sorted = times.Order().ToArray();
-        var count = Math.Max(1, times.Count);
-        var total = times.Sum();
-        Console.WriteLine(string.Create(inv,
-            $"rule {options.Rule}, seed {options.Seed}: winnable {100.0 * won / count:F2} %, not winnable {100.0 * lost / count:F2} %, unresolved {100.0 * unknown / count:F2} %"));
-        Console.WriteLine(string.Create(inv,
-            $"time per deal: median {Percentile(sorted, 0.5):F2} ms, p90 {Percentile(sorted, 0.9):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, total {total / 1000:F1} s, {nodes / Math.Max(total, 1e-9) / 1000:F2} M nodes/s"));
-        Console.WriteLine(string.Create(inv, $"winnable {won} of {times.Count}, unresolved {unknown}, median {Percentile(sorted, 0.5):F2} ms"));
-        return 0;
+
+        public void PrintSummary()
+        {
+            var sorted = _times.Order().ToArray();
+            var count = Math.Max(1, _times.Count);
+            var total = _times.Sum();
+            Console.WriteLine(string.Create(Inv,
+                $"rule {_options.Rule}, seed {_options.Seed}: winnable {100.0 * _won / count:F2} %, not winnable {100.0 * _lost / count:F2} %, unresolved {100.0 * _unknown / count:F2} %"));
+            Console.WriteLine(string.Create(Inv,
+                $"time per deal: median {Percentile(sorted, 0.5):F2} ms, p90 {Percentile(sorted, 0.9):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, total {total / 1000:F1} s, {_nodes / Math.Max(total, 1e-9) / 1000:F2} M nodes/s"));
+            Console.WriteLine(string.Create(Inv, $"winnable {_won} of {_times.Count}, unresolved {_unknown}, median {Percentile(sorted, 0.5):F2} ms"));
+        }
     }
 
     private static void PrintWin(int deal, int rule, Position position, IReadOnlyList<SolverMove> moves)

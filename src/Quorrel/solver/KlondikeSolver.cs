@@ -19,14 +19,18 @@ namespace Quorrel.Solver;
 /// - Under the three-card rule, a one-card proof. Every line the three-card stock allows, the one-card stock allows
 ///   too (it reaches every card at any time), so a position lost under the one-card rule is lost under the
 ///   three-card rule. The one-card search is far smaller (its stock has no cursor to tell positions apart) and
-///   settles some losses in a fraction of the time. The full search first goes on to a tenth of the budget, then
-///   the one-card search has a quarter; after that the two take turns of a tenth each, until the one-card search
-///   finds a win (which says nothing of the three-card rule) or fills its table, which takes a quarter of the
-///   memory bound. A hard loss takes the one-card search most of the budget, and a deal it proves lost is lost.
+///   settles many losses in a fraction of the time. It starts with a twentieth of the budget, in which it finds
+///   most of the wins there are; then the full search goes on for a tenth, the one-card search for three quarters,
+///   and after that the two take turns of a tenth each, until the one-card search finds a win (which says nothing
+///   of the three-card rule) or fills its table, which takes half the tables' memory. A hard loss takes the one-card
+///   search most of the budget, and a deal it proves lost is lost. Once the one-card search is done, the full
+///   search's table goes on over its memory, so a deal whose one-card search soon finds a win has nearly all the
+///   memory for its full search.
 /// - The full search goes on with what is left.
 /// Every phase's positions count against the budget. The memory bound is for all the phases together: the tables
 /// of the probes and of the one-card search, and the working arrays, come out of it, and the full search's table
-/// has the rest.
+/// has the rest. The working arrays grow with the depth of the line searched, each search's within its share; a
+/// search whose line would take more stops, as when its table is full.
 /// </summary>
 public sealed class KlondikeSolver
 {
@@ -37,14 +41,19 @@ public sealed class KlondikeSolver
     private const long PROBE_NODES = 1000;
     private const int PROBE_TABLE_MEGABYTES = 1;
 
+    private const double QUICK_SHARE = 0.05;
+    private const long QUICK_NODES = 50_000;
     private const double FIRST_SHARE = 0.1;
-    private const double RELAXED_SHARE = 0.25;
-    private const int RELAXED_TABLE_DIVISOR = 4;
+    private const double RELAXED_SHARE = 0.75;
+    private const int RELAXED_TABLE_DIVISOR = 2;
     private const double TURN_SHARE = 0.1;
 
     // Kept out of the tables' memory for all else a solve takes: the working arrays of the three searches (some
-    // hundreds of kilobytes, more only on very long lines), copies of the position, the answers.
+    // hundreds of kilobytes, growing with the depth of the line searched: a line of thousands of moves takes
+    // megabytes), copies of the position, the answers. A sixteenth of the bound besides, and each search's working
+    // arrays may take a share of it: the full search half, the one-card search a quarter, the probes an eighth.
     private const int WORKING_MEGABYTES = 2;
+    private const int WORKING_DIVISOR = 16;
 
     // Without a limit to take shares of, the phases end after these many nodes.
     private const long FIRST_NODES = 100_000;
@@ -70,7 +79,7 @@ public sealed class KlondikeSolver
     /// </summary>
     private ulong[] Memory(int megabytes)
     {
-        var words = (Math.Max(megabytes, LEAST_MEGABYTES) - WORKING_MEGABYTES) * (long)WORDS_PER_MEGABYTE;
+        var words = (Math.Max(megabytes, LEAST_MEGABYTES) - WorkingMegabytes(megabytes)) * (long)WORDS_PER_MEGABYTE;
         words = Math.Min(words, Array.MaxLength);
         if (_memory.Length != words)
         {
@@ -83,6 +92,9 @@ public sealed class KlondikeSolver
         }
         return _memory;
     }
+
+    /// <summary>Megabytes of a bound kept for all but the tables.</summary>
+    private static int WorkingMegabytes(int megabytes) => WORKING_MEGABYTES + Math.Max(megabytes, LEAST_MEGABYTES) / WORKING_DIVISOR;
 
     /// <summary>Whether positions are tested for blockages; tests turn it off to check the search's own proofs.</summary>
     internal bool UseBlockage
@@ -104,11 +116,16 @@ public sealed class KlondikeSolver
         budget ??= SolverBudget.Unlimited;
         var relax = position.Rule == DeckRule.THREE_RULE && UseOneCardProof;
         var memory = Memory(budget.TableMegabytes);
-        // The probes' table first, then the one-card search's, then the full search's, all in the one array.
+        var working = (long)WorkingMegabytes(budget.TableMegabytes) << 20;
+        _search.MaxWorkingBytes = working / 2;
+        _relaxed.MaxWorkingBytes = working / 4;
+        _prober.MaxWorkingBytes = working / 8;
+        // The probes' table first, then the full search's, then the one-card search's at the end, all in the one
+        // array: once the one-card search is done, the full search's table goes on over its room.
         var probeMemory = new ArraySegment<ulong>(memory, 0, PROBE_TABLE_MEGABYTES * WORDS_PER_MEGABYTE);
-        var relaxedWords = relax ? Math.Max(1, budget.TableMegabytes / RELAXED_TABLE_DIVISOR) * WORDS_PER_MEGABYTE : 0;
-        var relaxedMemory = new ArraySegment<ulong>(memory, probeMemory.Count, relaxedWords);
-        var fullMemory = new ArraySegment<ulong>(memory, probeMemory.Count + relaxedWords, memory.Length - probeMemory.Count - relaxedWords);
+        var relaxedWords = relax ? Math.Max(WORDS_PER_MEGABYTE, (memory.Length - probeMemory.Count) / RELAXED_TABLE_DIVISOR) : 0;
+        var fullMemory = new ArraySegment<ulong>(memory, probeMemory.Count, memory.Length - probeMemory.Count - relaxedWords);
+        var relaxedMemory = new ArraySegment<ulong>(memory, memory.Length - relaxedWords, relaxedWords);
         if (!relax && !UseProbes)
         {
             return _search.Run(position, fullMemory, budget, cancel);
@@ -129,33 +146,34 @@ public sealed class KlondikeSolver
         }
         if (relax && spent.PhaseEnded(answer, elsewhere))
         {
-            answer = _search.Continue(spent.Share(FIRST_SHARE, FIRST_NODES, answer.Nodes + elsewhere), cancel);
-            if (spent.PhaseEnded(answer, elsewhere))
+            // The one-card search and the full search take turns until either decides, the one-card search finds
+            // a win (which says nothing of the three-card deal) or its table is full; then the full search has the
+            // rest, and the one-card search's memory too.
+            var relaxed = _relaxed.Run(position.WithRule(DeckRule.ONE_RULE), relaxedMemory, spent.Share(QUICK_SHARE, QUICK_NODES, answer.Nodes + elsewhere), cancel);
+            var relaxedNodes = relaxed.Nodes;
+            for (var turn = 0; ; turn++)
             {
-                // The one-card search and the full search take turns until either decides, the one-card search
-                // finds a win (which says nothing of the three-card deal) or its table is full; then the full
-                // search has the rest.
-                var relaxed = _relaxed.Run(position.WithRule(DeckRule.ONE_RULE), relaxedMemory, spent.Share(RELAXED_SHARE, RELAXED_NODES, answer.Nodes + elsewhere), cancel);
-                var relaxedNodes = relaxed.Nodes;
-                while (true)
+                if (relaxed.Outcome == SolveOutcome.NotWinnable || relaxed.Stop == SolveStop.Cancelled)
                 {
-                    if (relaxed.Outcome == SolveOutcome.NotWinnable || relaxed.Stop == SolveStop.Cancelled)
-                    {
-                        return With(relaxed, answer.Nodes + elsewhere + relaxedNodes, answer.Positions);
-                    }
-                    if (!_relaxed.IsOpen)
-                    {
-                        break;
-                    }
-                    answer = _search.Continue(spent.Share(TURN_SHARE, TURN_NODES, answer.Nodes + elsewhere + relaxedNodes), cancel);
-                    if (!spent.PhaseEnded(answer, elsewhere + relaxedNodes))
-                    {
-                        break;
-                    }
-                    relaxed = _relaxed.Continue(spent.Share(TURN_SHARE, TURN_NODES, answer.Nodes + elsewhere + relaxedNodes), cancel);
-                    relaxedNodes = relaxed.Nodes;
+                    return With(relaxed, answer.Nodes + elsewhere + relaxedNodes, answer.Positions);
                 }
-                elsewhere += relaxedNodes;
+                if (!_relaxed.IsOpen)
+                {
+                    break;
+                }
+                answer = _search.Continue(spent.Share(turn == 0 ? FIRST_SHARE : TURN_SHARE, turn == 0 ? FIRST_NODES : TURN_NODES, answer.Nodes + elsewhere + relaxedNodes), cancel);
+                if (!spent.PhaseEnded(answer, elsewhere + relaxedNodes))
+                {
+                    break;
+                }
+                relaxed = _relaxed.Continue(spent.Share(turn == 0 ? RELAXED_SHARE : TURN_SHARE, turn == 0 ? RELAXED_NODES : TURN_NODES, answer.Nodes + elsewhere + relaxedNodes), cancel);
+                relaxedNodes = relaxed.Nodes;
+            }
+            elsewhere += relaxedNodes;
+            if (_search.IsOpen)
+            {
+                _relaxed.Release();
+                _search.Extend(relaxedWords);
             }
         }
         if (spent.PhaseEnded(answer, elsewhere))

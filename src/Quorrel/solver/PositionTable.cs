@@ -109,6 +109,32 @@ internal sealed class PositionTable
     }
 
     /// <summary>
+    /// Lets the table's stretch go on over the <paramref name="words"/> right after it, which its owner hands over
+    /// and nothing else uses from now on; a table that had taken all the room it had can grow again. Keys stay
+    /// where they are unless the table lies at the top of its stretch: then they move down to its start, so that
+    /// the room left is in one piece above them, where the next growth puts its slots.
+    /// </summary>
+    public void Extend(int words)
+    {
+        if (words <= 0 || _width == 0)
+        {
+            return;
+        }
+        if (_start + _length + words > _slots.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(words), "the stretch would go past the array");
+        }
+        if (_base != _start)
+        {
+            // The two places may overlap, which the copy allows for.
+            Array.Copy(_slots, _base, _slots, _start, (int)(_capacity * _width));
+            _base = _start;
+        }
+        _length += words;
+        _limit = LimitFor(_capacity);
+    }
+
+    /// <summary>
     /// A new array for tables, left uninitialised: each table clears what it uses, and pages never written take no
     /// memory.
     /// </summary>

@@ -19,6 +19,11 @@ internal sealed partial class Search
     /// <summary>Words a key may take (see <see cref="Load"/>).</summary>
     private const int KEY_CAPACITY = 4;
 
+    // Room the working arrays keep free before a position's moves are generated and searched: more moves than
+    // any position has, and more steps than a move with the forced moves after it and a played-out end take.
+    private const int MOVE_HEADROOM = 256;
+    private const int STEP_HEADROOM = 128;
+
     private enum Kind : byte
     {
         ColumnToFoundation,
@@ -147,8 +152,15 @@ internal sealed partial class Search
     private CancellationToken _cancel;
 
     /// <summary>Bytes the search holds in its table and its working arrays.</summary>
-    public long Bytes => _table.Bytes
-        + (long)_steps.Length * Unsafe.SizeOf<Step>()
+    public long Bytes => _table.Bytes + WorkingBytes;
+
+    /// <summary>
+    /// Most bytes the working arrays may grow to. They grow with the depth of the line searched; a search that would
+    /// need more stops for good, as when its table is full.
+    /// </summary>
+    public long MaxWorkingBytes { get; set; } = long.MaxValue;
+
+    private long WorkingBytes => (long)_steps.Length * Unsafe.SizeOf<Step>()
         + (long)_moves.Length * Unsafe.SizeOf<Move>()
         + (long)_childKeys.Length * sizeof(ulong) + (long)_childHashes.Length * sizeof(ulong) + _childWins.Length
         + (long)_frames.Length * Unsafe.SizeOf<Frame>();
@@ -159,6 +171,9 @@ internal sealed partial class Search
         IsOpen = false;
         _table.Release();
     }
+
+    /// <summary>Lets the table go on over the <paramref name="words"/> right after its memory (see <see cref="PositionTable.Extend"/>).</summary>
+    public void Extend(int words) => _table.Extend(words);
 
     /// <summary>Whether a search was started and has not answered yet, so that <see cref="Continue"/> can go on with it.</summary>
     public bool IsOpen { get; private set; }
@@ -211,6 +226,10 @@ internal sealed partial class Search
         _duty = Duty.None;
         WriteKey(key);
         _table.Add(key[.._keyWords]);
+        if (!MakeRoom())
+        {
+            return Unknown(SolveStop.TableFull);
+        }
         PushFrame(_stepCount);
         IsOpen = true;
         return null;
@@ -293,10 +312,59 @@ internal sealed partial class Search
                 UndoTo(mark);
                 continue;
             }
+            if (!MakeRoom())
+            {
+                return Unknown(SolveStop.TableFull);
+            }
             PushFrame(mark);
         }
         return new SolveResult(SolveOutcome.NotWinnable, SolveStop.None, Array.Empty<SolverMove>(), _nodes, _table.Count);
     }
+
+    /// <summary>
+    /// Grows the working arrays, when they are near full, so that the next position's moves and steps fit; false
+    /// when that would take them past <see cref="MaxWorkingBytes"/>.
+    /// </summary>
+    private bool MakeRoom()
+    {
+        var steps = _steps.Length;
+        var moves = _moves.Length;
+        var frames = _frames.Length;
+        while (steps < _stepCount + STEP_HEADROOM)
+        {
+            steps *= 2;
+        }
+        while (moves < _moveCount + MOVE_HEADROOM)
+        {
+            moves *= 2;
+        }
+        if (frames == _frameCount)
+        {
+            frames *= 2;
+        }
+        if (steps == _steps.Length && moves == _moves.Length && frames == _frames.Length)
+        {
+            return true;
+        }
+        var grown = (long)steps * Unsafe.SizeOf<Step>() + (long)moves * MoveBytes + (long)frames * Unsafe.SizeOf<Frame>();
+        if (grown > MaxWorkingBytes)
+        {
+            return false;
+        }
+        Array.Resize(ref _steps, steps);
+        Array.Resize(ref _frames, frames);
+        if (moves != _moves.Length)
+        {
+            Array.Resize(ref _moves, moves);
+            Array.Resize(ref _childKeys, moves * KEY_CAPACITY);
+            Array.Resize(ref _childHashes, moves);
+            Array.Resize(ref _childWins, moves);
+        }
+        return true;
+    }
+
+    /// <summary>Bytes per generated move: the move, and the key, hash and win mark of the position it leads to.</summary>
+    private static int MoveBytes => Unsafe.SizeOf<Move>() + KEY_CAPACITY * sizeof(ulong) + sizeof(ulong) + sizeof(bool);
 
     private SolveStop OutOfBudget()
     {

@@ -18,6 +18,8 @@ public enum SolveStop
     None = 0,
     NodeLimit = 1,
     TimeLimit = 2,
+
+    /// <summary>The table of positions, or the room for the line being searched, is full.</summary>
     TableFull = 3,
     Cancelled = 4,
 }

@@ -22,6 +22,7 @@ public sealed class MemoryBoundTests
     [Theory]
     [InlineData(64, 2_500_000)]
     [InlineData(16, 1_000_000)]
+    [InlineData(5, 300_000)]
     public void Solving_hard_deals_under_both_rules_allocates_within_the_bound(int megabytes, long nodes)
     {
         var bound = (long)megabytes << 20;
@@ -39,5 +40,25 @@ public sealed class MemoryBoundTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(allocated <= bound, $"the solves allocated {allocated / 1024} KiB with a bound of {megabytes}");
+    }
+
+    // The full search in its plain order wins deal 2398 of seed 1 under the one-card rule by a line of some 7,600
+    // moves, thousands of moves deep: its working arrays grow far past their first size.
+    [Theory]
+    [InlineData(64)]
+    [InlineData(16)]
+    public void A_line_thousands_of_moves_deep_stays_within_the_bound(int megabytes)
+    {
+        var bound = (long)megabytes << 20;
+        var position = Position.FromDealOrder(SeededDeals.Order(1, 2398), DeckRule.ONE_RULE);
+        var solver = new KlondikeSolver { UseProbes = false };
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = solver.Solve(position, new SolverBudget { TableMegabytes = megabytes }, TestContext.Current.CancellationToken);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEqual(SolveOutcome.NotWinnable, result.Outcome);
+        Assert.True(solver.Bytes <= bound, $"the solver holds {solver.Bytes / 1024} KiB with a bound of {megabytes} MiB");
+        Assert.True(allocated <= bound, $"the solve allocated {allocated / 1024} KiB with a bound of {megabytes} MiB");
     }
 }

@@ -60,6 +60,20 @@ public sealed class PhasedSolveTests
         Assert.Equal(SolveOutcome.NotWinnable, new KlondikeSolver().Solve(Deal(deal, DeckRule.ONE_RULE), SolverBudget.Nodes(nodes), TestContext.Current.CancellationToken).Outcome);
     }
 
+    // At a bound of 8 MB the full search of deals 80 and 85 of seed 1 fills its table within its first tenth of
+    // the budget; the one-card search proves both lost in a few tens of thousands of positions.
+    [Theory]
+    [InlineData(80)]
+    [InlineData(85)]
+    public void A_three_card_deal_whose_search_soon_fills_its_table_is_still_proved_lost_by_the_one_card_search(int deal)
+    {
+        var budget = new SolverBudget { MaxNodes = 2_000_000, TableMegabytes = 8 };
+
+        var result = new KlondikeSolver().Solve(Deal(deal, DeckRule.THREE_RULE), budget, TestContext.Current.CancellationToken);
+
+        Assert.Equal(SolveOutcome.NotWinnable, result.Outcome);
+    }
+
     [Fact]
     public void The_phases_keep_to_the_time_limit()
     {

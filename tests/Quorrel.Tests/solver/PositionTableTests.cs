@@ -52,6 +52,48 @@ public sealed class PositionTableTests
         }
     }
 
+    // A stretch of 400,000 words leaves the full table at its top, one of 600,000 at its start; the room handed
+    // over after it is large or a single slot's worth.
+    [Theory]
+    [InlineData(400_000, 300_000)]
+    [InlineData(600_000, 300_000)]
+    [InlineData(600_000, 3)]
+    public void A_full_table_given_the_room_after_it_keeps_its_keys_and_grows_into_it(int length, int extra)
+    {
+        const ulong OUTSIDE = 0xDEAD_BEEF_DEAD_BEEF;
+        const int START = 50_000;
+        var memory = new ulong[START + length + extra + 50_000];
+        Array.Fill(memory, OUTSIDE);
+        var table = new PositionTable();
+        var random = new Random(11);
+        ulong[] NewKey() => [(ulong)random.NextInt64(), (ulong)random.NextInt64(), (ulong)random.NextInt64() >> PositionTable.STAMP_BITS];
+        table.Reset(3, new ArraySegment<ulong>(memory, START, length));
+        var keys = new List<ulong[]>();
+        void FillUp()
+        {
+            for (var key = NewKey(); table.Add(key) == PositionTable.AddResult.Added; key = NewKey())
+            {
+                keys.Add(key);
+            }
+        }
+
+        FillUp();
+        var before = keys.Count;
+        table.Extend(extra);
+        Assert.All(keys, key => Assert.Equal(PositionTable.AddResult.Present, table.Add(key)));
+        FillUp();
+
+        // The table grows again only when the room takes a larger one, and then to half the room at least (old and
+        // new slots must fit in it together).
+        var room = (length + extra) / 3;
+        Assert.True(extra < 1000 || keys.Count >= room / 2 * 4 / 5 - 1, $"full after {keys.Count} keys in room for {room}");
+        Assert.True(keys.Count >= before, $"{keys.Count} keys after the room was given, {before} before");
+        Assert.Equal(keys.Count, table.Count);
+        Assert.All(keys, key => Assert.Equal(PositionTable.AddResult.Present, table.Add(key)));
+        Assert.All(memory[..START], word => Assert.Equal(OUTSIDE, word));
+        Assert.All(memory[(START + length + extra)..], word => Assert.Equal(OUTSIDE, word));
+    }
+
     [Theory]
     [InlineData(0, 0, true)]
     [InlineData(1, 3, true)]
