@@ -311,6 +311,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
         {
             SavePlacement();
             _frameReport?.Write();
+            _renderer?.Check?.Tell();
             if (_framesDrawn > 0)
             {
                 _log.LogInformation("{Drawn} frames drawn of {Run} run ({Partial} only in part); drawing took {Draw:F2} ms a frame (the first {First:F1} ms), presenting {Present:F2} ms",
