@@ -77,6 +77,14 @@ internal sealed unsafe partial class DesktopShell
             _vsyncPaces = false;
             _log.LogInformation("Vsync is not available; frames are paced by the clock");
         }
+        else if (VsyncIsSimulated())
+        {
+            // SDL keeps a vsync the GL driver does not give by sleeping a millisecond at a time and spinning out the
+            // rest of each frame: a good share of a core with software GL. The clock paces the frames in one sleep instead.
+            SDL_SetRenderVSync(_sdlRenderer, 0);
+            _vsyncPaces = false;
+            _log.LogInformation("The GL driver has no vsync; frames are paced by the clock");
+        }
         SDL_ShowWindow(_window);
         ReadWindowSize();
         var display = SDL_GetDisplayForWindow(_window);
@@ -88,6 +96,18 @@ internal sealed unsafe partial class DesktopShell
         _log.LogInformation("Window {W}x{H} pixels (density {Density}), renderer {Renderer}, SDL {Version}",
             _pixelWidth, _pixelHeight, _pixelDensity, SDL_GetRendererName(_sdlRenderer), SdlVersion());
         return true;
+    }
+
+    /// <summary>True when vsync was granted on OpenGL though the driver's swap interval stayed 0, so SDL only imitates it.</summary>
+    private bool VsyncIsSimulated()
+    {
+        var name = SDL_GetRendererName(_sdlRenderer);
+        if (name is not ("opengl" or "opengles2") || SDL_GL_GetCurrentContext() == null)
+        {
+            return false;
+        }
+        int interval;
+        return SDL_GL_GetSwapInterval(&interval) && interval == 0;
     }
 
     private static string SdlVersion()

@@ -68,6 +68,8 @@ internal sealed unsafe partial class DesktopShell : IDisposable
     private bool _quitDone;
     private double _framePeriod = 1.0 / DEFAULT_REFRESH_HZ;
     private bool _vsyncPaces = true;
+    // When the last frame paced by the clock was due.
+    private double _frameDue = double.NegativeInfinity;
     private int _fastPresents;
     private double _lastPresent = double.NaN;
     private double _nextTrim;
@@ -199,7 +201,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
             else if (!_vsyncPaces || !presentedLast)
             {
                 // Frames not held back by vsync (or one that drew nothing, so nothing waited for it) come a period apart.
-                WaitUntil(lastFrame + _framePeriod, WaitFor.Press);
+                WaitUntil(NextFrameDue(lastFrame), WaitFor.Press);
             }
             _virtualGamepad?.Apply(_gamepads!);
             while (SDL_PollEvent(&e))
