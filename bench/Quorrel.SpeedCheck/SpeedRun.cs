@@ -365,7 +365,7 @@ internal sealed class SpeedRun
         var frames = Path.Combine(dir, "aquarium-frames.txt");
         using var game = Spawn(exe, frames, out _, "--data-dir", data, "--screen", "GameScene", "--seed", Str(_options.Seed));
         Thread.Sleep(4000);
-        XDo("search", "--pid", Str(game.Id), "windowfocus", "--sync", "%1");
+        XDo("search", "--pid", Str(game.Id), "--name", "Quorrel", "windowfocus", "--sync");
         Thread.Sleep(500);
         var focused = Span(game);
         using var x = XClient.Open(_display);
