@@ -18,6 +18,10 @@ internal sealed unsafe partial class DesktopShell
         // copy back until it lets the click through, so a press and release that come together (xdotool's click, a
         // touchpad's tap) reach SDL as the device's pair and then the pointer's pair: two clicks.
         SDL_SetHint(X11_XINPUT2_HINT, "0");
+        // Mesa's software GL splits every frame among as many threads as there are cores; for the small parts a frame
+        // of this game mostly redraws, waking them all costs more than the drawing. Two are plenty, and still fill a
+        // whole window in time. A player's own setting stays.
+        _ = SDL_setenv_unsafe(LLVMPIPE_THREADS_VARIABLE, LLVMPIPE_THREADS, 0);
         // Gamepads start after the first frame is shown (StartGamepads): finding them is no part of the start.
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_AUDIO))
         {

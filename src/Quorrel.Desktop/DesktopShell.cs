@@ -33,6 +33,9 @@ internal sealed unsafe partial class DesktopShell : IDisposable
     private const double DEFAULT_REFRESH_HZ = 60.0;
     // SDL's switch for XInput2 on X11 (read when its video starts; the headers do not name it).
     private const string X11_XINPUT2_HINT = "SDL_VIDEO_X11_XINPUT2";
+    // The threads Mesa's software GL draws with, read when its first GL context is made.
+    private const string LLVMPIPE_THREADS_VARIABLE = "LP_NUM_THREADS";
+    private const string LLVMPIPE_THREADS = "2";
 
     private readonly DesktopOptions _options;
     private readonly string _dataDir;
