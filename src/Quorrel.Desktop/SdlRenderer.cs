@@ -181,7 +181,12 @@ internal sealed unsafe class SdlRenderer : IRenderer
             var c = commands[i];
             if (part is { } p && c.Kind != DrawKind.Clip && FrameChanges.Bounds(c, out var b) && !FrameChanges.Overlap(b, p))
             {
-                // Wholly outside the part redrawn: the clip would keep all of it out anyway.
+                // Wholly outside the part redrawn: the clip would keep all of it out anyway. Its picture is still
+                // on the screen, and keeps its texture.
+                if (c.Kind == DrawKind.Quad && c.Picture?.Native is PictureTexture texture && c.Source.W > 0f && c.Source.H > 0f)
+                {
+                    texture.Seen(Scale(c.Corners, c.Source), _now);
+                }
                 continue;
             }
             switch (c.Kind)
@@ -338,9 +343,7 @@ internal sealed unsafe class SdlRenderer : IRenderer
             }
             return;
         }
-        var across = Vector2.Distance(corners.TopLeft, corners.TopRight) / source.W;
-        var down = Vector2.Distance(corners.TopLeft, corners.BottomLeft) / source.H;
-        var level = texture.Pick(MathF.Max(across, down), _now);
+        var level = texture.Pick(Scale(corners, source), _now);
         if (level == null)
         {
             return;
@@ -355,6 +358,10 @@ internal sealed unsafe class SdlRenderer : IRenderer
             Vertex(corners.TopLeft, color, u0, v0), Vertex(corners.TopRight, color, u1, v0),
             Vertex(corners.BottomRight, color, u1, v1), Vertex(corners.BottomLeft, color, u0, v1));
     }
+
+    // Window pixels per picture pixel of a quad, along its longer stretch.
+    private static float Scale(in Quad corners, PixelRect source) =>
+        MathF.Max(Vector2.Distance(corners.TopLeft, corners.TopRight) / source.W, Vector2.Distance(corners.TopLeft, corners.BottomLeft) / source.H);
 
     public void FillQuad(in Quad corners, Rgba color)
     {
