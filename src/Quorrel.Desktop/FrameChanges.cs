@@ -232,6 +232,28 @@ internal sealed class FrameChanges
     /// </summary>
     public static void Join(List<PixelRect> rects)
     {
+        // One pass first joins each to the first kept one where that is cheap: the many small changes round one
+        // place (a card's sparkles) become one without trying every pair.
+        var kept = 0;
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            var joined = false;
+            for (var j = 0; j < kept && !joined; j++)
+            {
+                var u = Union(rects[j], r);
+                if (Area(u) - Area(rects[j]) - Area(r) <= PASS_PIXELS)
+                {
+                    rects[j] = u;
+                    joined = true;
+                }
+            }
+            if (!joined)
+            {
+                rects[kept++] = r;
+            }
+        }
+        rects.RemoveRange(kept, rects.Count - kept);
         while (rects.Count > 1)
         {
             var best = float.PositiveInfinity;
