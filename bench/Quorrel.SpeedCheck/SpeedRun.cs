@@ -27,6 +27,7 @@ namespace Quorrel.SpeedCheck;
 /// second in to the end divided by the frames presented in that time, and those frames a second. The positions come
 /// from one run with the UI dump before the measured ones, which run without it. The floor is measured over the same span of
 /// its own run.</item>
+/// <item>The drag also as a share of a core: its CPU seconds over the seconds it took.</item>
 /// <item>Idle: the game screen with the clock running (one click on the stock has started it), nothing touched for
 /// ten seconds: CPU seconds per second, as a share of one core.</item>
 /// <item>Memory: the peak resident set after the drag, the idle time and a dozen turns of the stock.</item>
@@ -35,8 +36,10 @@ namespace Quorrel.SpeedCheck;
 /// <item>Dance: the winning deal of seed 1 played to the automatic finish once (with the UI dump, saved by the quit)
 /// and continued from the home screen in every round: CPU per frame and frames a second from half a second after the
 /// dance begins to just before the win popup (the times read once from the dump), over the still picture.</item>
-/// <item>Aquarium: the game screen of a first run (the live aquarium, fish swimming) left alone: CPU per frame and
-/// frames a second over five seconds.</item>
+/// <item>Aquarium: the game screen of a first run (the live aquarium, fish swimming) left alone: CPU per frame, CPU
+/// as a share of a core and frames a second over five seconds with the focus; then the share of a core and the frames
+/// a second over five seconds each with the focus on a small window of the harness's own (unfocused), and with a window
+/// of its own over the whole game window (occluded).</item>
 /// </list>
 /// The floor draws every frame alike, so its CPU per frame and frame rate of the drag's span stand for all three.
 /// </summary>
@@ -45,8 +48,6 @@ internal sealed class SpeedRun
 {
     private const int WINDOW_X = 100;
     private const int WINDOW_Y = 50;
-    private const int WINDOW_W = 540;
-    private const int WINDOW_H = 960;
     // A pixel every 8 ms: 125 pixels a second, a slow drag, with a new position for every frame of a 60 Hz display.
     private const int DRAG_STEPS = 480;
     private const double DRAG_STEP_SECONDS = 0.008;
@@ -111,11 +112,11 @@ internal sealed class SpeedRun
             _maps = MapWatch.Open(_display);
             var games = new List<Figures>();
             var floors = new List<Figures>();
-            Console.WriteLine($"display {_display}, window {WINDOW_W}x{WINDOW_H}, {_options.Rounds} rounds, game {game}");
+            Console.WriteLine($"display {_display}, window {_options.Width}x{_options.Height}, {_options.Rounds} rounds, game {game}");
             Console.WriteLine($"background: the still picture {STATIC_BACKGROUND} of the list ({STATIC_BG_KEY}=1, {STATIC_BG_INDEX_KEY}={STATIC_BACKGROUND}) for the drag, the idle clock, the memory and the dance; the first live aquarium (a first run) for the aquarium");
             Console.WriteLine($"load average before: {LoadAverage()}");
             PrepareWin(game);
-            Console.WriteLine("round  side   mapped ms  start ms  home ms  start MB  click ms  cpu/frame ms  fps    idle %core  idle frames/s  peak MB  dance ms  dance fps  aqua ms  aqua fps");
+            Console.WriteLine("round  side   mapped ms  start ms  home ms  start MB  click ms  cpu/frame ms  fps    idle %core  idle frames/s  peak MB  dance ms  dance fps  aqua ms  aqua fps  drag %  aqua %  unfoc %  occl %");
             for (var round = 0; round < _options.Rounds; round++)
             {
                 var order = round % 2 == 0 ? new[] { false, true } : new[] { true, false };
@@ -124,7 +125,7 @@ internal sealed class SpeedRun
                     var figures = isGame ? MeasureGame(game, round) : MeasureFloor(floor, round);
                     (isGame ? games : floors).Add(figures);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{round + 1,5}  {(isGame ? "game" : "floor"),-5}  {figures.MappedMs,9:F0}  {figures.StartMs,8:F0}  {figures.HomeMs,7:F0}  {figures.StartPeakMb,8:F0}  {figures.ClickMs,8:F1}  {figures.CpuPerFrameMs,12:F2}  {figures.Fps,5:F1}  {figures.IdlePercent,10:F2}  {figures.IdleFps,13:F1}  {figures.PeakMb,7:F0}  {figures.DanceCpuPerFrameMs,8:F2}  {figures.DanceFps,9:F1}  {figures.AquaCpuPerFrameMs,7:F2}  {figures.AquaFps,8:F1}"));
+                        $"{round + 1,5}  {(isGame ? "game" : "floor"),-5}  {figures.MappedMs,9:F0}  {figures.StartMs,8:F0}  {figures.HomeMs,7:F0}  {figures.StartPeakMb,8:F0}  {figures.ClickMs,8:F1}  {figures.CpuPerFrameMs,12:F2}  {figures.Fps,5:F1}  {figures.IdlePercent,10:F2}  {figures.IdleFps,13:F1}  {figures.PeakMb,7:F0}  {figures.DanceCpuPerFrameMs,8:F2}  {figures.DanceFps,9:F1}  {figures.AquaCpuPerFrameMs,7:F2}  {figures.AquaFps,8:F1}  {figures.DragPercent,6:F1}  {figures.AquaPercent,6:F1}  {figures.UnfocusedPercent,7:F1}  {figures.OccludedPercent,6:F1}"));
                 }
             }
             Console.WriteLine($"load average after: {LoadAverage()}");
@@ -159,12 +160,16 @@ internal sealed class SpeedRun
         Console.WriteLine(string.Format(inv, "| stock click (release read) to the next present | {0:F1} ms | | | in the next frame |", game.ClickMs));
         Console.WriteLine(string.Format(inv, "| CPU per frame during a slow card drag | {0:F2} ms | {1:F2} ms | {2:F2} | at most 1.3 |", game.CpuPerFrameMs, floor.CpuPerFrameMs, game.CpuPerFrameMs / floor.CpuPerFrameMs));
         Console.WriteLine(string.Format(inv, "| frame rate during that drag | {0:F1} fps | {1:F1} fps | | 60 |", game.Fps, floor.Fps));
-        Console.WriteLine(string.Format(inv, "| idle game screen with the clock running | {0:F2} % of a core ({1:F1} frames/s) | | | at most 1 % |", game.IdlePercent, game.IdleFps));
+        Console.WriteLine(string.Format(inv, "| idle game screen with the clock running | {0:F2} % of a core ({1:F1} frames/s) | | | at most 0.3 % |", game.IdlePercent, game.IdleFps));
         Console.WriteLine(string.Format(inv, "| peak memory after some play | {0:F0} MB | {1:F0} MB | {2:F2} | at most 1.3 |", game.PeakMb, floor.PeakMb, game.PeakMb / floor.PeakMb));
         Console.WriteLine(string.Format(inv, "| CPU per frame while the win's card dance runs | {0:F2} ms | {1:F2} ms | {2:F2} | |", game.DanceCpuPerFrameMs, floor.CpuPerFrameMs, game.DanceCpuPerFrameMs / floor.CpuPerFrameMs));
         Console.WriteLine(string.Format(inv, "| frame rate of the dance | {0:F1} fps | {1:F1} fps | | 60 |", game.DanceFps, floor.Fps));
         Console.WriteLine(string.Format(inv, "| CPU per frame, game screen idle over the live aquarium | {0:F2} ms | {1:F2} ms | {2:F2} | |", game.AquaCpuPerFrameMs, floor.CpuPerFrameMs, game.AquaCpuPerFrameMs / floor.CpuPerFrameMs));
         Console.WriteLine(string.Format(inv, "| frame rate of the aquarium | {0:F1} fps | {1:F1} fps | | 60 |", game.AquaFps, floor.Fps));
+        Console.WriteLine(string.Format(inv, "| CPU during the slow card drag | {0:F1} % of a core | {1:F1} % of a core | {2:F2} | at most 10 % |", game.DragPercent, floor.DragPercent, game.DragPercent / floor.DragPercent));
+        Console.WriteLine(string.Format(inv, "| CPU over the live aquarium | {0:F1} % of a core | {1:F1} % of a core | {2:F2} | at most 15 % |", game.AquaPercent, floor.DragPercent, game.AquaPercent / floor.DragPercent));
+        Console.WriteLine(string.Format(inv, "| the aquarium without the focus | {0:F1} % of a core ({1:F1} frames/s) | | | |", game.UnfocusedPercent, game.UnfocusedFps));
+        Console.WriteLine(string.Format(inv, "| the aquarium covered by another window | {0:F1} % of a core ({1:F1} frames/s) | | | |", game.OccludedPercent, game.OccludedFps));
     }
 
     private Figures MeasureGame(string exe, int round)
@@ -225,7 +230,10 @@ internal sealed class SpeedRun
                 dragFrames / Seconds(t1 - t0),
                 (cpu3 - cpu2) * 100.0 / Seconds(t3 - t2),
                 idleFrames / Seconds(t3 - t2),
-                peak, double.NaN, double.NaN, double.NaN, double.NaN);
+                peak, double.NaN, double.NaN, double.NaN, double.NaN)
+            {
+                DragPercent = (cpu1 - cpu0) * 100.0 / Seconds(t1 - t0),
+            };
 
             // The start as a player sees it: the splash, on the data folder just played.
             File.Delete(frames);
@@ -234,7 +242,7 @@ internal sealed class SpeedRun
             Quit(start);
             var startLog = FrameLog.Read(frames);
             var (danceCpu, danceFps) = MeasureDance(exe, dir);
-            var (aquaCpu, aquaFps) = MeasureAquarium(exe, dir);
+            var aqua = MeasureAquarium(exe, dir);
             return playFigures with
             {
                 StartMs = startLog.Content < 0 ? double.NaN : (startLog.Content - spawned) / 1e6,
@@ -243,18 +251,23 @@ internal sealed class SpeedRun
                     ? double.NaN : (home - startLog.Content) / 1e6,
                 DanceCpuPerFrameMs = danceCpu,
                 DanceFps = danceFps,
-                AquaCpuPerFrameMs = aquaCpu,
-                AquaFps = aquaFps,
+                AquaCpuPerFrameMs = aqua.CpuPerFrameMs,
+                AquaFps = aqua.Fps,
+                AquaPercent = aqua.Percent,
+                UnfocusedPercent = aqua.UnfocusedPercent,
+                UnfocusedFps = aqua.UnfocusedFps,
+                OccludedPercent = aqua.OccludedPercent,
+                OccludedFps = aqua.OccludedFps,
             };
         }
     }
 
     /// <summary>A data folder with the measured window's place, and the still picture chosen when asked.</summary>
-    private static void PrepareData(string data, bool stillPicture)
+    private void PrepareData(string data, bool stillPicture)
     {
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "window.json"),
-            $"{{\"X\":{WINDOW_X},\"Y\":{WINDOW_Y},\"W\":{WINDOW_W},\"H\":{WINDOW_H}}}");
+            $"{{\"X\":{WINDOW_X},\"Y\":{WINDOW_Y},\"W\":{_options.Width},\"H\":{_options.Height}}}");
         if (stillPicture)
         {
             using var store = Quorrel.Host.Store.SqliteKeyValueStore.Open(Path.Combine(data, STORE_FILE), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
@@ -363,20 +376,49 @@ internal sealed class SpeedRun
         return ((cpu1 - cpu0) * 1000.0 / Math.Max(1, presented), presented / Seconds(t1 - t0));
     }
 
-    /// <summary>The game screen of a first run, the live aquarium swimming, left alone.</summary>
-    private (double CpuPerFrameMs, double Fps) MeasureAquarium(string exe, string dir)
+    /// <summary>
+    /// The game screen of a first run, the live aquarium swimming, left alone: with the focus, without it, and covered
+    /// by a window of the harness's own.
+    /// </summary>
+    private AquariumFigures MeasureAquarium(string exe, string dir)
     {
         var data = Path.Combine(dir, "aquarium");
         PrepareData(data, stillPicture: false);
         var frames = Path.Combine(dir, "aquarium-frames.txt");
         using var game = Spawn(exe, frames, out _, "--data-dir", data, "--screen", "GameScene", "--seed", Str(_options.Seed));
         Thread.Sleep(4000);
+        XDo("search", "--pid", Str(game.Id), "--name", "Quorrel", "windowfocus", "--sync");
+        Thread.Sleep(500);
+        var focused = Span(game);
+        using var x = XClient.Open(_display);
+        // A small window away from the game's takes the focus.
+        var other = x.ShownWindow(0, 0, 10, 10);
+        XDo("windowfocus", "--sync", other.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(1000);
+        var unfocused = Span(game);
+        x.Destroy(other);
+        // A window over the whole of the game's.
+        var cover = x.ShownWindow(WINDOW_X - 10, WINDOW_Y - 10, _options.Width + 20, _options.Height + 20);
+        XDo("windowfocus", "--sync", cover.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(1000);
+        var occluded = Span(game);
+        x.Destroy(cover);
+        Quit(game);
+        var log = FrameLog.Read(frames);
+        int Presented((double Cpu, long From, long To) s) => log.PresentsBetween(s.From, s.To);
+        double Percent((double Cpu, long From, long To) s) => s.Cpu * 100.0 / Seconds(s.To - s.From);
+        double Fps((double Cpu, long From, long To) s) => Presented(s) / Seconds(s.To - s.From);
+        return new AquariumFigures(focused.Cpu * 1000.0 / Math.Max(1, Presented(focused)), Fps(focused), Percent(focused),
+            Percent(unfocused), Fps(unfocused), Percent(occluded), Fps(occluded));
+    }
+
+    /// <summary>The CPU seconds of <paramref name="game"/> over the aquarium's measured time, and when it began and ended.</summary>
+    private static (double Cpu, long From, long To) Span(Process game)
+    {
         var (cpu0, t0) = (ProcessFigures.CpuSeconds(game.Id), ProcessFigures.Now());
         Thread.Sleep(TimeSpan.FromSeconds(AQUARIUM_SECONDS));
         var (cpu1, t1) = (ProcessFigures.CpuSeconds(game.Id), ProcessFigures.Now());
-        Quit(game);
-        var presented = FrameLog.Read(frames).PresentsBetween(t0, t1);
-        return ((cpu1 - cpu0) * 1000.0 / Math.Max(1, presented), presented / Seconds(t1 - t0));
+        return (cpu1 - cpu0, t0, t1);
     }
 
     /// <summary>Milliseconds from the spawn to the first window mapped after it.</summary>
@@ -385,6 +427,9 @@ internal sealed class SpeedRun
         var mapped = _maps!.FirstMapAfter(spawned);
         return mapped < 0 ? double.NaN : (mapped - spawned) / 1e6;
     }
+
+    private sealed record AquariumFigures(double CpuPerFrameMs, double Fps, double Percent, double UnfocusedPercent, double UnfocusedFps,
+        double OccludedPercent, double OccludedFps);
 
     private static void SleepUntil(long from, double seconds)
     {
@@ -427,7 +472,7 @@ internal sealed class SpeedRun
         Directory.CreateDirectory(dir);
         var frames = Path.Combine(dir, "frames.txt");
         using var floor = Spawn(exe, frames, out var spawned,
-            "--x", Str(WINDOW_X), "--y", Str(WINDOW_Y), "--w", Str(WINDOW_W), "--h", Str(WINDOW_H));
+            "--x", Str(WINDOW_X), "--y", Str(WINDOW_Y), "--w", Str(_options.Width), "--h", Str(_options.Height));
         // The same timeline as the game's run, with nothing to click.
         Thread.Sleep(DEALT_MS);
         var startPeak = ProcessFigures.PeakMegabytes(floor.Id);
@@ -454,7 +499,10 @@ internal sealed class SpeedRun
             dragFrames / Seconds(t1 - t0),
             (cpu3 - cpu2) * 100.0 / Seconds(t3 - t2),
             idleFrames / Seconds(t3 - t2),
-            peak, double.NaN, double.NaN, double.NaN, double.NaN);
+            peak, double.NaN, double.NaN, double.NaN, double.NaN)
+        {
+            DragPercent = (cpu1 - cpu0) * 100.0 / Seconds(t1 - t0),
+        };
     }
 
     /// <summary>A slow loop from the card's centre: down, across, up and back to where it was picked up.</summary>
@@ -696,7 +744,15 @@ internal sealed class SpeedRun
         Median(all.Select(f => f.MappedMs)), Median(all.Select(f => f.StartMs)), Median(all.Select(f => f.HomeMs)), Median(all.Select(f => f.StartPeakMb)), Median(all.Select(f => f.ClickMs)), Median(all.Select(f => f.CpuPerFrameMs)), Median(all.Select(f => f.Fps)),
         Median(all.Select(f => f.IdlePercent)), Median(all.Select(f => f.IdleFps)), Median(all.Select(f => f.PeakMb)),
         Median(all.Select(f => f.DanceCpuPerFrameMs)), Median(all.Select(f => f.DanceFps)),
-        Median(all.Select(f => f.AquaCpuPerFrameMs)), Median(all.Select(f => f.AquaFps)));
+        Median(all.Select(f => f.AquaCpuPerFrameMs)), Median(all.Select(f => f.AquaFps)))
+    {
+        DragPercent = Median(all.Select(f => f.DragPercent)),
+        AquaPercent = Median(all.Select(f => f.AquaPercent)),
+        UnfocusedPercent = Median(all.Select(f => f.UnfocusedPercent)),
+        UnfocusedFps = Median(all.Select(f => f.UnfocusedFps)),
+        OccludedPercent = Median(all.Select(f => f.OccludedPercent)),
+        OccludedFps = Median(all.Select(f => f.OccludedFps)),
+    };
 
     private static double Median(IEnumerable<double> values)
     {
@@ -731,7 +787,15 @@ internal sealed class SpeedRun
     private static extern int kill(int pid, int signal);
 
     private sealed record Figures(double MappedMs, double StartMs, double HomeMs, double StartPeakMb, double ClickMs, double CpuPerFrameMs, double Fps, double IdlePercent, double IdleFps, double PeakMb,
-        double DanceCpuPerFrameMs, double DanceFps, double AquaCpuPerFrameMs, double AquaFps);
+        double DanceCpuPerFrameMs, double DanceFps, double AquaCpuPerFrameMs, double AquaFps)
+    {
+        public double DragPercent { get; init; } = double.NaN;
+        public double AquaPercent { get; init; } = double.NaN;
+        public double UnfocusedPercent { get; init; } = double.NaN;
+        public double UnfocusedFps { get; init; } = double.NaN;
+        public double OccludedPercent { get; init; } = double.NaN;
+        public double OccludedFps { get; init; } = double.NaN;
+    }
 
     /// <summary>The saved winning deal, where its controls are and when its dance runs after the click.</summary>
     private sealed record WinDeal(string Template, (int X, int Y) Continue, (int X, int Y) AutoComplete, double DanceFrom, double DanceTo);

@@ -50,6 +50,22 @@ internal sealed unsafe partial class DesktopShell
     }
 
     /// <summary>
+    /// When the next frame is due after the one that started at <paramref name="lastFrame"/>, paced by the clock:
+    /// on a grid a display period apart, so that a wait's whole milliseconds (a little more than asked) do not add
+    /// up to a slower rate; a frame that came off the grid by more than a period (after a sleep, or a slow one)
+    /// starts it again.
+    /// </summary>
+    private double NextFrameDue(double lastFrame)
+    {
+        if (Math.Abs(_frameDue - lastFrame) > _framePeriod)
+        {
+            _frameDue = lastFrame;
+        }
+        _frameDue += _framePeriod;
+        return _frameDue;
+    }
+
+    /// <summary>
     /// Frames drawn back to back should come a display period apart when vsync holds them. Some drivers take the
     /// setting and still return at once (a virtual display with software GL may); then the clock paces them.
     /// </summary>

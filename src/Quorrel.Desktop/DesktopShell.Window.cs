@@ -18,6 +18,10 @@ internal sealed unsafe partial class DesktopShell
         // copy back until it lets the click through, so a press and release that come together (xdotool's click, a
         // touchpad's tap) reach SDL as the device's pair and then the pointer's pair: two clicks.
         SDL_SetHint(X11_XINPUT2_HINT, "0");
+        // Mesa's software GL splits every frame among as many threads as there are cores; for the small parts a frame
+        // of this game mostly redraws, waking them all costs more than the drawing. Two are plenty, and still fill a
+        // whole window in time. A player's own setting stays.
+        _ = SDL_setenv_unsafe(LLVMPIPE_THREADS_VARIABLE, LLVMPIPE_THREADS, 0);
         // Gamepads start after the first frame is shown (StartGamepads): finding them is no part of the start.
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_AUDIO))
         {
@@ -77,6 +81,14 @@ internal sealed unsafe partial class DesktopShell
             _vsyncPaces = false;
             _log.LogInformation("Vsync is not available; frames are paced by the clock");
         }
+        else if (VsyncIsSimulated())
+        {
+            // SDL keeps a vsync the GL driver does not give by sleeping a millisecond at a time and spinning out the
+            // rest of each frame: a good share of a core with software GL. The clock paces the frames in one sleep instead.
+            SDL_SetRenderVSync(_sdlRenderer, 0);
+            _vsyncPaces = false;
+            _log.LogInformation("The GL driver has no vsync; frames are paced by the clock");
+        }
         SDL_ShowWindow(_window);
         ReadWindowSize();
         var display = SDL_GetDisplayForWindow(_window);
@@ -88,6 +100,18 @@ internal sealed unsafe partial class DesktopShell
         _log.LogInformation("Window {W}x{H} pixels (density {Density}), renderer {Renderer}, SDL {Version}",
             _pixelWidth, _pixelHeight, _pixelDensity, SDL_GetRendererName(_sdlRenderer), SdlVersion());
         return true;
+    }
+
+    /// <summary>True when vsync was granted on OpenGL though the driver's swap interval stayed 0, so SDL only imitates it.</summary>
+    private bool VsyncIsSimulated()
+    {
+        var name = SDL_GetRendererName(_sdlRenderer);
+        if (name is not ("opengl" or "opengles2") || SDL_GL_GetCurrentContext() == null)
+        {
+            return false;
+        }
+        int interval;
+        return SDL_GL_GetSwapInterval(&interval) && interval == 0;
     }
 
     private static string SdlVersion()

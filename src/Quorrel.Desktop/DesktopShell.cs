@@ -33,6 +33,9 @@ internal sealed unsafe partial class DesktopShell : IDisposable
     private const double DEFAULT_REFRESH_HZ = 60.0;
     // SDL's switch for XInput2 on X11 (read when its video starts; the headers do not name it).
     private const string X11_XINPUT2_HINT = "SDL_VIDEO_X11_XINPUT2";
+    // The threads Mesa's software GL draws with, read when its first GL context is made.
+    private const string LLVMPIPE_THREADS_VARIABLE = "LP_NUM_THREADS";
+    private const string LLVMPIPE_THREADS = "2";
 
     private readonly DesktopOptions _options;
     private readonly string _dataDir;
@@ -72,6 +75,8 @@ internal sealed unsafe partial class DesktopShell : IDisposable
     private bool _quitDone;
     private double _framePeriod = 1.0 / DEFAULT_REFRESH_HZ;
     private bool _vsyncPaces = true;
+    // When the last frame paced by the clock was due.
+    private double _frameDue = double.NegativeInfinity;
     private int _fastPresents;
     private double _lastPresent = double.NaN;
     private double _nextTrim;
@@ -206,7 +211,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
             else if (!_vsyncPaces || !presentedLast)
             {
                 // Frames not held back by vsync (or one that drew nothing, so nothing waited for it) come a period apart.
-                WaitUntil(lastFrame + _framePeriod, WaitFor.Press);
+                WaitUntil(NextFrameDue(lastFrame), WaitFor.Press);
             }
             _virtualGamepad?.Apply(_gamepads!);
             while (SDL_PollEvent(&e))
@@ -327,6 +332,7 @@ internal sealed unsafe partial class DesktopShell : IDisposable
         {
             SavePlacement();
             _frameReport?.Write();
+            _renderer?.Check?.Tell();
             if (_framesDrawn > 0)
             {
                 _log.LogInformation("{Drawn} frames drawn of {Run} run ({Partial} only in part); drawing took {Draw:F2} ms a frame (the first {First:F1} ms), presenting {Present:F2} ms",

@@ -103,6 +103,26 @@ internal sealed unsafe class PictureTexture
         return _levels[level];
     }
 
+    /// <summary>
+    /// Marks the copy <see cref="Pick"/> would draw with as drawn at <paramref name="now"/>, without drawing or making
+    /// it: for a picture still on the screen that a frame redrawn in part did not need to draw again.
+    /// </summary>
+    public void Seen(float screenPixelsPerPicturePixel, double now)
+    {
+        var level = LevelFor(screenPixelsPerPicturePixel);
+        if (_levels[level] == null)
+        {
+            // Drawn from another copy, as Pick would have.
+            for (level = 0; level < _levels.Length && _levels[level] == null; level++)
+            {
+            }
+        }
+        if (level < _levels.Length)
+        {
+            _lastDrawn[level] = now;
+        }
+    }
+
     /// <summary>Lets go of the copies of a packaged picture last drawn before <paramref name="before"/> (seconds).</summary>
     public void Trim(double before)
     {

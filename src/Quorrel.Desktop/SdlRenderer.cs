@@ -26,7 +26,7 @@ internal sealed unsafe class SdlRenderer : IRenderer
     // The back buffer may hold any of the last few frames: a partial frame redraws what changed in this many.
     private const int KEPT_FRAMES = 3;
     // A change larger than this share of the window is drawn as a whole frame.
-    private const float MOST_PARTIAL_AREA = 0.25f;
+    private const float MOST_PARTIAL_AREA = 0.5f;
     // Side of the block of pixels that tells whether the back buffer keeps the last frame.
     private const int PROBE_SIDE = 16;
     private const uint GL_RENDERER = 0x1F01;
@@ -50,8 +50,14 @@ internal sealed unsafe class SdlRenderer : IRenderer
     private bool? _backBufferKept;
     private byte[]? _probe;
     private SDL_Rect _probeRect;
-    private readonly List<DrawCommand> _lastCommands = new();
-    private readonly PixelRect?[] _recentChanges = new PixelRect?[KEPT_FRAMES];
+    private readonly FrameChanges _changes = new();
+    // This frame's changed rectangles, those of the frames the back buffer may hold (and whether they are known), and the
+    // rectangles the frame is redrawn in.
+    private readonly List<PixelRect> _change = new();
+    private readonly List<PixelRect>[] _recent = [new(), new(), new()];
+    private readonly bool[] _recentKnown = new bool[KEPT_FRAMES];
+    private readonly List<PixelRect> _parts = new();
+    private readonly PartialFrameCheck? _check;
     private int _outputW;
     private int _outputH;
 
@@ -74,6 +80,7 @@ internal sealed unsafe class SdlRenderer : IRenderer
         if (_partialFrames)
         {
             _log.LogInformation("Software GL ({Gl}): small changes redraw only their part of the window", gl);
+            _check = PartialFrameCheck.FromEnvironment(log);
         }
     }
 
@@ -100,12 +107,15 @@ internal sealed unsafe class SdlRenderer : IRenderer
     /// <summary>Frames drawn only in the part that changed.</summary>
     public long PartialFrames { get; private set; }
 
+    /// <summary>The check of partial frames against their whole redraw, when the tests ask for it.</summary>
+    public PartialFrameCheck? Check => _check;
+
     /// <summary>Seconds on the renderer's clock at the start of the last frame; pictures note when they were drawn by it.</summary>
     public double Now => _now;
 
     /// <summary>
     /// Draws a frame: from its last opaque picture that covers the window on, or, when none does, over a clear to
-    /// <paramref name="background"/>; only the part that changed, unless <paramref name="whole"/> (the window's
+    /// <paramref name="background"/>; only the parts that changed, unless <paramref name="whole"/> (the window's
     /// pixels were lost, or the frame is read back) or the change is not small.
     /// </summary>
     public void DrawFrame(DrawList frame, Rgba background, bool whole)
@@ -118,14 +128,37 @@ internal sealed unsafe class SdlRenderer : IRenderer
         {
             w = h = 0;
         }
-        var part = PartToRedraw(commands, w, h, whole);
-        _frameClip = part;
-        if (part != null)
+        var first = CoveringQuad(commands, w, h);
+        if (PartsToRedraw(commands, first, w, h, whole))
         {
             PartialFrames++;
+            foreach (var part in _parts)
+            {
+                DrawPass(commands, first, background, part);
+            }
+            if (_check != null)
+            {
+                var window = new SDL_Rect { x = 0, y = 0, w = w, h = h };
+                var drawn = ReadBlock(window);
+                DrawPass(commands, first, background, null);
+                _check.Compare(drawn, ReadBlock(window), w, h, _parts);
+            }
         }
+        else
+        {
+            DrawPass(commands, first, background, null);
+        }
+        if (_partialFrames)
+        {
+            Remember(w, h);
+        }
+    }
+
+    /// <summary>Draws the commands from <paramref name="first"/> on, under <paramref name="part"/> when given, else all over.</summary>
+    private void DrawPass(IReadOnlyList<DrawCommand> commands, int first, Rgba background, PixelRect? part)
+    {
+        _frameClip = part;
         SetClip(null);
-        var first = CoveringQuad(commands, w, h);
         if (first < 0)
         {
             SDL_SetRenderDrawColorFloat(_renderer, background.R, background.G, background.B, 1f);
@@ -146,9 +179,14 @@ internal sealed unsafe class SdlRenderer : IRenderer
         for (var i = first; i < commands.Count; i++)
         {
             var c = commands[i];
-            if (part is { } p && c.Kind != DrawKind.Clip && Bounds(c, out var b) && !Overlap(b, p))
+            if (part is { } p && c.Kind != DrawKind.Clip && FrameChanges.Bounds(c, out var b) && !FrameChanges.Overlap(b, p))
             {
-                // Wholly outside the part redrawn: the clip would keep all of it out anyway.
+                // Wholly outside the part redrawn: the clip would keep all of it out anyway. Its picture is still
+                // on the screen, and keeps its texture.
+                if (c.Kind == DrawKind.Quad && c.Picture?.Native is PictureTexture texture && c.Source.W > 0f && c.Source.H > 0f)
+                {
+                    texture.Seen(Scale(c.Corners, c.Source), _now);
+                }
                 continue;
             }
             switch (c.Kind)
@@ -169,118 +207,94 @@ internal sealed unsafe class SdlRenderer : IRenderer
         }
         Flush();
         _frameClip = null;
-        if (_partialFrames)
-        {
-            Remember(commands, w, h, part == null);
-        }
     }
 
     /// <summary>
-    /// The window rectangle to redraw when only a small part changed since the frames the back buffer may hold;
-    /// null for a whole frame.
+    /// Fills <see cref="_parts"/> with the window rectangles to redraw when only small parts changed since the
+    /// frames the back buffer may hold; false for a whole frame.
     /// </summary>
-    private PixelRect? PartToRedraw(IReadOnlyList<DrawCommand> commands, int w, int h, bool whole)
+    private bool PartsToRedraw(IReadOnlyList<DrawCommand> commands, int first, int w, int h, bool whole)
     {
         if (!_partialFrames)
         {
-            return null;
+            return false;
         }
-        if (w <= 0 || h <= 0 || w != _outputW || h != _outputH)
+        var known = _changes.Take(commands, Math.Max(first, 0), w, h, _change) && w > 0 && h > 0 && w == _outputW && h == _outputH;
+        // What changed in the frames before too, in case the back buffer holds one of those rather than the last.
+        // A frame drawn whole because the window lost its pixels leaves the frames before it unknown.
+        var reuse = _recent[0];
+        Array.Copy(_recent, 1, _recent, 0, _recent.Length - 1);
+        Array.Copy(_recentKnown, 1, _recentKnown, 0, _recentKnown.Length - 1);
+        reuse.Clear();
+        reuse.AddRange(_change);
+        _recent[^1] = reuse;
+        _recentKnown[^1] = known && !whole;
+        if (whole || _backBufferKept == false)
         {
-            // A new size: no buffer holds a frame of it.
-            Array.Fill(_recentChanges, null);
-            return null;
+            return false;
         }
-        var change = Change(commands);
-        // What changed in the frames before, in case the back buffer holds one of those rather than the last.
-        var redraw = change;
-        foreach (var recent in _recentChanges)
+        _parts.Clear();
+        for (var i = 0; i < _recent.Length; i++)
         {
-            redraw = recent is { } r && redraw is { } d ? Union(d, r) : null;
+            if (!_recentKnown[i])
+            {
+                return false;
+            }
+            _parts.AddRange(_recent[i]);
         }
-        Array.Copy(_recentChanges, 1, _recentChanges, 0, _recentChanges.Length - 1);
-        _recentChanges[^1] = change;
-        if (whole || _backBufferKept == false || redraw is not { } part || part.W <= 0f || part.H <= 0f)
+        FrameChanges.Join(_parts);
+        var area = 0f;
+        foreach (var p in _parts)
         {
-            return null;
+            area += FrameChanges.Area(p);
         }
-        // Whole pixels, with one to spare for filtering at the edges.
-        var x0 = Math.Max(0f, MathF.Floor(part.X) - 1f);
-        var y0 = Math.Max(0f, MathF.Floor(part.Y) - 1f);
-        var x1 = Math.Min(w, MathF.Ceiling(part.X + part.W) + 1f);
-        var y1 = Math.Min(h, MathF.Ceiling(part.Y + part.H) + 1f);
-        if (x1 <= x0 || y1 <= y0 || (x1 - x0) * (y1 - y0) > MOST_PARTIAL_AREA * w * h || !BackBufferKept(x0, y0))
+        if (area > MOST_PARTIAL_AREA * w * h || !BackBufferKept())
         {
-            return null;
+            return false;
         }
-        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        _check?.Leave(_parts);
+        return true;
     }
 
-    /// <summary>The rectangle the commands changed since the last frame (empty for none); null when it is not known.</summary>
-    private PixelRect? Change(IReadOnlyList<DrawCommand> commands)
+    /// <summary>After a frame: a new size forgets the frames before; until the back buffer is known, takes the probe block.</summary>
+    private void Remember(int w, int h)
     {
-        if (commands.Count != _lastCommands.Count)
-        {
-            return null;
-        }
-        var change = new PixelRect(0, 0, 0, 0);
-        for (var i = 0; i < commands.Count; i++)
-        {
-            var now = commands[i];
-            var before = _lastCommands[i];
-            if (now.Equals(before))
-            {
-                continue;
-            }
-            if (now.Kind != before.Kind || !Bounds(now, out var a) || !Bounds(before, out var b))
-            {
-                return null;
-            }
-            change = Union(Union(change, a), b);
-        }
-        return change;
-    }
-
-    /// <summary>Keeps this frame's commands to compare the next with; after a whole frame, takes the probe block once.</summary>
-    private void Remember(IReadOnlyList<DrawCommand> commands, int w, int h, bool whole)
-    {
-        _lastCommands.Clear();
-        for (var i = 0; i < commands.Count; i++)
-        {
-            _lastCommands.Add(commands[i]);
-        }
-        if (!whole)
-        {
-            return;
-        }
         if (w != _outputW || h != _outputH)
         {
             _outputW = w;
             _outputH = h;
-            Array.Fill(_recentChanges, null);
+            Array.Fill(_recentKnown, false);
         }
         if (_backBufferKept == null && w > PROBE_SIDE * 2 && h > PROBE_SIDE * 2)
         {
-            // A block of the frame about to be presented, to find again in the back buffer (the last whole frame's).
+            // A block of the frame about to be presented, to find again in the back buffer before the next.
             _probeRect = new SDL_Rect { x = 0, y = 0, w = PROBE_SIDE, h = PROBE_SIDE };
             _probe = ReadBlock(_probeRect);
         }
     }
 
     /// <summary>
-    /// Checked once, before the first partial frame: the probe block, taken from a whole frame and away from every
+    /// Checked once, before the first partial frame: the probe block, taken from a frame and away from every
     /// change since, must be in the back buffer as it was presented.
     /// </summary>
-    private bool BackBufferKept(float x0, float y0)
+    private bool BackBufferKept()
     {
         if (_backBufferKept is { } known)
         {
             return known;
         }
-        if (_probe == null || x0 < _probeRect.x + _probeRect.w && y0 < _probeRect.y + _probeRect.h)
+        if (_probe == null)
         {
-            // No block yet, or the change covers it: draw whole frames until one can be checked.
             return false;
+        }
+        var probe = new PixelRect(_probeRect.x, _probeRect.y, _probeRect.w, _probeRect.h);
+        foreach (var part in _parts)
+        {
+            if (FrameChanges.Overlap(part, probe))
+            {
+                // The change covers it: draw whole frames until it can be checked.
+                return false;
+            }
         }
         var now = ReadBlock(_probeRect);
         _backBufferKept = now != null && now.AsSpan().SequenceEqual(_probe);
@@ -292,7 +306,8 @@ internal sealed unsafe class SdlRenderer : IRenderer
         return _backBufferKept.Value;
     }
 
-    private byte[]? ReadBlock(SDL_Rect rect)
+    /// <summary>The pixels of a block of the window, as the renderer reads them back.</summary>
+    public byte[]? ReadBlock(SDL_Rect rect)
     {
         Flush();
         SDL_SetRenderClipRect(_renderer, null);
@@ -313,66 +328,6 @@ internal sealed unsafe class SdlRenderer : IRenderer
         }
     }
 
-    /// <summary>The window rectangle a command can touch; false when that is not known (a clip, unbounded text).</summary>
-    private static bool Bounds(in DrawCommand c, out PixelRect bounds)
-    {
-        switch (c.Kind)
-        {
-            case DrawKind.Quad:
-            case DrawKind.Fill:
-            {
-                var q = c.Corners;
-                var x0 = MathF.Min(MathF.Min(q.TopLeft.X, q.TopRight.X), MathF.Min(q.BottomLeft.X, q.BottomRight.X));
-                var y0 = MathF.Min(MathF.Min(q.TopLeft.Y, q.TopRight.Y), MathF.Min(q.BottomLeft.Y, q.BottomRight.Y));
-                var x1 = MathF.Max(MathF.Max(q.TopLeft.X, q.TopRight.X), MathF.Max(q.BottomLeft.X, q.BottomRight.X));
-                var y1 = MathF.Max(MathF.Max(q.TopLeft.Y, q.TopRight.Y), MathF.Max(q.BottomLeft.Y, q.BottomRight.Y));
-                bounds = new PixelRect(x0, y0, x1 - x0, y1 - y0);
-                return true;
-            }
-            case DrawKind.Text:
-            {
-                var t = c.Text;
-                if (t.BoxSize.X <= 0f || t.BoxSize.Y <= 0f || string.IsNullOrEmpty(t.Text))
-                {
-                    bounds = default;
-                    return false;
-                }
-                // Glyphs keep to the box's width (a label is shrunk to fit) but may reach past it by their own
-                // size, and lines past its height; a turned label anywhere within the circle round that.
-                var lines = t.Text.AsSpan().Count('\n') + 1;
-                var margin = t.PixelSize + t.OutlinePixels + 2f;
-                var halfW = t.BoxSize.X * 0.5f + margin;
-                var halfH = MathF.Max(t.BoxSize.Y * 0.5f, lines * t.PixelSize * 1.5f) + margin;
-                if (t.RotationDegrees % 360f != 0f)
-                {
-                    halfW = halfH = MathF.Sqrt(halfW * halfW + halfH * halfH);
-                }
-                bounds = new PixelRect(t.BoxCentre.X - halfW, t.BoxCentre.Y - halfH, 2f * halfW, 2f * halfH);
-                return true;
-            }
-            default:
-                bounds = default;
-                return false;
-        }
-    }
-
-    private static PixelRect Union(PixelRect? a, PixelRect b)
-    {
-        if (b.W <= 0f && b.H <= 0f && a != null)
-        {
-            return a.Value;
-        }
-        if (a is not { } r || (r.W <= 0f && r.H <= 0f))
-        {
-            return b;
-        }
-        var x0 = MathF.Min(r.X, b.X);
-        var y0 = MathF.Min(r.Y, b.Y);
-        var x1 = MathF.Max(r.X + r.W, b.X + b.W);
-        var y1 = MathF.Max(r.Y + r.H, b.Y + b.H);
-        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
-    }
-
     public void DrawQuad(Picture picture, in Quad corners, PixelRect source, Rgba tint)
     {
         if (tint.A <= 0f || source.W <= 0f || source.H <= 0f)
@@ -388,9 +343,7 @@ internal sealed unsafe class SdlRenderer : IRenderer
             }
             return;
         }
-        var across = Vector2.Distance(corners.TopLeft, corners.TopRight) / source.W;
-        var down = Vector2.Distance(corners.TopLeft, corners.BottomLeft) / source.H;
-        var level = texture.Pick(MathF.Max(across, down), _now);
+        var level = texture.Pick(Scale(corners, source), _now);
         if (level == null)
         {
             return;
@@ -405,6 +358,10 @@ internal sealed unsafe class SdlRenderer : IRenderer
             Vertex(corners.TopLeft, color, u0, v0), Vertex(corners.TopRight, color, u1, v0),
             Vertex(corners.BottomRight, color, u1, v1), Vertex(corners.BottomLeft, color, u0, v1));
     }
+
+    // Window pixels per picture pixel of a quad, along its longer stretch.
+    private static float Scale(in Quad corners, PixelRect source) =>
+        MathF.Max(Vector2.Distance(corners.TopLeft, corners.TopRight) / source.W, Vector2.Distance(corners.TopLeft, corners.BottomLeft) / source.H);
 
     public void FillQuad(in Quad corners, Rgba color)
     {
@@ -425,7 +382,7 @@ internal sealed unsafe class SdlRenderer : IRenderer
         Flush();
         if (_frameClip is { } part)
         {
-            clip = clip is { } c ? Intersect(c, part) : part;
+            clip = clip is { } c ? FrameChanges.Intersect(c, part) : part;
         }
         if (clip is not { } r)
         {
@@ -503,18 +460,6 @@ internal sealed unsafe class SdlRenderer : IRenderer
         DrawCalls++;
         _vertexCount = 0;
         _indexCount = 0;
-    }
-
-    private static bool Overlap(PixelRect a, PixelRect b) =>
-        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
-
-    private static PixelRect Intersect(PixelRect a, PixelRect b)
-    {
-        var x0 = MathF.Max(a.X, b.X);
-        var y0 = MathF.Max(a.Y, b.Y);
-        var x1 = MathF.Min(a.X + a.W, b.X + b.W);
-        var y1 = MathF.Min(a.Y + a.H, b.Y + b.H);
-        return new PixelRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     /// <summary>The last command that is an opaque picture covering the whole window with no clip on it; -1 when there is none.</summary>
