@@ -50,15 +50,7 @@ public sealed class DailyDealWinTests : IClassFixture<DailyWinApp>
         var dealt = await _app.DealTheDayAsync();
         _app.App.Check(dealt.Find("CoinLabel")?.Text == before.ToString(CultureInfo.InvariantCulture), $"the deal of the day cost coins: {dealt.Find("CoinLabel")?.Text}");
 
-        foreach (var name in DailyWinningDeal.Actions)
-        {
-            var dump = await _app.DumpWhen(d => d.Find(name) != null, name);
-            var node = dump.Find(name)!;
-            var y = name == "PackDeck" ? node.CentreY : node.Y + node.H * 0.08f;
-            await _app.Input.MoveTo(_app.Window, node.CentreX, y);
-            await _app.Input.Xdotool("click", "1");
-            await TableSettlesAfter(new TableView(dump).Arrangement, name);
-        }
+        await _app.PlayTaps(DailyWinningDeal.Actions);
         await _app.Click("AutoCompleteButton");
         var won = await _app.DumpWhen(d => d.Find("WinLayer") != null && d.Find("CoinWinLabel")?.Text != null, "the win popup", seconds: 30);
         _app.App.Check(won.Find("CoinWinLabel")!.Text == "COINS WON: 200", $"the win popup says \"{won.Find("CoinWinLabel")!.Text}\"");
@@ -76,23 +68,6 @@ public sealed class DailyDealWinTests : IClassFixture<DailyWinApp>
         _app.App.Check(calendar.Nodes.Any(n => n.Path.EndsWith(mark, StringComparison.Ordinal)), "the day won is not marked in DailyPanel");
         _app.App.Check(calendar.Nodes.Count(n => n.Name == "WonMark") == 1, "more days than the one won are marked");
         _app.App.Check(calendar.Find("CurrentStreakText")?.Text == "1", $"the current streak reads {calendar.Find("CurrentStreakText")?.Text}");
-    }
-
-    private async Task TableSettlesAfter(string before, string name)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(ShownApp.DEFAULT_WAIT_SECONDS);
-        var last = before;
-        while (DateTime.UtcNow < deadline)
-        {
-            await Task.Delay(120, TestContext.Current.CancellationToken);
-            var now = UiDumpFile.TryRead(_app.App.DumpPath) is { } dump ? new TableView(dump).Arrangement : last;
-            if (now != before && now == last)
-            {
-                return;
-            }
-            last = now;
-        }
-        _app.App.Check(false, $"the table did not change and settle after the tap on {name}");
     }
 }
 
