@@ -24,7 +24,7 @@ public class DailyDealApp(XServer x, string date = DailyWinningDeal.DATE) : Show
     /// <summary>Presses "DailyDealButton" once the deal is prepared; the dealt table, its cards in drawing order.</summary>
     public async Task<UiDumpFile> DealTheDayAsync()
     {
-        await DumpWhen(d => d.Find("DailyDate")?.Text is { } text && text != "Preparing…", "the deal of the day prepared");
+        await DailyDealReady();
         await Click("DailyDealButton");
         return await DumpWhen(d => d.Screen == WinningDeal.SCREEN && new TableView(d).Cards.Count == 30, "the dealt table of the day");
     }

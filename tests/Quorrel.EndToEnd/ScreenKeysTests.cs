@@ -29,10 +29,6 @@ public abstract class KeysHomeApp(XServer x, string? padFile = null) : ShownApp(
         return ring != null && KeyboardTests.Surrounds(ring, dump.Find(control)) ? ring : null;
     }
 
-    /// <summary>Waits until the deal of the day is prepared: until then its button takes no focus.</summary>
-    public Task DailyDealReady()
-        => DumpWhen(d => d.Find("DailyDate")?.Text is { } text && text != "Preparing…", "the deal of the day prepared");
-
     /// <summary>Waits until the ring shows round the control, and only there.</summary>
     public Task<UiDumpFile> RingWhen(string control, string what)
         => DumpWhen(d => RingOn(d, control) != null && d.Nodes.Count(n => n.Name == "AnswerFocus") == 1, $"the ring round {control} {what}");

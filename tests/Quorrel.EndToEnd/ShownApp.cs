@@ -1,3 +1,4 @@
+using Quorrel.Frontend;
 using Xunit;
 
 namespace Quorrel.EndToEnd;
@@ -116,6 +117,10 @@ public abstract class ShownApp : IAsyncLifetime
         App.Check(dump != null, $"the UI dump never showed {what}; last: {(File.Exists(App.DumpPath) ? File.ReadAllText(App.DumpPath) : "none")}");
         return dump!;
     }
+
+    /// <summary>Waits until the home screen's deal of the day is prepared: until then its button takes no press nor the focus.</summary>
+    public Task<UiDumpFile> DailyDealReady()
+        => DumpWhen(d => d.Find("DailyDate")?.Text is { } text && text != DailyDealLauncher.PREPARING_TEXT, "the deal of the day prepared");
 
     /// <summary>
     /// The dump once it shows the node of that name at rest: the same rectangle for <see cref="REST_SECONDS"/>, read
