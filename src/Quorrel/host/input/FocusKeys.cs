@@ -257,7 +257,7 @@ public sealed class FocusKeys : Component, IKeyDownHandler
             {
                 if (c is Button or Toggle && c.Enabled && !c.IsDestroyed && (!reachableOnly || IsReachable(c)))
                 {
-                    var (min, max) = WorldBounds(node);
+                    var (min, max) = node.GetWorldBounds();
                     found.Add((c, min, max));
                 }
             }
@@ -336,14 +336,14 @@ public sealed class FocusKeys : Component, IKeyDownHandler
     /// </summary>
     private static Component? Nearest(List<Component> controls, Component from, Vector2 direction)
     {
-        var (fromMin, fromMax) = WorldBounds(from.Node);
+        var (fromMin, fromMax) = from.Node.GetWorldBounds();
         var origin = (fromMin + fromMax) / 2f;
         var side = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
         Component? best = null;
         var bestScore = float.MaxValue;
         foreach (var control in controls)
         {
-            var (min, max) = WorldBounds(control.Node);
+            var (min, max) = control.Node.GetWorldBounds();
             var offset = (min + max) / 2f - origin;
             var along = Vector2.Dot(offset, direction);
             var across = MathF.Abs(Vector2.Dot(offset, side));
@@ -381,19 +381,8 @@ public sealed class FocusKeys : Component, IKeyDownHandler
 
     private static Vector2 Centre(Node node)
     {
-        var (min, max) = WorldBounds(node);
+        var (min, max) = node.GetWorldBounds();
         return (min + max) / 2f;
-    }
-
-    private static (Vector2 Min, Vector2 Max) WorldBounds(Node node)
-    {
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var corner in node.GetWorldCorners())
-        {
-            min = Vector2.Min(min, new Vector2(corner.X, corner.Y));
-            max = Vector2.Max(max, new Vector2(corner.X, corner.Y));
-        }
-        return (min, max);
     }
 
     private enum Step

@@ -95,7 +95,7 @@ public sealed class Notices
         {
             return;
         }
-        var (layerMin, layerMax) = WorldBounds(_layer);
+        var (layerMin, layerMax) = _layer.GetWorldBounds();
         var keepOut = ReachableControls();
         var y = BOTTOM_MARGIN;
         foreach (var chip in chips)
@@ -162,7 +162,7 @@ public sealed class Notices
             }
             if (node.ComponentList.Any(c => c is Button or Toggle && !c.IsDestroyed))
             {
-                var (min, max) = WorldBounds(node);
+                var (min, max) = node.GetWorldBounds();
                 var hit = _host.HitTestBeneath(_layer!, (min + max) / 2f);
                 for (var n = hit; n != null; n = n.Parent)
                 {
@@ -180,17 +180,6 @@ public sealed class Notices
         }
         Collect(_host.Stage);
         return found;
-    }
-
-    private static (Vector2 Min, Vector2 Max) WorldBounds(Node node)
-    {
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var corner in node.GetWorldCorners())
-        {
-            min = Vector2.Min(min, new Vector2(corner.X, corner.Y));
-            max = Vector2.Max(max, new Vector2(corner.X, corner.Y));
-        }
-        return (min, max);
     }
 
     private IEnumerable<NoticeChip> Chips()

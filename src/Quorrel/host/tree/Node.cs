@@ -855,6 +855,18 @@ public sealed class Node : IEnumerable<Node>
         };
     }
 
+    /// <summary>The smallest world box, lowest and highest corner, that holds the rectangle however it is turned.</summary>
+    public (Vector2 Min, Vector2 Max) GetWorldBounds()
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var corner in GetWorldCorners())
+        {
+            min = Vector2.Min(min, new Vector2(corner.X, corner.Y));
+            max = Vector2.Max(max, new Vector2(corner.X, corner.Y));
+        }
+        return (min, max);
+    }
+
     /// <summary>True when the world point lies inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {
