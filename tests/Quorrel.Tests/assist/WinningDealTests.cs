@@ -1,5 +1,4 @@
 using Quorrel.EndToEnd;
-using Quorrel.Table;
 using Quorrel.Tests.Table;
 using Xunit;
 
@@ -13,20 +12,7 @@ public sealed class WinningDealTests
     {
         using var table = GameTable.Start(seed: WinningDeal.SEED, screen: WinningDeal.SCREEN);
 
-        foreach (var action in WinningDeal.Actions)
-        {
-            var steps = table.Manager.StepCount;
-            if (action == "PackDeck")
-            {
-                table.ClickPile(table.Stock);
-            }
-            else
-            {
-                table.Tap(table.Find(action).Require<Card>());
-            }
-            table.Headless.Step();
-            Assert.True(table.Manager.StepCount == steps + 1, $"{action} made no move");
-        }
+        table.PlayTaps(WinningDeal.Actions);
         Assert.True(table.AutoCompleteButton.IsShownInHierarchy);
         table.Pointer.Click(table.AutoCompleteButton);
         Assert.True(table.Headless.RunUntil(() => !table.AutoComplete.IsAutoCompleteActive, 3000));

@@ -5,7 +5,6 @@ using Quorrel.GameScreen;
 using Quorrel.Host.Headless;
 using Quorrel.Host.Input;
 using Quorrel.Host.Store;
-using Quorrel.Table;
 using Quorrel.Tests.Frontend;
 using Quorrel.Tests.Table;
 using Xunit;
@@ -203,20 +202,7 @@ public sealed class DailyDealTests
     /// <summary>Plays the stored taps of the date's deal, then the automatic finish, and waits for the win popup.</summary>
     private static void Win(GameTable table)
     {
-        foreach (var action in DailyWinningDeal.Actions)
-        {
-            var steps = table.Manager.StepCount;
-            if (action == "PackDeck")
-            {
-                table.ClickPile(table.Stock);
-            }
-            else
-            {
-                table.Tap(table.Find(action).Require<Card>());
-            }
-            table.Headless.Step();
-            Assert.True(table.Manager.StepCount == steps + 1, $"{action} made no move");
-        }
+        table.PlayTaps(DailyWinningDeal.Actions);
         table.Pointer.Click(table.AutoCompleteButton);
         Assert.True(table.Headless.RunUntil(() => table.Manager.IsWinPopUpShown, 3000));
     }

@@ -518,6 +518,28 @@ internal sealed class GameTable : IDisposable
     public void Tap(Card card) => Pointer.ClickAt(VisiblePoint(card.Node));
 
     /// <summary>
+    /// Plays a tap line (a card by its node name, "PackDeck" for a click on the stock) through the pointer, a frame
+    /// after each, and fails on a tap that made no move.
+    /// </summary>
+    public void PlayTaps(IEnumerable<string> actions)
+    {
+        foreach (var action in actions)
+        {
+            var steps = Manager.StepCount;
+            if (action == "PackDeck")
+            {
+                ClickPile(Stock);
+            }
+            else
+            {
+                Tap(Find(action).Require<Card>());
+            }
+            Headless.Step();
+            Assert.True(Manager.StepCount == steps + 1, $"{action} made no move");
+        }
+    }
+
+    /// <summary>
     /// Presses on a visible point of the card and moves the pointer by <paramref name="by"/> window pixels, one frame
     /// each, and keeps it held; returns the pressed point.
     /// </summary>
